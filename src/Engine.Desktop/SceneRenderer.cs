@@ -1,0 +1,254 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the enabled mesh renderers through one camera: opaque ones first, then the blended ones from far to
+/// near. The world stays in the engine's left-handed space; the projection matrix flips it into OpenGL's.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private readonly GpuCache _gpu;
+    private RlMaterial _material;
+    private Shader _shader;
+    private bool _lit;
+    private RlTexture _white;
+    private readonly Vector4[] _lightPosRange = new Vector4[Shaders.MaxLights];
+    private readonly Vector4[] _lightColorCone = new Vector4[Shaders.MaxLights];
+    private readonly Vector3[] _lightDirection = new Vector3[Shaders.MaxLights];
+    private BlendedDraw[] _blended = new BlendedDraw[64];
+    // The per-draw values last sent to the shader; a uniform keeps its value, so unchanged ones are not sent again.
+    private float _sentMetallic = float.NaN, _sentSmoothness = float.NaN;
+    private Vector3 _sentEmission = new(float.NaN);
+    private Vector4 _sentUv = new(float.NaN);
+    private int _blendedCount;
+
+    private int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locLightCount,
+        _locLightPosRange, _locLightColorCone, _locLightDirection, _locFogColor, _locFogRange,
+        _locMetallic, _locSmoothness, _locEmission, _locUvTransform;
+
+    private struct BlendedDraw
+    {
+        public MeshRenderer Renderer;
+        public int SubMesh;
+        public Matrix4x4 World;
+        public float Distance;
+    }
+
+    private readonly struct FarFirst : IComparer<BlendedDraw>
+    {
+        public int Compare(BlendedDraw a, BlendedDraw b) => b.Distance.CompareTo(a.Distance);
+    }
+
+    public SceneRenderer(GpuCache gpu)
+    {
+        _gpu = gpu;
+    }
+
+    /// <summary>True when the lit shader compiled; otherwise Raylib's unlit default shader draws the scene.</summary>
+    public bool IsLit => _lit;
+
+    public int DrawnLastFrame { get; private set; }
+
+    public void Load()
+    {
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _material = Raylib.LoadMaterialDefault();
+        _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _lit = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
+        if (!_lit)
+        {
+            Log.Warning("Renderer: the lit shader did not compile; drawing unlit with Raylib's default shader.");
+            return;
+        }
+        _material.Shader = _shader;
+        _locViewPos = Loc("viewPos");
+        _locSunDir = Loc("sunDirection");
+        _locSunColor = Loc("sunColor");
+        _locAmbientSky = Loc("ambientSky");
+        _locAmbientGround = Loc("ambientGround");
+        _locLightCount = Loc("lightCount");
+        _locLightPosRange = Loc("lightPosRange");
+        _locLightColorCone = Loc("lightColorCone");
+        _locLightDirection = Loc("lightDirection");
+        _locFogColor = Loc("fogColor");
+        _locFogRange = Loc("fogRange");
+        _locMetallic = Loc("metallic");
+        _locSmoothness = Loc("smoothness");
+        _locEmission = Loc("emission");
+        _locUvTransform = Loc("uvTransform");
+    }
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    public void Draw(Camera camera, int frame, float aspect)
+    {
+        Matrix4x4 view = camera.WorldToCameraMatrix;
+        Matrix4x4 proj = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        Frustum frustum = Frustum.FromMatrix(view * proj);
+        Vector3 eye = camera.Transform.Position;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        try
+        {
+            if (_lit) SetFrameUniforms(eye);
+            DrawRenderers(camera, frustum, eye, frame);
+        }
+        finally
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.SetCullFace(1);
+            Raylib.EndMode3D();
+        }
+    }
+
+    private void DrawRenderers(Camera camera, in Frustum frustum, Vector3 eye, int frame)
+    {
+        int drawn = 0;
+        _blendedCount = 0;
+        var list = MeshRenderer.LiveList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            var mesh = r.Mesh;
+            if (mesh == null || mesh.VertexCount == 0) continue;
+            var owner = r.SceneObject;
+            if (!camera.DrawsLayer(owner.Layer)) continue;
+            Matrix4x4 world = owner.Transform.LocalToWorldMatrix;
+            Bounds b = mesh.Bounds.Transformed(world);
+            if (!frustum.Intersects(b)) continue;
+            var gpu = _gpu.GetMesh(mesh, frame);
+            var materials = r.Materials;
+            int parts = Math.Min(gpu.Parts.Length, Math.Max(materials.Length, 1));
+            for (int s = 0; s < parts; s++)
+            {
+                if (gpu.Parts[s].VertexCount == 0) continue;
+                Engine.Material? mat = s < materials.Length ? materials[s] : null;
+                if (mat == null && s > 0) continue;
+                Color color = r.HasColorOverride ? r.ColorOverride : mat?.Color ?? Color.Magenta;
+                if (color.a < 0.999f)
+                {
+                    AddBlended(r, s, world, Vector3.DistanceSquared(eye, b.Center));
+                    continue;
+                }
+                DrawPart(r, gpu, s, mat, color, world, frame);
+                drawn++;
+            }
+        }
+
+        if (_blendedCount > 0)
+        {
+            new Span<BlendedDraw>(_blended, 0, _blendedCount).Sort(new FarFirst());
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableDepthMask();
+            for (int i = 0; i < _blendedCount; i++)
+            {
+                ref BlendedDraw d = ref _blended[i];
+                var r = d.Renderer;
+                var gpu = _gpu.GetMesh(r.Mesh!, frame);
+                var materials = r.Materials;
+                Engine.Material? mat = d.SubMesh < materials.Length ? materials[d.SubMesh] : null;
+                Color color = r.HasColorOverride ? r.ColorOverride : mat?.Color ?? Color.Magenta;
+                DrawPart(r, gpu, d.SubMesh, mat, color, d.World, frame);
+                d.Renderer = null!;
+                drawn++;
+            }
+            Rlgl.EnableDepthMask();
+        }
+        DrawnLastFrame = drawn;
+    }
+
+    private void AddBlended(MeshRenderer r, int subMesh, in Matrix4x4 world, float distance)
+    {
+        if (_blendedCount == _blended.Length) Array.Resize(ref _blended, _blended.Length * 2);
+        _blended[_blendedCount++] = new BlendedDraw { Renderer = r, SubMesh = subMesh, World = world, Distance = distance };
+    }
+
+    private void DrawPart(MeshRenderer r, GpuCache.GpuMesh gpu, int subMesh, Engine.Material? mat, Color color, in Matrix4x4 world, int frame)
+    {
+        RlTexture tex = mat?.MainTexture != null ? _gpu.GetTexture(mat.MainTexture, frame) : _white;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        if (_lit)
+        {
+            float metallic = mat?.Metallic ?? 0f, smooth = mat?.Smoothness ?? 0f;
+            Color em = r.HasEmissionOverride ? r.EmissionOverride : mat?.Emission ?? Color.Black;
+            Vector2 scale = mat?.TextureScale ?? Vector2.One, offset = mat?.TextureOffset ?? Vector2.Zero;
+            var emission = new Vector3(em.r, em.g, em.b);
+            var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+            if (metallic != _sentMetallic) Raylib.SetShaderValue(_shader, _locMetallic, _sentMetallic = metallic, ShaderUniformDataType.Float);
+            if (smooth != _sentSmoothness) Raylib.SetShaderValue(_shader, _locSmoothness, _sentSmoothness = smooth, ShaderUniformDataType.Float);
+            if (emission != _sentEmission) Raylib.SetShaderValue(_shader, _locEmission, _sentEmission = emission, ShaderUniformDataType.Vec3);
+            if (uv != _sentUv) Raylib.SetShaderValue(_shader, _locUvTransform, _sentUv = uv, ShaderUniformDataType.Vec4);
+        }
+        // A mirroring scale turns the winding around.
+        bool mirrored = world.GetDeterminant() < 0f;
+        if (mirrored) Rlgl.SetCullFace(0);
+        Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(world));
+        if (mirrored) Rlgl.SetCullFace(1);
+    }
+
+    private void SetFrameUniforms(Vector3 eye)
+    {
+        Raylib.SetShaderValue(_shader, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        var sun = Light.FirstDirectional;
+        Vector3 sunDir = Vector3.Normalize(new Vector3(0.3f, -1f, 0.4f));
+        Vector3 sunColor = Vector3.Zero;
+        if (sun != null)
+        {
+            sunDir = sun.Transform.Forward;
+            sunColor = Rgb(sun.Color) * sun.Intensity;
+        }
+        Raylib.SetShaderValue(_shader, _locSunDir, sunDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locSunColor, sunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientSky, Rgb(RenderSettings.AmbientSkyColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _locAmbientGround, Rgb(RenderSettings.AmbientGroundColor), ShaderUniformDataType.Vec3);
+
+        int count = 0;
+        var lights = Light.All;
+        for (int i = 0; i < lights.Count && count < Shaders.MaxLights; i++)
+        {
+            var l = lights[i];
+            if (l.Type == LightType.Directional) continue;
+            var t = l.Transform;
+            _lightPosRange[count] = new Vector4(t.Position, l.Range);
+            float cone = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad) : -2f;
+            Vector3 c = Rgb(l.Color) * l.Intensity;
+            _lightColorCone[count] = new Vector4(c, cone);
+            _lightDirection[count] = t.Forward;
+            count++;
+        }
+        Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
+        if (count > 0)
+        {
+            Raylib.SetShaderValueV(_shader, _locLightPosRange, _lightPosRange, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _locLightColorCone, _lightColorCone, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _locLightDirection, _lightDirection, ShaderUniformDataType.Vec3, count);
+        }
+        Raylib.SetShaderValue(_shader, _locFogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
+        Vector2 fog = RenderSettings.Fog ? new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance) : new Vector2(1f, 0f);
+        Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
+    }
+
+    private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);
+
+    internal static RlColor ToRaylib(Color c) =>
+        new(GpuCache.ToByte(c.r), GpuCache.ToByte(c.g), GpuCache.ToByte(c.b), GpuCache.ToByte(c.a));
+
+    public void Dispose()
+    {
+        if (_lit) Raylib.UnloadShader(_shader);
+        _lit = false;
+    }
+}

@@ -1,0 +1,267 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the canvases over the 3D view: images as filled or textured rectangles, texts with a TrueType font
+/// from the system (DejaVu Sans when present, else Raylib's built-in font).
+/// </summary>
+internal sealed unsafe class UiRenderer : IDisposable
+{
+    public static readonly string[] RegularFontPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans.ttf",
+        "C:\\Windows\\Fonts\\arial.ttf",
+        "/System/Library/Fonts/Supplemental/Arial.ttf",
+    };
+
+    public static readonly string[] BoldFontPaths =
+    {
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/dejavu/DejaVuSans-Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+    };
+
+    // Glyph atlases are rendered at two sizes; text draws from the smallest atlas at least as big (or the largest).
+    private static readonly int[] AtlasSizes = { 32, 96 };
+
+    private readonly GpuCache _gpu;
+    private readonly Font[] _regular = new Font[AtlasSizes.Length];
+    private readonly Font[] _bold = new Font[AtlasSizes.Length];
+    private bool _fontsLoaded;
+    private bool _hasTrueType;
+    private Canvas[] _canvases = new Canvas[8];
+
+    public UiRenderer(GpuCache gpu)
+    {
+        _gpu = gpu;
+    }
+
+    public bool HasTrueTypeFont => _hasTrueType;
+
+    /// <summary>Text shaping state kept per label: its UTF-8 bytes split into lines, and their widths.</summary>
+    private sealed class TextCache
+    {
+        public string? Content;
+        public byte[] Utf8 = new byte[64];
+        public int[] LineStarts = new int[4];
+        public float[] LineWidths = new float[4];
+        public int LineCount;
+        public float MeasuredSize = -1f;
+        public uint MeasuredFont;
+    }
+
+    public void Load()
+    {
+        if (_fontsLoaded) return;
+        _fontsLoaded = true;
+        int[] codepoints = BuildCodepoints();
+        string? regular = FirstExisting(RegularFontPaths);
+        string? bold = FirstExisting(BoldFontPaths) ?? regular;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+        {
+            _regular[i] = LoadFont(regular, AtlasSizes[i], codepoints);
+            _bold[i] = LoadFont(bold, AtlasSizes[i], codepoints);
+        }
+        _hasTrueType = _regular[0].Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        if (!_hasTrueType) Log.Warning("UI: no TrueType font found; texts use Raylib's built-in font.");
+    }
+
+    private static string? FirstExisting(string[] paths)
+    {
+        foreach (var p in paths)
+            if (File.Exists(p)) return p;
+        return null;
+    }
+
+    private static Font LoadFont(string? path, int size, int[] codepoints)
+    {
+        if (path == null) return Raylib.GetFontDefault();
+        Font f = Raylib.LoadFontEx(path, size, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0 || f.GlyphCount == 0) return Raylib.GetFontDefault();
+        Raylib.GenTextureMipmaps(ref f.Texture);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return f;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        list.AddRange(new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715 });
+        return list.ToArray();
+    }
+
+    public void Draw(int frame)
+    {
+        var all = Canvas.All;
+        int n = all.Count;
+        if (n == 0) return;
+        if (_canvases.Length < n) _canvases = new Canvas[Math.Max(n, _canvases.Length * 2)];
+        for (int i = 0; i < n; i++) _canvases[i] = all[i];
+        // Insertion sort: stable, so canvases of equal order keep the order they were enabled in.
+        for (int i = 1; i < n; i++)
+        {
+            var c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var canvas = _canvases[i];
+            _canvases[i] = null!;
+            DrawCanvas(canvas, frame);
+        }
+    }
+
+    private void DrawCanvas(Canvas canvas, int frame)
+    {
+        float scale = canvas.Scale;
+        var list = canvas.BuildDrawList();
+        for (int i = 0; i < list.Count; i++)
+        {
+            switch (list[i])
+            {
+                case Image image: DrawImage(image, frame); break;
+                case Text text: DrawText(text, scale); break;
+            }
+        }
+    }
+
+    private void DrawImage(Image image, int frame)
+    {
+        Rect r = image.DrawRect;
+        float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
+        if (fill <= 0f || r.Width == 0f || r.Height == 0f) return;
+        RlColor tint = SceneRenderer.ToRaylib(image.Color);
+        if (tint.A == 0) return;
+        var dest = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+        var sprite = image.Sprite;
+        if (sprite == null)
+        {
+            Raylib.DrawRectangleRec(dest, tint);
+            return;
+        }
+        RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
+        Rect s = sprite.Rect;
+        // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
+        var source = new Rectangle(s.X, s.Y, s.Width * fill, -s.Height);
+        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawText(Text text, float scale)
+    {
+        string content = text.Content ?? "";
+        if (content.Length == 0) return;
+        RlColor tint = SceneRenderer.ToRaylib(text.Color);
+        if (tint.A == 0) return;
+        float size = MathF.Max(1f, text.FontSize * scale);
+        Font font = PickFont(size, text.Bold);
+        float spacing = _hasTrueType ? 0f : size / 10f;
+
+        var cache = text.BackendCache as TextCache;
+        if (cache == null)
+        {
+            cache = new TextCache();
+            text.BackendCache = cache;
+        }
+        if (!string.Equals(cache.Content, content, StringComparison.Ordinal)) Encode(cache, content);
+        if (cache.MeasuredSize != size || cache.MeasuredFont != font.Texture.Id) Measure(cache, font, size, spacing);
+
+        Rect r = text.DrawRect;
+        float lineHeight = size * 1.2f * text.LineSpacing;
+        float total = lineHeight * (cache.LineCount - 1) + size;
+        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
+        float y = row switch
+        {
+            0 => r.Y,
+            1 => r.Y + (r.Height - total) * 0.5f,
+            _ => r.Y + r.Height - total,
+        };
+        fixed (byte* utf8 = cache.Utf8)
+        {
+            for (int line = 0; line < cache.LineCount; line++)
+            {
+                float w = cache.LineWidths[line];
+                float x = column switch
+                {
+                    0 => r.X,
+                    1 => r.X + (r.Width - w) * 0.5f,
+                    _ => r.X + r.Width - w,
+                };
+                var at = new Vector2(MathF.Round(x), MathF.Round(y + line * lineHeight));
+                Raylib.DrawTextEx(font, (sbyte*)(utf8 + cache.LineStarts[line]), at, size, spacing, tint);
+            }
+        }
+    }
+
+    private Font PickFont(float size, bool bold)
+    {
+        var set = bold ? _bold : _regular;
+        for (int i = 0; i < AtlasSizes.Length; i++)
+            if (size <= AtlasSizes[i] * 1.1f) return set[i];
+        return set[^1];
+    }
+
+    /// <summary>UTF-8 with every line ended by a zero byte, so each line can be drawn on its own.</summary>
+    private static void Encode(TextCache cache, string content)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
+        if (cache.Utf8.Length < max) cache.Utf8 = new byte[Math.Max(max, cache.Utf8.Length * 2)];
+        int len = Encoding.UTF8.GetBytes(content, 0, content.Length, cache.Utf8, 0);
+        cache.Utf8[len] = 0;
+        int lines = 1;
+        cache.LineStarts[0] = 0;
+        for (int i = 0; i < len; i++)
+        {
+            byte b = cache.Utf8[i];
+            if (b == (byte)'\r') { cache.Utf8[i] = (byte)' '; continue; }
+            if (b != (byte)'\n') continue;
+            cache.Utf8[i] = 0;
+            if (lines == cache.LineStarts.Length)
+            {
+                Array.Resize(ref cache.LineStarts, lines * 2);
+                Array.Resize(ref cache.LineWidths, lines * 2);
+            }
+            cache.LineStarts[lines++] = i + 1;
+        }
+        cache.LineCount = lines;
+        cache.Content = content;
+        cache.MeasuredSize = -1f;
+    }
+
+    private static void Measure(TextCache cache, Font font, float size, float spacing)
+    {
+        fixed (byte* utf8 = cache.Utf8)
+        {
+            for (int i = 0; i < cache.LineCount; i++)
+                cache.LineWidths[i] = Raylib.MeasureTextEx(font, (sbyte*)(utf8 + cache.LineStarts[i]), size, spacing).X;
+        }
+        cache.MeasuredSize = size;
+        cache.MeasuredFont = font.Texture.Id;
+    }
+
+    public void Dispose()
+    {
+        if (!_fontsLoaded) return;
+        uint defaultId = Raylib.GetFontDefault().Texture.Id;
+        var unloaded = new HashSet<uint>();
+        foreach (var f in _regular.Concat(_bold))
+            if (f.Texture.Id != 0 && f.Texture.Id != defaultId && unloaded.Add(f.Texture.Id)) Raylib.UnloadFont(f);
+        _fontsLoaded = false;
+    }
+}

@@ -1,0 +1,86 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine;
+
+/// <summary>Per component type: which lifecycle methods it overrides, so the loops call only those.</summary>
+internal sealed class ComponentTypeInfo
+{
+    private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+
+    public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate, HasStart;
+
+    private ComponentTypeInfo(Type t)
+    {
+        HasUpdate = Overrides(t, "Update");
+        HasFixedUpdate = Overrides(t, "FixedUpdate");
+        HasLateUpdate = Overrides(t, "LateUpdate");
+        HasStart = Overrides(t, "Start");
+    }
+
+    public static ComponentTypeInfo Of(Type t) => Cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
+
+    private static bool Overrides(Type t, string name)
+    {
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}
+
+/// <summary>Finds methods by name for timers, routines started by name and messages.</summary>
+internal static class MethodCache
+{
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> NoArg = new();
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> OneArg = new();
+    private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public static MethodInfo? FindNoArg(Type t, string name) => NoArg.GetOrAdd((t, name), static k => Find(k.Item1, k.Item2, 0));
+    public static MethodInfo? FindOneArg(Type t, string name) => OneArg.GetOrAdd((t, name), static k => Find(k.Item1, k.Item2, 1));
+
+    private static MethodInfo? Find(Type t, string name, int argCount)
+    {
+        for (Type? x = t; x != null && x != typeof(object); x = x.BaseType)
+        {
+            foreach (var m in x.GetMethods(Flags | BindingFlags.DeclaredOnly))
+                if (m.Name == name && m.GetParameters().Length == argCount && !m.ContainsGenericParameters) return m;
+        }
+        return null;
+    }
+
+    public static Action? BindNoArg(Component c, string name)
+    {
+        var m = FindNoArg(c.GetType(), name);
+        if (m == null) return null;
+        if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), c, m);
+        // A method with a result cannot be bound to an Action; call it and drop the result.
+        return () =>
+        {
+            try { m.Invoke(c, null); }
+            catch (TargetInvocationException e) when (e.InnerException != null)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e.InnerException).Throw();
+            }
+        };
+    }
+
+    public static IEnumerator? InvokeRoutine(Component c, string name, object? argument)
+    {
+        MethodInfo? m = argument == null ? FindNoArg(c.GetType(), name) ?? FindOneArg(c.GetType(), name) : FindOneArg(c.GetType(), name);
+        if (m == null || !typeof(IEnumerator).IsAssignableFrom(m.ReturnType))
+        {
+            Log.Error($"Routine '{name}' couldn't be started: {c} has no such method returning a routine.");
+            return null;
+        }
+        object?[] args = m.GetParameters().Length == 0 ? Array.Empty<object?>() : new[] { argument };
+        try
+        {
+            return (IEnumerator?)m.Invoke(c, args);
+        }
+        catch (TargetInvocationException e)
+        {
+            Log.Exception(e.InnerException ?? e, $"{c}.{name}");
+            return null;
+        }
+    }
+}

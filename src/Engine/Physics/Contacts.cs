@@ -1,0 +1,184 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Base of every collider shape. A collider belongs to the nearest enabled <see cref="Rigidbody"/> on its object or
+/// above it (the body is then a compound of all its colliders); a collider with no body above it is static, and
+/// turns into a moving (kinematic) obstacle once code moves its transform.
+/// <para>
+/// Shapes are built from the collider's values and its transform's scale when the world next steps or answers a
+/// query; changing a shape value (size, centre, trigger flag, mesh) rebuilds them. Scale changes of the transform
+/// alone are not watched: set a value again (or disable and enable the collider) after scaling it.
+/// </para>
+/// </summary>
+public abstract class Collider : Component
+{
+    private static int _nextId;
+
+    internal readonly int ColliderId = Interlocked.Increment(ref _nextId);
+    internal ColliderRecord? Record;
+    private bool _isTrigger;
+    private PhysicMaterial? _material;
+
+    /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and is passed through instead of touched.</summary>
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>The material asset this collider uses, or null for the default surface (friction 0.6, no bounce).</summary>
+    public PhysicMaterial? SharedMaterial
+    {
+        get => _material;
+        set => _material = value;
+    }
+
+    /// <summary>
+    /// The collider's material. Unlike <see cref="SharedMaterial"/> it is never null: a collider without one gets its
+    /// own default material on first read. It is the same object as <see cref="SharedMaterial"/> (no copy is made),
+    /// so identity comparisons against ground assets keep working.
+    /// </summary>
+    public PhysicMaterial Material
+    {
+        get => _material ??= new PhysicMaterial("Default (Instance)");
+        set => _material = value;
+    }
+
+    /// <summary>The rigid body this collider moves with, or null for a static collider.</summary>
+    public Rigidbody? AttachedRigidbody => Record != null ? Record.Body.Rb : PhysicsWorld.FindOwningBody(this);
+
+    /// <summary>The world-space box around the collider.</summary>
+    public virtual Bounds Bounds => new(Transform.Position, Vector3.Zero);
+
+    internal PhysicMaterial EffectiveMaterial => _material ?? PhysicMaterial.DefaultValues;
+
+    /// <summary>True for colliders that make physics shapes (a wheel, for example, makes none).</summary>
+    internal virtual bool MakesShapes => false;
+
+    /// <summary>Terrains and non-convex meshes are always static or kinematic bodies of their own.</summary>
+    internal virtual bool NeedsOwnBody => false;
+
+    /// <summary>
+    /// Adds this collider's shapes, placed in the frame of the body they belong to: <paramref name="rotation"/> and
+    /// <paramref name="position"/> give the collider's transform in that frame, <paramref name="scale"/> its lossy scale.
+    /// </summary>
+    internal virtual void BuildShapes(ShapeBuilder builder, Quaternion rotation, Vector3 position, Vector3 scale) { }
+
+    /// <summary>The texture coordinate at a point of one of this collider's triangles (meshes and terrains).</summary>
+    internal virtual Vector2 TextureCoordAt(int triangle, Vector3 barycentric, Vector3 point) => Vector2.Zero;
+
+    /// <summary>Marks the shapes for rebuilding (call after changing a value they are made from).</summary>
+    protected void ShapeChanged()
+    {
+        if (Record != null) Record.Body.MarkShapesDirty();
+    }
+
+    /// <summary>Casts a ray against this collider alone.</summary>
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance)
+    {
+        hit = default;
+        return Record != null && Record.Body.World.RaycastCollider(Record, ray.Origin, ray.Direction, maxDistance, out hit);
+    }
+
+    /// <summary>The point on the collider's bounds nearest to a position (the position itself when inside).</summary>
+    public Vector3 ClosestPointOnBounds(Vector3 position)
+    {
+        var b = Bounds;
+        return Vector3.Clamp(position, b.Min, b.Max);
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (MakesShapes) PhysicsWorld.Register(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        PhysicsWorld.Unregister(this);
+    }
+}
+
+/// <summary>One contact point of a collision. The normal points from the other collider toward this one.</summary>
+public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider? ThisCollider, Collider? OtherCollider, float Separation);
+
+/// <summary>
+/// What a contact callback receives about the other body. The engine reuses these objects from step to step: read
+/// what you need inside the callback and do not keep the object.
+/// </summary>
+public sealed class Collision
+{
+    private const int CachedSizes = PhysicsWorld.MaxContactsPerPair + 1;
+    private ContactPoint[][]? _arrays;
+    private Collider? _collider;
+
+    public Collision(Collider collider, Vector3 relativeVelocity, Vector3 impulse, ContactPoint[] contacts)
+    {
+        _collider = collider;
+        RelativeVelocity = relativeVelocity;
+        Impulse = impulse;
+        Contacts = contacts;
+    }
+
+    internal Collision()
+    {
+        Contacts = Array.Empty<ContactPoint>();
+    }
+
+    /// <summary>The other collider.</summary>
+    public Collider Collider => _collider ?? throw new InvalidOperationException("The collision has no collider.");
+
+    /// <summary>The other collider's rigid body, or null when it is static.</summary>
+    public Rigidbody? Rigidbody { get; private set; }
+
+    public SceneObject SceneObject => Collider.SceneObject;
+    public Transform Transform => Collider.Transform;
+
+    /// <summary>
+    /// The other body's velocity minus this body's, at the first contact point, as it was just before the step
+    /// (a ball falling onto the ground at 5 m/s sees (0, 5, 0)). Its length is the impact speed.
+    /// </summary>
+    public Vector3 RelativeVelocity { get; private set; }
+
+    /// <summary>The impulse the contact applied to this body during the last step, N·s.</summary>
+    public Vector3 Impulse { get; private set; }
+
+    /// <summary>The contact points (at most <see cref="PhysicsWorld.MaxContactsPerPair"/>; empty on exit).</summary>
+    public ContactPoint[] Contacts { get; private set; }
+
+    public int ContactCount => Contacts.Length;
+    public ContactPoint GetContact(int index) => Contacts[index];
+
+    /// <summary>Copies the contact points into a buffer and returns how many were copied.</summary>
+    public int GetContacts(ContactPoint[] buffer)
+    {
+        int n = Math.Min(buffer.Length, Contacts.Length);
+        Array.Copy(Contacts, buffer, n);
+        return n;
+    }
+
+    /// <summary>Refills this object for the next callback; contact arrays are kept per length, so no garbage.</summary>
+    internal void Set(Collider other, Rigidbody? otherBody, Vector3 relativeVelocity, Vector3 impulse, ReadOnlySpan<ContactPoint> points)
+    {
+        _collider = other;
+        Rigidbody = otherBody;
+        RelativeVelocity = relativeVelocity;
+        Impulse = impulse;
+        int n = Math.Min(points.Length, CachedSizes - 1);
+        if (n == 0)
+        {
+            Contacts = Array.Empty<ContactPoint>();
+            return;
+        }
+        _arrays ??= new ContactPoint[CachedSizes][];
+        var array = _arrays[n] ??= new ContactPoint[n];
+        points[..n].CopyTo(array);
+        Contacts = array;
+    }
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+using Jitter2.LinearMath;
+using SupportSphere = Jitter2.Collision.SupportPrimitives.Sphere;
+using SupportBox = Jitter2.Collision.SupportPrimitives.Box;
+
+namespace Engine;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>The filter state of the query being answered (queries run on the main thread, one at a time).</summary>
+    private static class QueryFilter
+    {
+        public static int Mask = Physics.AllLayers;
+        public static bool HitTriggers = true;
+
+        public static readonly DynamicTree.RayCastFilterPre RayPre = static p => p is IColliderShape s && Accept(s.Owner);
+        // A ray that starts inside a shape reports a zero normal; such shapes are not hit, as in other engines.
+        public static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Normal.LengthSquared() > 0f;
+        public static readonly DynamicTree.SweepCastFilterPre SweepPre = static p => p is IColliderShape s && Accept(s.Owner);
+        // A sweep that starts overlapping reports lambda 0; those colliders are skipped.
+        public static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0f;
+
+        public static bool Accept(ColliderRecord r) =>
+            r.Alive && ((Mask >> (r.Layer & 31)) & 1) != 0 && (HitTriggers || !r.IsTrigger);
+
+        public static void Set(int mask, QueryTriggerInteraction triggers)
+        {
+            Mask = mask;
+            HitTriggers = triggers == QueryTriggerInteraction.Collide ||
+                          (triggers == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
+        }
+    }
+
+    private struct ProxySink : ISink<IDynamicTreeProxy>
+    {
+        public List<IDynamicTreeProxy> List;
+        public void Add(in IDynamicTreeProxy item) => List.Add(item);
+    }
+
+    private static readonly List<IDynamicTreeProxy> Candidates = new();
+    private static int _queryStamp;
+
+    internal static void SetQueryFilter(int mask, QueryTriggerInteraction triggers) => QueryFilter.Set(mask, triggers);
+
+    // ---------------------------------------------------------------- rays
+
+    /// <summary>The nearest hit of a ray (direction of unit length) in this world.</summary>
+    internal bool RaycastNearest(Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (IsDisposed) return false;
+        Flush();
+        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, QueryFilter.RayPost,
+                out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not IColliderShape s) return false;
+        hit = MakeRayHit(s, origin, dir, lambda, normal.ToV());
+        return true;
+    }
+
+    /// <summary>Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>.</summary>
+    internal void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, List<RaycastHit> hits)
+    {
+        if (IsDisposed) return;
+        Flush();
+        Candidates.Clear();
+        var sink = new ProxySink { List = Candidates };
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        _world.DynamicTree.Query(ref sink, o, d);
+        int stamp = ++_queryStamp;
+        int first = hits.Count;
+        foreach (var proxy in Candidates)
+        {
+            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape || !QueryFilter.Accept(s.Owner)) continue;
+            if (!shape.RayCast(o, d, out var n, out float lambda)) continue;
+            if (!(lambda < maxDistance) || n.LengthSquared() == 0f) continue;
+            var hit = MakeRayHit(s, origin, dir, lambda, n.ToV());
+            KeepNearestPerCollider(hits, first, s.Owner, stamp, hit);
+        }
+        Candidates.Clear();
+    }
+
+    internal bool RaycastCollider(ColliderRecord rec, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (IsDisposed) return false;
+        float len = dir.Length();
+        if (len < 1e-12f) return false;
+        dir /= len;
+        Flush();
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        bool found = false;
+        float best = maxDistance;
+        foreach (var shape in rec.Shapes)
+        {
+            if (!shape.RayCast(o, d, out var n, out float lambda) || !(lambda < best) || n.LengthSquared() == 0f) continue;
+            best = lambda;
+            hit = MakeRayHit((IColliderShape)shape, origin, dir, lambda, n.ToV());
+            found = true;
+        }
+        return found;
+    }
+
+    private static RaycastHit MakeRayHit(IColliderShape s, Vector3 origin, Vector3 dir, float lambda, Vector3 normal)
+    {
+        var rec = s.Owner;
+        var hit = new RaycastHit
+        {
+            Point = origin + dir * lambda,
+            Normal = normal,
+            Distance = lambda,
+            Collider = rec.Collider,
+            TriangleIndex = -1,
+        };
+        if (s is ColliderTriangle tri)
+        {
+            tri.GetWorldVertices(out var a, out var b, out var c);
+            var bary = Barycentric(hit.Point, a.ToV(), b.ToV(), c.ToV());
+            hit.TriangleIndex = tri.SourceTriangle;
+            hit.BarycentricCoordinate = bary;
+            hit.TextureCoord = rec.Collider.TextureCoordAt(tri.SourceTriangle, bary, hit.Point);
+        }
+        return hit;
+    }
+
+    private static Vector3 Barycentric(Vector3 p, Vector3 a, Vector3 b, Vector3 c)
+    {
+        Vector3 v0 = b - a, v1 = c - a, v2 = p - a;
+        float d00 = Vector3.Dot(v0, v0), d01 = Vector3.Dot(v0, v1), d11 = Vector3.Dot(v1, v1);
+        float d20 = Vector3.Dot(v2, v0), d21 = Vector3.Dot(v2, v1);
+        float denom = d00 * d11 - d01 * d01;
+        if (MathF.Abs(denom) < 1e-20f) return new Vector3(1f, 0f, 0f);
+        float v = (d11 * d20 - d01 * d21) / denom;
+        float w = (d00 * d21 - d01 * d20) / denom;
+        return new Vector3(1f - v - w, v, w);
+    }
+
+    private static void KeepNearestPerCollider(List<RaycastHit> hits, int first, ColliderRecord rec, int stamp, in RaycastHit hit)
+    {
+        if (rec.QueryStamp == stamp)
+        {
+            for (int i = first; i < hits.Count; i++)
+            {
+                if (hits[i].Collider != rec.Collider) continue;
+                if (hit.Distance < hits[i].Distance) hits[i] = hit;
+                return;
+            }
+        }
+        rec.QueryStamp = stamp;
+        hits.Add(hit);
+    }
+
+    // ---------------------------------------------------------------- sphere casts
+
+    internal bool SphereCastNearest(Vector3 origin, float radius, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (IsDisposed) return false;
+        Flush();
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        if (!_world.DynamicTree.SweepCastSphere(radius, o, d, maxDistance, QueryFilter.SweepPre, QueryFilter.SweepPost,
+                out var proxy, out _, out var pointB, out _, out float lambda))
+            return false;
+        if (proxy is not IColliderShape s) return false;
+        hit = MakeSweepHit(s, origin, dir, lambda, pointB.ToV());
+        return true;
+    }
+
+    internal void SphereCastAll(Vector3 origin, float radius, Vector3 dir, float maxDistance, List<RaycastHit> hits)
+    {
+        if (IsDisposed) return;
+        Flush();
+        float reach = float.IsFinite(maxDistance) ? maxDistance : 1e5f;
+        Vector3 end = origin + dir * reach;
+        var box = new JBoundingBox((Vector3.Min(origin, end) - new Vector3(radius)).ToJ(), (Vector3.Max(origin, end) + new Vector3(radius)).ToJ());
+        Candidates.Clear();
+        var sink = new ProxySink { List = Candidates };
+        _world.DynamicTree.Query(ref sink, box);
+        var sphere = new SupportSphere(radius);
+        var identity = JQuaternion.Identity;
+        var o = origin.ToJ();
+        var d = dir.ToJ();
+        int stamp = ++_queryStamp;
+        int first = hits.Count;
+        foreach (var proxy in Candidates)
+        {
+            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape || !QueryFilter.Accept(s.Owner)) continue;
+            if (!shape.Sweep(sphere, identity, o, d, out _, out var pointB, out _, out float lambda)) continue;
+            if (!(lambda > 0f) || lambda > maxDistance) continue;
+            KeepNearestPerCollider(hits, first, s.Owner, stamp, MakeSweepHit(s, origin, dir, lambda, pointB.ToV()));
+        }
+        Candidates.Clear();
+    }
+
+    private static RaycastHit MakeSweepHit(IColliderShape s, Vector3 origin, Vector3 dir, float lambda, Vector3 point)
+    {
+        Vector3 centre = origin + dir * lambda;
+        Vector3 n = centre - point;
+        float len = n.Length();
+        n = len > 1e-6f ? n / len : -dir;
+        return new RaycastHit
+        {
+            Point = point,
+            Normal = n,
+            Distance = lambda,
+            Collider = s.Owner.Collider,
+            TriangleIndex = s is ColliderTriangle t ? t.SourceTriangle : -1,
+        };
+    }
+
+    // ---------------------------------------------------------------- overlaps
+
+    /// <summary>Appends every accepted collider overlapping a sphere (once each) to <paramref name="results"/>.</summary>
+    internal void OverlapSphere(Vector3 centre, float radius, List<Collider> results)
+    {
+        if (IsDisposed) return;
+        Flush();
+        var box = new JBoundingBox((centre - new Vector3(radius)).ToJ(), (centre + new Vector3(radius)).ToJ());
+        var sphere = new SupportSphere(radius);
+        Overlap(box, sphere, JQuaternion.Identity, centre.ToJ(), results);
+    }
+
+    internal void OverlapBox(Vector3 centre, Vector3 halfExtents, Quaternion orientation, List<Collider> results)
+    {
+        if (IsDisposed) return;
+        Flush();
+        halfExtents = PhysicsMath.Abs(halfExtents);
+        var m = Matrix4x4.CreateFromQuaternion(orientation);
+        var reach = new Vector3(
+            MathF.Abs(m.M11) * halfExtents.X + MathF.Abs(m.M21) * halfExtents.Y + MathF.Abs(m.M31) * halfExtents.Z,
+            MathF.Abs(m.M12) * halfExtents.X + MathF.Abs(m.M22) * halfExtents.Y + MathF.Abs(m.M32) * halfExtents.Z,
+            MathF.Abs(m.M13) * halfExtents.X + MathF.Abs(m.M23) * halfExtents.Y + MathF.Abs(m.M33) * halfExtents.Z);
+        var box = new JBoundingBox((centre - reach).ToJ(), (centre + reach).ToJ());
+        var support = new SupportBox(halfExtents.ToJ());
+        Overlap(box, support, orientation.ToJ(), centre.ToJ(), results);
+    }
+
+    private void Overlap<T>(in JBoundingBox box, T support, JQuaternion orientation, JVector position, List<Collider> results)
+        where T : ISupportMappable
+    {
+        Candidates.Clear();
+        var sink = new ProxySink { List = Candidates };
+        _world.DynamicTree.Query(ref sink, box);
+        int stamp = ++_queryStamp;
+        foreach (var proxy in Candidates)
+        {
+            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape) continue;
+            var rec = s.Owner;
+            if (rec.QueryStamp == stamp || !QueryFilter.Accept(rec)) continue;
+            bool apart = shape.Distance(support, orientation, position, out _, out _, out _, out float distance) && distance > 0f;
+            if (apart) continue;
+            rec.QueryStamp = stamp;
+            results.Add(rec.Collider);
+        }
+        Candidates.Clear();
+    }
+}

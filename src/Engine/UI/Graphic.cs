@@ -1,0 +1,122 @@
+namespace Engine;
+
+/// <summary>
+/// Something a canvas draws: a colour, whether it catches pointer hits, and its <see cref="RectTransform"/>
+/// (added on wake when the object has none, stretched over its parent).
+/// </summary>
+public abstract class Graphic : Component
+{
+    private RectTransform? _rect;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Whether pointer hit tests stop at this element.</summary>
+    public bool RaycastTarget { get; set; } = true;
+
+    /// <summary>Where the last <see cref="Canvas.BuildDrawList"/> put it, in window pixels (y down).</summary>
+    public Rect DrawRect { get; internal set; }
+
+    public RectTransform RectTransform
+    {
+        get
+        {
+            if (_rect != null && !_rect.IsDestroyed && _rect.Owner == Owner) return _rect;
+            _rect = GetComponent<RectTransform>();
+            if (_rect == null)
+            {
+                _rect = AddComponent<RectTransform>();
+                _rect.Stretch();
+            }
+            return _rect;
+        }
+    }
+
+    /// <summary>The nearest canvas on this object or above it.</summary>
+    public Canvas? Canvas => GetComponentInParent<Canvas>(true);
+
+    protected internal override void Awake() => _ = RectTransform;
+
+    protected internal override void OnCloned(Component original) => _rect = null;
+}
+
+/// <summary>The nine places text can sit in its rect.</summary>
+public enum TextAnchor
+{
+    UpperLeft, UpperCenter, UpperRight,
+    MiddleLeft, MiddleCenter, MiddleRight,
+    LowerLeft, LowerCenter, LowerRight,
+}
+
+/// <summary>
+/// A label. <see cref="FontSize"/> is in canvas units (so it scales with the canvas); lines break at '\n' only,
+/// and text wider than the rect runs over its sides.
+/// </summary>
+public sealed class Text : Graphic
+{
+    public Text()
+    {
+        Color = new Color(0.196f, 0.196f, 0.196f);
+    }
+
+    public string Content { get; set; } = "";
+    public int FontSize { get; set; } = 14;
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public bool Bold { get; set; }
+
+    /// <summary>Line height as a multiple of the font size's usual spacing.</summary>
+    public float LineSpacing { get; set; } = 1f;
+
+    /// <summary>Glyph data the backend keeps for this label (its encoded text and measured lines).</summary>
+    internal object? BackendCache;
+
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        BackendCache = null;
+    }
+}
+
+/// <summary>A part of a texture for interface images; its rect is in pixels from the texture's bottom-left.</summary>
+public sealed class Sprite
+{
+    public Sprite(Texture2D texture, Rect rect, string name = "Sprite")
+    {
+        Texture = texture ?? throw new ArgumentNullException(nameof(texture));
+        Rect = rect;
+        Name = name;
+    }
+
+    public static Sprite Create(Texture2D texture) => new(texture, new Rect(0, 0, texture.Width, texture.Height), texture.Name);
+    public static Sprite Create(Texture2D texture, Rect rect) => new(texture, rect, texture.Name);
+
+    public string Name { get; set; }
+    public Texture2D Texture { get; }
+    public Rect Rect { get; set; }
+
+    public override string ToString() => Name;
+}
+
+public enum ImageType
+{
+    /// <summary>The whole rect.</summary>
+    Simple,
+
+    /// <summary>A part of the rect from the left, <see cref="Image.FillAmount"/> of its width (bars, gauges).</summary>
+    Filled,
+}
+
+/// <summary>A filled rectangle, or a sprite tinted by <see cref="Graphic.Color"/>.</summary>
+public sealed class Image : Graphic
+{
+    private float _fill = 1f;
+
+    public Sprite? Sprite { get; set; }
+    public ImageType Type { get; set; } = ImageType.Simple;
+
+    /// <summary>0..1, used when <see cref="Type"/> is <see cref="ImageType.Filled"/>.</summary>
+    public float FillAmount
+    {
+        get => _fill;
+        set => _fill = Mathf.Clamp01(value);
+    }
+}

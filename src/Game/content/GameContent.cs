@@ -1,0 +1,11 @@
+using Engine;
+
+/// <summary>The game's one entry point for content: every scene and resource is registered from here.</summary>
+public static class GameContent
+{
+    /// <summary>Registers the scenes (build index 0 is the one the game opens on) and the resources. Safe to call twice.</summary>
+    public static void RegisterAll()
+    {
+        SceneManager.Register(0, ShowroomScene.Name, ShowroomScene.Build);
+    }
+}

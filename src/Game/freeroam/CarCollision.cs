@@ -1,0 +1,6 @@
+using Engine;
+
+/// <summary>The player car's collision tracker (the free-roam code extends this class).</summary>
+public partial class CarCollision : Component
+{
+}
