@@ -313,6 +313,39 @@ public class PhysicsBodyTests
     }
 
     [Fact]
+    public void SleepingBodyWakesWhenPushedOrWokenAndSleepsWhenAsked()
+    {
+        using var e = new TestEngine();
+        Rigidbody? rb = null;
+        BoxCollider? ground = null;
+        e.Load("sleep", _ =>
+        {
+            ground = PhysicsKit.Ground();
+            rb = PhysicsKit.Box(new Vector3(0f, 0.5f, 0f));
+        });
+        e.Tick(150);
+        Assert.True(rb!.IsSleeping());
+        rb.AddForce(new Vector3(0f, 0f, 3f), ForceMode.VelocityChange);
+        e.Tick();
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.Position.Z > 0.03f);
+        e.Tick(200);
+        Assert.True(rb.IsSleeping());
+        rb.WakeUp();
+        e.Tick();
+        Assert.False(rb.IsSleeping());
+        rb.Sleep();
+        e.Tick();
+        Assert.True(rb.IsSleeping());
+
+        // Taking the ground away wakes what slept on it.
+        Component.Destroy(ground!.SceneObject);
+        e.Tick(30);
+        Assert.False(rb.IsSleeping());
+        Assert.True(rb.Position.Y < 0f);
+    }
+
+    [Fact]
     public void NoStepsAtTimeScaleZeroMeansNoMovement()
     {
         using var e = new TestEngine();

@@ -21,7 +21,12 @@ public abstract class Collider : Component
     private bool _isTrigger;
     private PhysicMaterial? _material;
 
-    /// <summary>A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and is passed through instead of touched.</summary>
+    /// <summary>
+    /// A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and is passed through instead of touched. Overlaps are
+    /// found for pairs with an awake dynamic (non-kinematic) body on at least one side: a trigger crossed only by
+    /// static colliders or kinematic bodies reports nothing. A pair whose bodies both fall asleep stays entered,
+    /// without Stay calls, until one of them moves.
+    /// </summary>
     public bool IsTrigger
     {
         get => _isTrigger;
@@ -176,7 +181,12 @@ public sealed class Collision
             Contacts = Array.Empty<ContactPoint>();
             return;
         }
-        _arrays ??= new ContactPoint[CachedSizes][];
+        if (_arrays == null)
+        {
+            // Counts of one to four come and go while bodies settle (four is a face on a face): make them at once.
+            _arrays = new ContactPoint[CachedSizes][];
+            for (int i = 1; i <= 4; i++) _arrays[i] = new ContactPoint[i];
+        }
         var array = _arrays[n] ??= new ContactPoint[n];
         points[..n].CopyTo(array);
         Contacts = array;

@@ -193,6 +193,8 @@ public sealed partial class PhysicsWorld : IDisposable
         }
         else
         {
+            if (owner != null && !owner.IsKinematic && c is MeshCollider)
+                Log.Warning($"'{c.Name}': a concave mesh collider does not move with the dynamic body '{owner.Name}' (it follows a step late); make it convex.");
             body = CreateBody(c.Transform, null);
             body.UnderBody = owner;
         }
@@ -298,6 +300,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         if (body.Removed) return;
         body.Removed = true;
+        WakeConnections(body);
         foreach (var s in body.AttachedShapes) _byShape.Remove(s.ShapeId);
         body.AttachedShapes.Clear();
         int i = body.Index;
@@ -372,8 +375,25 @@ public sealed partial class PhysicsWorld : IDisposable
         _dirty.Clear();
     }
 
+    internal void ForceSleep(BodyRecord body)
+    {
+        if (IsDisposed || body.Removed) return;
+        Flush();
+        var island = body.J.Island;
+        if (island != null) _world.ForceSleepIsland(island);
+    }
+
+    /// <summary>Wakes the bodies resting on this one (it is going away or changing shape).</summary>
+    private void WakeConnections(BodyRecord body)
+    {
+        if (IsDisposed) return;
+        foreach (var other in body.J.Connections)
+            if (other.MotionType == MotionType.Dynamic && !other.IsActive) other.SetActivationState(true);
+    }
+
     private void RebuildShapes(BodyRecord b)
     {
+        if (b.AttachedShapes.Count > 0) WakeConnections(b);
         foreach (var s in b.AttachedShapes) _byShape.Remove(s.ShapeId);
         if (b.J.Shapes.Count > 0) b.J.ClearShapes(MassInertiaUpdateMode.Preserve);
         b.AttachedShapes.Clear();

@@ -404,11 +404,11 @@ public class Rigidbody : Component
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping() => Record != null && Record.IsDynamic && !Record.World.IsDisposed && !Record.J.IsActive;
 
-    /// <summary>Puts the body to sleep at the next step (a force or a touch wakes it).</summary>
+    /// <summary>Puts the body, and the bodies resting with it, to sleep now (a force or a touch wakes it).</summary>
     public void Sleep()
     {
         ClearPending();
-        if (Record != null && Record.IsDynamic && !Record.World.IsDisposed) Record.J.SetActivationState(false);
+        if (Record != null && Record.IsDynamic && !Record.World.IsDisposed) Record.World.ForceSleep(Record);
     }
 
     public void WakeUp()

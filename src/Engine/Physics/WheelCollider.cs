@@ -221,6 +221,20 @@ public sealed class WheelCollider : Component
 
     protected internal override void FixedUpdate() => Step(Clock.FixedDeltaTime);
 
+    /// <summary>A copy starts on its own: it finds its body when enabled and keeps none of the original's motion.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        _body = null;
+        _group = null;
+        GroupIndex = -1;
+        _omega = 0f;
+        _grounded = false;
+        _hit = default;
+        _compression = 0f;
+        _creepForward = _creepSideways = 0f;
+        _lastForwardSlipSpeed = _lastSidewaysSlipSpeed = 0f;
+    }
+
     private void AttachToBody()
     {
         var body = GetComponentInParent<Rigidbody>();
@@ -318,10 +332,14 @@ public sealed class WheelCollider : Component
         float groundSpeed = MathF.Sqrt(vx * vx + vy * vy);
 
         // Near rest the tyre remembers its creep (see HoldTime).
+        // The creep is measured from the velocities as they are, not as this step's solve expects them to end up:
+        // gravity on a slope undoes part of each step's correction, and only the measured creep shows that.
         float hold = 1f - Mathf.InverseLerp(HoldFullSpeed, HoldNoneSpeed, groundSpeed);
         hold = hold * hold * (3f - 2f * hold);
-        _creepForward *= hold;
-        _creepSideways *= hold;
+        float fwdLimit = 1.5f * MathF.Max(ForwardFriction.ExtremumSlip, 1e-3f) * SlipReferenceSpeed * HoldTime;
+        float sideLimit = 1.5f * MathF.Max(SidewaysFriction.ExtremumSlip, 1e-3f) * SlipReferenceSpeed * HoldTime;
+        _creepForward = Mathf.Clamp((_creepForward + (_omega * radius - vx) * dt) * hold, -fwdLimit, fwdLimit);
+        _creepSideways = Mathf.Clamp((_creepSideways + vy * dt) * hold, -sideLimit, sideLimit);
 
         PhysicMaterial? material = ground.SharedMaterial;
         float friction = material == null ? 1f
@@ -332,29 +350,31 @@ public sealed class WheelCollider : Component
         float fwdExtremum = MathF.Max(fwdCurve.ExtremumSlip, 1e-3f);
         float sideExtremum = MathF.Max(sideCurve.ExtremumSlip, 1e-3f);
 
-        float invBodyMass = 0f;
-        if (pushesBody)
-        {
-            float share = MathF.Max(sprung, body!.Mass * 0.05f);
-            invBodyMass = 1f / (share * BodyMassFactor);
-        }
-
-        // Forward: the wheel's spin and the tyre's forward force, solved together.
+        // How far one newton of tyre force moves the body's contact speed over the step, taken low (see
+        // BodyMassFactor), and the part of it the solves must foresee: only as much as keeps an explicit step of the
+        // steepest part of the curve from overshooting (at most 0.8 of the slip speed undone per step). Foreseeing
+        // more would bias the slips under a steady outside force (a push, a slope, the drive of the other wheels).
+        float bodyResponse = 0f;
+        if (pushesBody) bodyResponse = dt / (MathF.Max(sprung, body!.Mass * 0.05f) * BodyMassFactor);
         float slipScale = 1f / MathF.Max(MathF.Max(MathF.Abs(_omega * radius), MathF.Abs(vx)), SlipReferenceSpeed);
         float sideScale = 1f / MathF.Max(groundSpeed, SlipReferenceSpeed);
+        float fwdBodyBeta = ForeseenResponse(bodyResponse, gripLoad * 2f * fwdCurve.PeakValue / fwdExtremum * slipScale);
+        float sideBodyBeta = ForeseenResponse(bodyResponse, gripLoad * 2f * sideCurve.PeakValue / sideExtremum * sideScale);
+
+        // Forward: the wheel's spin and the tyre's forward force, solved together.
         float holdForward = hold * _creepForward / HoldTime;
         float holdSideways = hold * _creepSideways / HoldTime;
         float sideSigma = (vy + holdSideways) * sideScale / sideExtremum;
 
         var fwdAxis = new TyreAxis(fwdCurve, slipScale / fwdExtremum, sideSigma, gripLoad);
-        SolveSpin(dt, radius, inertia, vx, holdForward, invBodyMass, in fwdAxis,
+        SolveSpin(dt, radius, inertia, vx, holdForward, fwdBodyBeta, in fwdAxis,
             out float newOmega, out float fwdForce, out float fwdEffective);
 
-        // Sideways: the tyre against the body's share of mass.
+        // Sideways: the tyre against the body.
         float fwdSigma = fwdEffective * slipScale / fwdExtremum;
         var sideAxis = new TyreAxis(sideCurve, sideScale / sideExtremum, fwdSigma, gripLoad);
         float sideFree = vy + holdSideways;
-        float sideBeta = dt * invBodyMass;
+        float sideBeta = sideBodyBeta;
         float sideEffective = SolveSlipSpeed(in sideAxis, sideFree, sideBeta, _lastSidewaysSlipSpeed);
         float sideForce = sideBeta > 0f ? (sideFree - sideEffective) / sideBeta : sideAxis.Force(sideEffective);
 
@@ -373,19 +393,14 @@ public sealed class WheelCollider : Component
         _omega = newOmega;
         AdvanceSpin(dt);
 
-        // Slips after the step, as the body is expected to move.
-        float fwdSlipSpeed = fwdEffective - holdForward;
-        float vxAfter = newOmega * radius - fwdSlipSpeed;
-        float vyAfter = sideEffective - holdSideways;
-        float forwardSlip = fwdSlipSpeed / MathF.Max(MathF.Max(MathF.Abs(newOmega * radius), MathF.Abs(vxAfter)), SlipReferenceSpeed);
-        float sidewaysSlip = vyAfter / MathF.Max(MathF.Sqrt(vxAfter * vxAfter + vyAfter * vyAfter), SlipReferenceSpeed);
+        // The reported slips: the wheel's new spin against the ground speeds as they are now. (What the solve
+        // expects the body to do leaves out gravity and the other wheels, so it is not reported.)
+        float surface = newOmega * radius;
+        float forwardSlip = (surface - vx) / MathF.Max(MathF.Max(MathF.Abs(surface), MathF.Abs(vx)), SlipReferenceSpeed);
+        float sidewaysSlip = vy / MathF.Max(groundSpeed, SlipReferenceSpeed);
 
         _lastForwardSlipSpeed = fwdEffective;
         _lastSidewaysSlipSpeed = sideEffective;
-        float creepLimitForward = 1.5f * fwdExtremum * SlipReferenceSpeed * HoldTime;
-        float creepLimitSideways = 1.5f * sideExtremum * SlipReferenceSpeed * HoldTime;
-        _creepForward = hold > 0f ? Mathf.Clamp(_creepForward + fwdSlipSpeed * dt, -creepLimitForward, creepLimitForward) : 0f;
-        _creepSideways = hold > 0f ? Mathf.Clamp(_creepSideways + vyAfter * dt, -creepLimitSideways, creepLimitSideways) : 0f;
 
         _grounded = true;
         _hit = new WheelHit
@@ -443,16 +458,16 @@ public sealed class WheelCollider : Component
     /// wheel and the body's share of mass share the tyre force. <paramref name="effective"/> is the solved slip speed
     /// (wheel surface speed minus ground speed) plus the creep hold.
     /// </summary>
-    private void SolveSpin(float dt, float radius, float inertia, float vx, float holdForward, float invBodyMass,
+    private void SolveSpin(float dt, float radius, float inertia, float vx, float holdForward, float bodyBeta,
         in TyreAxis axis, out float omega, out float force, out float effective)
     {
         float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0f;
         float brake = float.IsFinite(BrakeTorque) ? MathF.Max(BrakeTorque, 0f) : 0f;
         float kappa = 1f / (1f + dt * MathF.Max(WheelDampingRate, 0f) / inertia);
-        float beta = dt * (kappa * radius * radius / inertia + invBodyMass);
+        float beta = dt * kappa * radius * radius / inertia + bodyBeta;
 
         float lockedFree = -vx + holdForward;
-        float lockedBeta = dt * invBodyMass;
+        float lockedBeta = bodyBeta;
         float lockedEffective = 0f, lockedForce = 0f;
         if (brake > 0f)
         {
@@ -557,6 +572,16 @@ public sealed class WheelCollider : Component
     }
 
     private static float Sq(float v) => v * v;
+
+    /// <summary>
+    /// The body response (m/s per N) a solve foresees, given the body's response and the tyre's steepest force
+    /// slope (N per m/s): none while an explicit step of that slope undoes at most 0.8 of the slip speed.
+    /// </summary>
+    private static float ForeseenResponse(float bodyResponse, float steepestSlope)
+    {
+        if (!(bodyResponse > 0f) || !(steepestSlope > 0f)) return 0f;
+        return MathF.Max(0f, bodyResponse / 0.8f - 1f / steepestSlope);
+    }
 
     /// <summary>One direction of the tyre: its curve read at the combined slip, its share, times the grip load.</summary>
     private readonly struct TyreAxis
