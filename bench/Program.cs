@@ -15,7 +15,10 @@ public static class Program
     private const int FramesPerRun = 1000;
     private const int Runs = 7;
 
-    private sealed record Scenario(string Name, string Target, Action<Scene> Build);
+    private sealed record Scenario(string Name, string Target, Action<Scenario> Run)
+    {
+        public Action<Scene>? Build { get; init; }
+    }
 
     public static int Main(string[] args)
     {
@@ -27,7 +30,8 @@ public static class Program
 
         var scenarios = new List<Scenario>
         {
-            new("rotators-1000", "< 0.1 ms/frame, 0 B/frame", BuildRotators),
+            new("rotators-1000", "< 0.1 ms/frame, 0 B/frame", RunScenario) { Build = BuildRotators },
+            new("car-60s", "frame <= 2x bare physics step, 0 B/frame", RunCarScenario),
         };
 
         var chosen = args.Length == 0 ? scenarios : scenarios.Where(s => args.Contains(s.Name)).ToList();
@@ -37,15 +41,15 @@ public static class Program
             return 2;
         }
 
-        Console.WriteLine($"{"scenario",-18} {"ms/frame (median)",18} {"min",8} {"max",8} {"B/frame",10}   target");
-        foreach (var s in chosen) RunScenario(s);
+        foreach (var s in chosen) s.Run(s);
         return 0;
     }
 
     private static void RunScenario(Scenario s)
     {
+        Console.WriteLine($"{"scenario",-18} {"ms/frame (median)",18} {"min",8} {"max",8} {"B/frame",10}   target");
         using var runtime = new Runtime();
-        SceneManager.Register("bench-" + s.Name, s.Build);
+        SceneManager.Register("bench-" + s.Name, s.Build!);
         runtime.LoadSceneNow("bench-" + s.Name);
         const float dt = 1f / 60f;
         for (int i = 0; i < WarmupFrames; i++) runtime.Tick(dt);
@@ -66,6 +70,115 @@ public static class Program
         Array.Sort(times);
         double bytesPerFrame = (double)bytes / (Runs * FramesPerRun);
         Console.WriteLine($"{s.Name,-18} {times[Runs / 2],18:F4} {times[0],8:F4} {times[^1],8:F4} {bytesPerFrame,10:F1}   {s.Target}");
+    }
+
+    /// <summary>
+    /// Car 0 driven by the scripted driver round the test ground for 60 simulated seconds at 50 frames per second
+    /// (one fixed step per frame), several times. For each frame it takes the whole frame's time and the bare
+    /// physics step's time (the solver alone, as the physics world measures it inside the same frame), and after a
+    /// warm-up the bytes the frames allocate.
+    /// </summary>
+    private static void RunCarScenario(Scenario s)
+    {
+        const float dt = 0.02f;
+        const int frames = 3000;   // 60 s
+        const int warmup = 500;    // the first 10 s: engine start, first gear changes, first skidmarks
+        const int runs = 5;
+
+        GameContent.RegisterAll();
+        ScriptedDriveInput.ForceOn = true;
+        ScriptedDriveInput.Loop = true;
+        var frameMs = new double[runs];
+        var physicsMs = new double[runs];
+        var warmFrameMs = new double[runs];
+        var warmPhysicsMs = new double[runs];
+        long warmBytes = 0;
+        float distance = 0f;
+        try
+        {
+            for (int run = 0; run < runs; run++)
+            {
+                using var runtime = new Runtime();
+                Clock.TargetFrameRate = 50;
+                runtime.LoadSceneNow(TestGroundScene.Name);
+                var world = PhysicsWorld.Active;
+                var car = TheManager.carObject;
+                var start = car?.Transform.Position ?? Vector3.Zero;
+                GC.Collect();
+                GC.WaitForPendingFinalizers();
+
+                var steps = new StepTally(world);
+                runtime.FixedStepSimulation += steps.Count;
+                long frameTicks = 0, warmFrameTicks = 0, bytesBefore = 0;
+                int warmSteps = 0;
+                long warmStepTicks = 0;
+                for (int i = 0; i < frames; i++)
+                {
+                    if (i == warmup)
+                    {
+                        bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+                        warmSteps = steps.Steps;
+                        warmStepTicks = steps.Ticks;
+                    }
+                    long t0 = Stopwatch.GetTimestamp();
+                    runtime.Tick(dt);
+                    long spent = Stopwatch.GetTimestamp() - t0;
+                    frameTicks += spent;
+                    if (i >= warmup) warmFrameTicks += spent;
+                }
+                runtime.FixedStepSimulation -= steps.Count;
+                int allSteps = Math.Max(1, steps.Steps), lateSteps = Math.Max(1, steps.Steps - warmSteps);
+                warmBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+                frameMs[run] = Ms(frameTicks) / allSteps;
+                physicsMs[run] = Ms(steps.Ticks) / allSteps;
+                warmFrameMs[run] = Ms(warmFrameTicks) / lateSteps;
+                warmPhysicsMs[run] = Ms(steps.Ticks - warmStepTicks) / lateSteps;
+                if (car != null) distance = Vector3.Distance(start, car.Transform.Position);
+            }
+        }
+        finally
+        {
+            ScriptedDriveInput.ForceOn = false;
+            ScriptedDriveInput.Loop = false;
+            Clock.TargetFrameRate = -1;
+        }
+
+        double frame = Median(frameMs), physics = Median(physicsMs);
+        double warmFrame = Median(warmFrameMs), warmPhysics = Median(warmPhysicsMs);
+        double bytesPerFrame = (double)warmBytes / (runs * (frames - warmup));
+        Console.WriteLine($"{s.Name}: {runs} runs of {frames} frames at {1f / dt:F0} fps (one fixed step per frame), medians");
+        Console.WriteLine($"  whole frame          {frame,8:F4} ms/step   (after warm-up {warmFrame:F4})");
+        Console.WriteLine($"  bare physics step    {physics,8:F4} ms/step   (after warm-up {warmPhysics:F4})");
+        Console.WriteLine($"  ratio frame/physics  {frame / physics,8:F2}x       (after warm-up {warmFrame / warmPhysics:F2}x)");
+        Console.WriteLine($"  allocated            {bytesPerFrame,8:F1} B/frame  (after the first {warmup} frames)");
+        Console.WriteLine($"  car ended {distance:F1} m from its start");
+        Console.WriteLine($"  target: {s.Target}");
+    }
+
+    /// <summary>Adds up the bare solver time of each physics step (it runs right after the world's own step).</summary>
+    private sealed class StepTally
+    {
+        private readonly PhysicsWorld _world;
+
+        public StepTally(PhysicsWorld world) { _world = world; }
+
+        public int Steps { get; private set; }
+        public long Ticks { get; private set; }
+
+        public void Count(float dt)
+        {
+            Steps++;
+            Ticks += _world.LastStepTicks;
+        }
+    }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+
+    private static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>1,000 spinning objects, in chains three deep (root, child, grandchild), a rotator on each.</summary>

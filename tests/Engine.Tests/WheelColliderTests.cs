@@ -86,7 +86,7 @@ public sealed class WheelFrictionCurveTests
 
 /// <summary>
 /// A 1,200 kg box car on four wheels at its corners over a static ground box whose top is at y = 0
-/// (or a plane through the origin turned by <see cref="Scene.GroundTilt"/>).
+/// (or a plane through the origin turned by <see cref="Rig.GroundTilt"/>).
 /// </summary>
 public sealed class WheelColliderTests
 {
@@ -116,7 +116,7 @@ public sealed class WheelColliderTests
         protected internal override void FixedUpdate() => Body?.AddForce(Force);
     }
 
-    private sealed class Scene
+    private sealed class Rig
     {
         public Car Car = null!;
         public BoxCollider Ground = null!;
@@ -131,10 +131,10 @@ public sealed class WheelColliderTests
         return Radius + Travel - compression - TopHeight;
     }
 
-    private static Scene Build(TestEngine e, float mass = 1200f, Quaternion? groundTilt = null, float height = -1f,
+    private static Rig Build(TestEngine e, float mass = 1200f, Quaternion? groundTilt = null, float height = -1f,
         Action<WheelCollider>? setup = null, bool ground = true)
     {
-        var s = new Scene();
+        var s = new Rig();
         e.Load("wheels", _ =>
         {
             Quaternion tilt = groundTilt ?? Quaternion.Identity;
@@ -151,31 +151,49 @@ public sealed class WheelColliderTests
             float h = height >= 0f ? height : RestHeight(35000f, 0.5f, mass / 4f, mass / 4f);
             carObject.Transform.Rotation = tilt;
             carObject.Transform.Position = Vector3.Transform(new Vector3(0f, h, 0f), tilt);
-            var car = new Car();
-            car.Shell = carObject.AddComponent<BoxCollider>();
-            car.Shell.Size = new Vector3(1.8f, 0.5f, 4.0f);
-            car.Body = carObject.AddComponent<Rigidbody>();
-            car.Body.Mass = mass;
-            var corners = new[]
-            {
-                new Vector3(-HalfTrack, TopHeight, HalfBase), new Vector3(HalfTrack, TopHeight, HalfBase),
-                new Vector3(-HalfTrack, TopHeight, -HalfBase), new Vector3(HalfTrack, TopHeight, -HalfBase),
-            };
-            string[] names = { "FL", "FR", "RL", "RR" };
-            car.Wheels = new WheelCollider[4];
-            for (int i = 0; i < 4; i++)
-            {
-                var w = new SceneObject(names[i], carObject.Transform);
-                w.Transform.LocalPosition = corners[i];
-                var wheel = w.AddComponent<WheelCollider>();
-                wheel.Radius = Radius;
-                wheel.SuspensionDistance = Travel;
-                setup?.Invoke(wheel);
-                car.Wheels[i] = wheel;
-            }
+            var car = Assemble(carObject, mass, setup);
             s.Car = car;
         });
         return s;
+    }
+
+    /// <summary>Puts the shell, the body and the four wheels on an object (in a scene or a template).</summary>
+    private static Car Assemble(SceneObject carObject, float mass, Action<WheelCollider>? setup)
+    {
+        var car = new Car();
+        car.Shell = carObject.AddComponent<BoxCollider>();
+        car.Shell.Size = new Vector3(1.8f, 0.5f, 4.0f);
+        car.Body = carObject.AddComponent<Rigidbody>();
+        car.Body.Mass = mass;
+        var corners = new[]
+        {
+            new Vector3(-HalfTrack, TopHeight, HalfBase), new Vector3(HalfTrack, TopHeight, HalfBase),
+            new Vector3(-HalfTrack, TopHeight, -HalfBase), new Vector3(HalfTrack, TopHeight, -HalfBase),
+        };
+        string[] names = { "FL", "FR", "RL", "RR" };
+        car.Wheels = new WheelCollider[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var w = new SceneObject(names[i], carObject.Transform);
+            w.Transform.LocalPosition = corners[i];
+            var wheel = w.AddComponent<WheelCollider>();
+            wheel.Radius = Radius;
+            wheel.SuspensionDistance = Travel;
+            setup?.Invoke(wheel);
+            car.Wheels[i] = wheel;
+        }
+        return car;
+    }
+
+    private static Car CarOf(SceneObject o)
+    {
+        var byName = o.GetComponentsInChildren<WheelCollider>();
+        return new Car
+        {
+            Body = o.GetComponent<Rigidbody>()!,
+            Shell = o.GetComponent<BoxCollider>()!,
+            Wheels = new[] { "FL", "FR", "RL", "RR" }.Select(n => byName.Single(w => w.Name == n)).ToArray(),
+        };
     }
 
     private static float Height(Car car) => car.Body.Transform.Position.Y;
@@ -237,6 +255,39 @@ public sealed class WheelColliderTests
         Assert.True(MathF.Abs(fwd.Y) < 2e-3f, $"pitched: {fwd}");
     }
 
+    [Fact]
+    public void Cars_copied_from_a_template_or_from_a_live_car_ride_on_their_own_wheels()
+    {
+        using var e = new TestEngine();
+        var s = Build(e);
+        var template = SceneObject.CreateTemplate("car template");
+        Assemble(template, 1200f, null);
+        var a = CarOf(Component.Instantiate(template, new Vector3(10f, 0.7f, 0f), Quaternion.Identity));
+        var b = CarOf(Component.Instantiate(template, new Vector3(-10f, 0.7f, 0f), Quaternion.Identity));
+        e.Tick(150);
+
+        float rest = RestHeight(35000f, 0.5f, 300f, 300f);
+        foreach (var car in new[] { a, b, s.Car })
+        {
+            Assert.Equal(rest, Height(car), 2);
+            foreach (var w in car.Wheels)
+            {
+                Assert.Same(car.Body, w.AttachedRigidbody);
+                Assert.Equal(300f, w.SprungMass, 1);
+            }
+        }
+
+        // A copy of a running car shares nothing with it: its wheels follow its own centre of mass.
+        s.Car.Each(w => w.AngularVelocity = 3f);
+        var live = CarOf(Component.Instantiate(s.Car.Body.SceneObject, new Vector3(0f, 0.7f, 20f), Quaternion.Identity));
+        live.Body.CenterOfMass = new Vector3(0f, 0f, 0.7f);
+        foreach (var w in live.Wheels) Assert.Same(live.Body, w.AttachedRigidbody);
+        Assert.Equal(0f, live.Wheels[0].Rpm);
+        Assert.Equal(450f, live.Wheels[0].SprungMass, 1);
+        Assert.Equal(150f, live.Wheels[2].SprungMass, 1);
+        Assert.Equal(300f, s.Car.Wheels[0].SprungMass, 1);
+    }
+
     // ---------------------------------------------------------------- driving
 
     [Theory]
@@ -286,8 +337,9 @@ public sealed class WheelColliderTests
         }
         s.Car.Rear[0].GetGroundHit(out var hit);
         Assert.True(hit.ForwardSlip > 0.35f, $"slip {hit.ForwardSlip}");
-        // Wheel spin is bounded by grip: the rear pair gives at most its load times the curve's peak.
-        Assert.True(last < 50 * 0.02f * G * 0.5f * 1.05f + 0.1f, $"speed {last}");
+        // Spinning, the rear pair pushes with about the asymptote's grip (0.5) of its share of the weight, so the
+        // car gains well under half a g; the torque itself would give more than 2 g.
+        Assert.True(last < 50 * 0.02f * G * 0.5f, $"speed {last}");
     }
 
     [Theory]
@@ -324,7 +376,7 @@ public sealed class WheelColliderTests
     public void Brakes_hold_the_car_on_a_slope(float degrees, float brake, bool holds)
     {
         using var e = new TestEngine();
-        Quaternion tilt = Scene.GroundTilt(degrees);
+        Quaternion tilt = Rig.GroundTilt(degrees);
         var s = Build(e, groundTilt: tilt, setup: w => w.BrakeTorque = brake);
         e.Tick(100);
         Vector3 start = s.Car.Body.Transform.Position;

@@ -16,8 +16,16 @@ public abstract class Collider : Component
 {
     private static int _nextId;
 
-    internal readonly int ColliderId = Interlocked.Increment(ref _nextId);
+    internal int ColliderId = Interlocked.Increment(ref _nextId);
     internal ColliderRecord? Record;
+
+    /// <summary>A copy is a new collider: it gets its own id and is registered with the world on its own.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        ColliderId = Interlocked.Increment(ref _nextId);
+        Record = null;
+    }
     private bool _isTrigger;
     private PhysicMaterial? _material;
 

@@ -41,6 +41,15 @@ public class Rigidbody : Component
 
     internal BodyRecord? Record;
 
+    /// <summary>A copy is a new body: nothing of the original's simulation record or pending pushes carries over.</summary>
+    protected internal override void OnCloned(Component original)
+    {
+        base.OnCloned(original);
+        Record = null;
+        PendingImpulse = PendingVelocityChange = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
+        HasPendingInput = false;
+    }
+
     // Collected since the last step: mass-dependent (N·s) and mass-free (m/s) parts, linear and angular.
     internal Vector3 PendingImpulse, PendingVelocityChange, PendingAngularImpulse, PendingAngularVelocityChange;
     internal bool HasPendingInput;
@@ -396,6 +405,7 @@ public class Rigidbody : Component
     internal void ClearPending()
     {
         PendingImpulse = PendingVelocityChange = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
+        HasPendingInput = false;
         HasPendingInput = false;
     }
 

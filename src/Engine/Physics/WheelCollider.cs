@@ -31,12 +31,14 @@ namespace Engine;
 /// speed and the ground's speed, sideways the sine of the slip angle; both divide by at least
 /// <see cref="SlipReferenceSpeed"/>). Each friction curve is read at the combined slip — the slips are scaled by their
 /// curves' extremum slips and added as a vector — and the result shared between the two directions, which keeps the
-/// force inside the friction ellipse. Force = curve · load · ground friction (the ground material's friction, or 1).
+/// force inside the friction ellipse. Force = curve · load · ground friction (the ground material's friction — static
+/// at rest, dynamic on the move — or 1 without a material).
 /// The wheel's spin (inertia ½·mass·radius²) and the tyre's forward force are solved together, implicitly, with motor
 /// torque, brake torque (which stops and then holds the wheel when strong enough) and damping, so a light wheel under
-/// a large torque neither jitters nor overshoots; the sideways force is solved the same way against the body's share
-/// of mass. Below about 1 m/s the tyre also remembers how far it has crept and pulls back, so a braked car stays put
-/// on a slope and a parked one does not drift.
+/// a large torque neither jitters nor overshoots. Where the curve is steep against the slip speed (at low speed) the
+/// solves also foresee how the body answers the force, so the tyre cannot flip the body's slip from one side to the
+/// other between steps. Below about 1 m/s the tyre also remembers how far it has crept and pulls back, so a braked
+/// car stays put on a slope and a parked one does not drift.
 /// </para>
 /// In the air the suspension extends fully and the wheel spins under motor torque, brake and damping alone.
 /// </summary>
@@ -331,24 +333,27 @@ public sealed class WheelCollider : Component
         float vy = Vector3.Dot(contactVelocity, sideDir);
         float groundSpeed = MathF.Sqrt(vx * vx + vy * vy);
 
-        // Near rest the tyre remembers its creep (see HoldTime).
-        // The creep is measured from the velocities as they are, not as this step's solve expects them to end up:
-        // gravity on a slope undoes part of each step's correction, and only the measured creep shows that.
+        WheelFrictionCurve fwdCurve = ForwardFriction, sideCurve = SidewaysFriction;
+        float fwdExtremum = MathF.Max(fwdCurve.ExtremumSlip, 1e-3f);
+        float sideExtremum = MathF.Max(sideCurve.ExtremumSlip, 1e-3f);
+
+        // Near rest the tyre remembers how far it has crept and pulls that back over HoldTime, so a braked car holds
+        // on a slope instead of sliding at the speed where the slip curve balances gravity. The creep is measured
+        // from the velocities as they are, not as the solve below expects them to end up: gravity undoes part of
+        // each step's correction, and only the measured creep shows that. It is capped a little past the peak of
+        // the curve, so a slope too steep for the grip still slides.
         float hold = 1f - Mathf.InverseLerp(HoldFullSpeed, HoldNoneSpeed, groundSpeed);
         hold = hold * hold * (3f - 2f * hold);
-        float fwdLimit = 1.5f * MathF.Max(ForwardFriction.ExtremumSlip, 1e-3f) * SlipReferenceSpeed * HoldTime;
-        float sideLimit = 1.5f * MathF.Max(SidewaysFriction.ExtremumSlip, 1e-3f) * SlipReferenceSpeed * HoldTime;
+        float fwdLimit = 1.5f * fwdExtremum * SlipReferenceSpeed * HoldTime;
+        float sideLimit = 1.5f * sideExtremum * SlipReferenceSpeed * HoldTime;
         _creepForward = Mathf.Clamp((_creepForward + (_omega * radius - vx) * dt) * hold, -fwdLimit, fwdLimit);
         _creepSideways = Mathf.Clamp((_creepSideways + vy * dt) * hold, -sideLimit, sideLimit);
 
+        // Ground friction: the material's, from its static value at rest to its dynamic value on the move.
         PhysicMaterial? material = ground.SharedMaterial;
         float friction = material == null ? 1f
             : MathF.Max(0f, Mathf.LerpUnclamped(material.DynamicFriction, material.StaticFriction, hold));
         float gripLoad = load * friction;
-
-        WheelFrictionCurve fwdCurve = ForwardFriction, sideCurve = SidewaysFriction;
-        float fwdExtremum = MathF.Max(fwdCurve.ExtremumSlip, 1e-3f);
-        float sideExtremum = MathF.Max(sideCurve.ExtremumSlip, 1e-3f);
 
         // How far one newton of tyre force moves the body's contact speed over the step, taken low (see
         // BodyMassFactor), and the part of it the solves must foresee: only as much as keeps an explicit step of the
@@ -468,12 +473,13 @@ public sealed class WheelCollider : Component
 
         float lockedFree = -vx + holdForward;
         float lockedBeta = bodyBeta;
-        float lockedEffective = 0f, lockedForce = 0f;
+        float lockedEffective = 0f, lockedForce = 0f, brakeTorque = 0f;
         if (brake > 0f)
         {
             lockedEffective = SolveSlipSpeed(in axis, lockedFree, lockedBeta, _lastForwardSlipSpeed);
             lockedForce = lockedBeta > 0f ? (lockedFree - lockedEffective) / lockedBeta : axis.Force(lockedEffective);
-            // The brake torque that keeps the wheel at rest through the step.
+            // The brake torque that would keep the wheel at rest through the step; short of it, the brake slips at
+            // its full torque, against the way the wheel is pushed.
             float needed = lockedForce * radius - motor - inertia * _omega / dt;
             if (MathF.Abs(needed) <= brake)
             {
@@ -482,12 +488,6 @@ public sealed class WheelCollider : Component
                 effective = lockedEffective;
                 return;
             }
-        }
-
-        float brakeTorque = 0f;
-        if (brake > 0f)
-        {
-            float needed = lockedForce * radius - motor - inertia * _omega / dt;
             brakeTorque = needed > 0f ? brake : -brake;
         }
         float free = radius * kappa * (_omega + dt * (motor + brakeTorque) / inertia) - vx + holdForward;

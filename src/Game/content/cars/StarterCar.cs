@@ -1,0 +1,250 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Car 0, the car a new player owns: a compact red hatchback built from boxes. The root (tag "Player") carries
+/// the rigid body and the car components; below it sit the centre-of-mass marker "COM", the leaning "Chassis"
+/// with the body parts and body colliders, "Wheel Colliders" with the four physics wheels, "Wheel Models" with
+/// their visible wheels, the light, lens-flare and camera-mount holders, and "All Audio Sources".
+/// The car faces +Z; its origin is on the ground between the wheels when it stands on its springs.
+/// </summary>
+public static class StarterCar
+{
+    public const string ResourcePath = "CarPrefabs/0_Car";
+
+    public const float Mass = 1300f;
+    /// <summary>Torque scale of the engine (the car build gives stock cars their stock torque / 1.3).</summary>
+    public const float EngineTorque = 3000f;
+    /// <summary>Top speed, km/h (the car build gives stock cars their stock top speed / 1.2).</summary>
+    public const float TopSpeed = 180f;
+    public const float WheelRadius = 0.34f;
+    public const float WheelWidth = 0.24f;
+    public const float SuspensionDistance = 0.2f;
+    public const float SpringTarget = 0.5f;
+    public const float HalfTrack = 0.82f;
+    public const float FrontAxleZ = 1.30f;
+    public const float RearAxleZ = -1.30f;
+
+    /// <summary>Height of the suspension tops above the car's origin: the wheel centre at rest is one radius up.</summary>
+    public const float WheelMountHeight = WheelRadius + SuspensionDistance * (1f - SpringTarget);
+
+    /// <summary>The centre of mass, low and a little forward (the engine sits in front).</summary>
+    public static readonly Vector3 CenterOfMass = new(0f, 0.38f, 0.08f);
+
+    public static readonly Material Paint = new("Car 0 Paint", new Color(0.78f, 0.09f, 0.07f)) { Metallic = 0.45f, Smoothness = 0.65f };
+
+    /// <summary>Registers the model with the resources.</summary>
+    public static void Register() => Resources.RegisterTemplate(ResourcePath, Build);
+
+    /// <summary>The wheel corners in order: front left, front right, rear left, rear right (local positions of the mounts).</summary>
+    public static Vector3 WheelMount(int index) => new(
+        index % 2 == 0 ? -HalfTrack : HalfTrack,
+        WheelMountHeight,
+        index < 2 ? FrontAxleZ : RearAxleZ);
+
+    public static SceneObject Build()
+    {
+        var root = SceneObject.CreateTemplate("0_Car");
+        root.Tag = "Player";
+        var t = root.Transform;
+
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = Mass;
+        body.Drag = 0.11f;
+        body.AngularDrag = 0.05f;
+        body.MaxAngularVelocity = 6f;
+        body.CenterOfMass = CenterOfMass;
+
+        var com = ContentKit.Empty(CarModelKit.CenterOfMassName, CenterOfMass, t);
+        var chassis = BuildChassis(t);
+        ContentKit.Empty(CarModelKit.AudioSourcesName, Vector3.Zero, t);
+
+        var colliderRoot = ContentKit.Empty(CarModelKit.WheelCollidersName, Vector3.Zero, t);
+        var modelRoot = ContentKit.Empty(CarModelKit.WheelModelsName, Vector3.Zero, t);
+        var wheels = new VXO_WheelCollider30[4];
+        var models = new SceneObject[4];
+        for (int i = 0; i < 4; i++)
+        {
+            Vector3 mount = WheelMount(i);
+            models[i] = CarModelKit.Wheel(CarModelKit.WheelNames[i], modelRoot.Transform,
+                mount - new Vector3(0f, WheelMountHeight - WheelRadius, 0f), WheelRadius, WheelWidth, mount.X < 0f ? -1f : 1f);
+            wheels[i] = BuildWheel(CarModelKit.WheelNames[i], colliderRoot.Transform, mount, models[i].Transform);
+        }
+
+        var mounts = BuildCameraMounts(t);
+        BuildLights(t);
+
+        var keeper = root.AddComponent<CarKeeper>();
+        keeper.skidAudioPitch = 0.8f;
+        keeper.hoodCameraTransform = ContentKit.Empty("Hood Camera", new Vector3(0f, 1.22f, 0.55f), t).Transform;
+        keeper.insideCameraTransform = ContentKit.Empty("Inside Camera", new Vector3(-0.36f, 1.12f, -0.15f), t).Transform;
+
+        var stock = root.AddComponent<StockCarProperties>();
+        stock.stockTorque = EngineTorque * 1.3f;
+        stock.stockTopSpeed = TopSpeed * 1.2f;
+        stock.stockHandling = 0.35f;
+        stock.stockGearDelay = 0.35f;
+        stock.stockTireTime = 20f;
+        stock.stockDurability = 5f;
+        stock.carType = "Hatchback";
+        stock.fuelType = "Petrol";
+        stock.weight = Mass;
+        stock.stockCarViewDistance = 6f;
+
+        var parts = root.AddComponent<PartKeeperSimple>();
+        parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
+        for (int i = 0; i < 4; i++) parts.wheelPositions[i] = models[i].Transform;
+
+        root.AddComponent<CarCollision>();
+
+        var car = root.AddComponent<VXO_CarControllerV30>();
+        car.chassis = chassis;
+        car.engineTorque = EngineTorque;
+        car.maxspeed = TopSpeed;
+        // All four wheels driven, as the car build sets up every car for driving.
+        car._wheelTypeChoise = VXO_CarControllerV30.WheelType.AWD;
+        StarterCarWiring.Wire(car, com.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
+        return root;
+    }
+
+    /// <summary>A physics wheel with the game's wheel logic on it, posing <paramref name="model"/>.</summary>
+    private static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model)
+    {
+        var o = ContentKit.Empty(name, mount, parent);
+        var w = o.AddComponent<WheelCollider>();
+        w.Radius = WheelRadius;
+        w.Mass = 40f;
+        w.SuspensionDistance = SuspensionDistance;
+        w.SuspensionSpring = new JointSpring(40000f, 3000f, SpringTarget);
+        w.ForceAppPointDistance = 0.1f;
+        w.WheelDampingRate = 1f;
+        w.ForwardFriction = new WheelFrictionCurve(0.3f, 1f, 0.8f, 0.6f, 1.5f);
+        w.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.5f, 0.8f, 1.5f);
+        var wheel = o.AddComponent<VXO_WheelCollider30>();
+        wheel.wheelModel = model;
+        wheel.caliper = model.Find("Caliper")?.SceneObject;
+        wheel.caliperLeft = mount.X < 0f;
+        wheel.uc = wheel.caliper != null;
+        return wheel;
+    }
+
+    /// <summary>The body: the parts that lean on the springs, with the two box colliders (lower body and cabin).</summary>
+    private static SceneObject BuildChassis(Transform root)
+    {
+        var chassis = ContentKit.Empty(CarModelKit.ChassisName, Vector3.Zero, root);
+        var c = chassis.Transform;
+
+        // Lower body and cabin: the colliders of the car.
+        CarModelKit.SolidBox("Body", c, new Vector3(1.56f, 0.52f, 4.10f), new Vector3(0f, 0.56f, 0f), Paint);
+        CarModelKit.SolidBox("Cabin", c, new Vector3(1.38f, 0.50f, 2.05f), new Vector3(0f, 1.07f, -0.30f), Paint);
+
+        CarModelKit.Box("Hood", c, new Vector3(1.50f, 0.05f, 1.05f), new Vector3(0f, 0.84f, 1.45f), Paint);
+        CarModelKit.Box("Roof", c, new Vector3(1.30f, 0.05f, 1.85f), new Vector3(0f, 1.335f, -0.35f), Paint);
+        CarModelKit.Box("Sill Left", c, new Vector3(0.06f, 0.10f, 2.2f), new Vector3(-0.80f, 0.36f, 0f), CarModelKit.BlackTrim);
+        CarModelKit.Box("Sill Right", c, new Vector3(0.06f, 0.10f, 2.2f), new Vector3(0.80f, 0.36f, 0f), CarModelKit.BlackTrim);
+
+        // Arches over the wheels, standing out as far as the tyres.
+        for (int i = 0; i < 4; i++)
+        {
+            float x = i % 2 == 0 ? -0.86f : 0.86f;
+            float z = i < 2 ? FrontAxleZ : RearAxleZ;
+            CarModelKit.Box($"Arch {CarModelKit.WheelNames[i]}", c, new Vector3(0.18f, 0.07f, 0.86f), new Vector3(x, 0.76f, z), Paint);
+        }
+
+        // Glass: a darker tint on every face of the cabin.
+        CarModelKit.Box("Windshield", c, new Vector3(1.28f, 0.40f, 0.03f), new Vector3(0f, 1.08f, 0.74f), CarModelKit.Glass);
+        CarModelKit.Box("Rear Window", c, new Vector3(1.24f, 0.36f, 0.03f), new Vector3(0f, 1.09f, -1.335f), CarModelKit.Glass);
+        CarModelKit.Box("Side Window Left", c, new Vector3(0.03f, 0.36f, 1.80f), new Vector3(-0.695f, 1.09f, -0.30f), CarModelKit.Glass);
+        CarModelKit.Box("Side Window Right", c, new Vector3(0.03f, 0.36f, 1.80f), new Vector3(0.695f, 1.09f, -0.30f), CarModelKit.Glass);
+        CarModelKit.Box("Pillar Left", c, new Vector3(0.05f, 0.40f, 0.08f), new Vector3(-0.70f, 1.08f, -0.20f), CarModelKit.BlackTrim);
+        CarModelKit.Box("Pillar Right", c, new Vector3(0.05f, 0.40f, 0.08f), new Vector3(0.70f, 1.08f, -0.20f), CarModelKit.BlackTrim);
+
+        // Bumpers, grille and plates.
+        CarModelKit.Box("Bumper Front", c, new Vector3(1.62f, 0.18f, 0.16f), new Vector3(0f, 0.40f, 2.10f), CarModelKit.BumperPlastic);
+        CarModelKit.Box("Bumper Rear", c, new Vector3(1.62f, 0.18f, 0.16f), new Vector3(0f, 0.40f, -2.10f), CarModelKit.BumperPlastic);
+        CarModelKit.Box("Grille", c, new Vector3(0.62f, 0.14f, 0.03f), new Vector3(0f, 0.62f, 2.06f), CarModelKit.BlackTrim);
+        CarModelKit.Box("Plate Front", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, 0.40f, 2.20f), CarModelKit.Plate);
+        CarModelKit.Box("Plate Rear", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, 0.62f, -2.06f), CarModelKit.Plate);
+
+        // Lamps on the body.
+        CarModelKit.Box("Headlight Left", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(-0.54f, 0.70f, 2.05f), CarModelKit.HeadLightLens);
+        CarModelKit.Box("Headlight Right", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(0.54f, 0.70f, 2.05f), CarModelKit.HeadLightLens);
+        CarModelKit.Box("Taillight Left", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(-0.56f, 0.70f, -2.05f), CarModelKit.TailLightLens);
+        CarModelKit.Box("Taillight Right", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(0.56f, 0.70f, -2.05f), CarModelKit.TailLightLens);
+        CarModelKit.Box("Reverse Light", c, new Vector3(0.12f, 0.06f, 0.04f), new Vector3(-0.26f, 0.70f, -2.05f), CarModelKit.ReverseLightLens);
+        CarModelKit.Box("Indicator Front Left", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(-0.76f, 0.62f, 2.04f), CarModelKit.IndicatorLens);
+        CarModelKit.Box("Indicator Front Right", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(0.76f, 0.62f, 2.04f), CarModelKit.IndicatorLens);
+
+        // The exhaust pipe under the rear bumper (the exhaust effects sit on it).
+        ContentKit.Primitive("Exhaust Pipe", Mesh.Cylinder(0.04f, 0.22f, 12, Axis.Z), CarModelKit.Chrome, new Vector3(0.48f, 0.30f, -2.12f), c);
+
+        // Mirrors and the cockpit steering wheel (it turns with the front wheels).
+        CarModelKit.Box("Mirror Left", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(-0.80f, 0.98f, 0.62f), Paint);
+        CarModelKit.Box("Mirror Right", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(0.80f, 0.98f, 0.62f), Paint);
+        var steering = ContentKit.Primitive("Steering Wheel", Mesh.Cylinder(0.19f, 0.03f, 20, Axis.Z), CarModelKit.BlackTrim,
+            new Vector3(-0.36f, 1.00f, 0.45f), c);
+        steering.Transform.LocalRotation = Quat.Euler(-20f, 0f, 0f);
+        return chassis;
+    }
+
+    /// <summary>The camera mounts the mission shots slide between, around the car.</summary>
+    private static Transform[] BuildCameraMounts(Transform root)
+    {
+        var holder = ContentKit.Empty("Camera Mounts", Vector3.Zero, root).Transform;
+        var mounts = new Transform[4];
+        (string Name, Vector3 Position, Vector3 Look)[] places =
+        [
+            ("PosCutScene1", new Vector3(3.2f, 1.1f, 3.6f), new Vector3(0f, 0.7f, 0f)),
+            ("PosCutScene2", new Vector3(-3.4f, 1.6f, -2.8f), new Vector3(0f, 0.7f, 0f)),
+            ("PosCutScene3", new Vector3(0f, 2.6f, 6.5f), new Vector3(0f, 0.7f, 0f)),
+            ("PosCutSceneStartMission", new Vector3(0f, 2.2f, -6.5f), new Vector3(0f, 0.9f, 2f)),
+        ];
+        for (int i = 0; i < places.Length; i++)
+        {
+            var o = ContentKit.Empty(places[i].Name, places[i].Position, holder);
+            o.Transform.LocalRotation = Quat.LookRotation(places[i].Look - places[i].Position);
+            mounts[i] = o.Transform;
+        }
+        return mounts;
+    }
+
+    /// <summary>The lamp lights (off until the light logic drives them) and the lens-flare groups.</summary>
+    private static LensFlaresArray BuildLights(Transform root)
+    {
+        var lights = ContentKit.Empty("Lights", Vector3.Zero, root).Transform;
+        AddLamp("Head Light Left", lights, new Vector3(-0.54f, 0.70f, 2.10f), LightType.Spot, new Color(1f, 0.96f, 0.85f), 50f, 90f);
+        AddLamp("Head Light Right", lights, new Vector3(0.54f, 0.70f, 2.10f), LightType.Spot, new Color(1f, 0.96f, 0.85f), 50f, 90f);
+        AddLamp("Brake Light Left", lights, new Vector3(-0.56f, 0.70f, -2.12f), LightType.Point, new Color(1f, 0.1f, 0.05f), 3f, 30f);
+        AddLamp("Brake Light Right", lights, new Vector3(0.56f, 0.70f, -2.12f), LightType.Point, new Color(1f, 0.1f, 0.05f), 3f, 30f);
+        AddLamp("Reverse Light", lights, new Vector3(-0.26f, 0.70f, -2.12f), LightType.Point, new Color(1f, 1f, 1f), 3f, 30f);
+
+        var flaresRoot = ContentKit.Empty("Lens Flares", Vector3.Zero, root).Transform;
+        var flares = root.SceneObject.AddComponent<LensFlaresArray>();
+        flares.headlights = FlareGroup("Head Lens Flares", flaresRoot, new Vector3(0.54f, 0.70f, 2.10f));
+        flares.brakelights = FlareGroup("Brake Lens Flares", flaresRoot, new Vector3(0.56f, 0.70f, -2.10f));
+        flares.reverselights = FlareGroup("Reverse Lens Flares", flaresRoot, new Vector3(0.26f, 0.70f, -2.10f));
+        flares.indicators = FlareGroup("Indicator Lens Flares", flaresRoot, new Vector3(0.76f, 0.62f, 2.10f));
+        flares.backlights = FlareGroup("Back Lens Flares", flaresRoot, new Vector3(0.56f, 0.70f, -2.10f));
+        return flares;
+    }
+
+    private static void AddLamp(string name, Transform parent, Vector3 position, LightType type, Color color, float range, float spotAngle)
+    {
+        var o = ContentKit.Empty(name, position, parent);
+        var light = o.AddComponent<Light>();
+        light.Type = type;
+        light.Color = color;
+        light.Intensity = 0f;
+        light.Range = range;
+        light.SpotAngle = spotAngle;
+    }
+
+    /// <summary>A flare group with one flare point on each side (mirrored in X).</summary>
+    private static SceneObject FlareGroup(string name, Transform parent, Vector3 rightPoint)
+    {
+        var group = ContentKit.Empty(name, Vector3.Zero, parent);
+        ContentKit.Empty("Left", new Vector3(-rightPoint.X, rightPoint.Y, rightPoint.Z), group.Transform);
+        ContentKit.Empty("Right", rightPoint, group.Transform);
+        return group;
+    }
+}
