@@ -12,8 +12,12 @@ public static class DesktopHost
 
     private static DesktopBackend? _backend;
     private static Runtime? _running;
+    private static AudioDevice? _audio;
 
     public static bool IsOpen => _backend != null;
+
+    /// <summary>The sound output of the open window (silent when the machine has no sound device).</summary>
+    public static AudioDevice? Audio => _audio;
 
     /// <summary>The backend of the open window (give it to the runtime).</summary>
     public static DesktopBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
@@ -45,6 +49,7 @@ public static class DesktopHost
         _backend = new DesktopBackend();
         _backend.Load();
         SyncScreen();
+        _audio = AudioDevice.Open();
         Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, " +
                  $"{(_backend.IsLit ? "lit shader" : "unlit fallback")}, {(_backend.HasTrueTypeFont ? "TrueType font" : "built-in font")}");
         return _backend;
@@ -74,6 +79,7 @@ public static class DesktopHost
                 if (Raylib.WindowShouldClose() || Application.IsQuitRequested) break;
                 backend.BeginFrame(runtime);
                 runtime.Tick(Raylib.GetFrameTime());
+                _audio?.Pump();
                 frames++;
             }
         }
@@ -105,6 +111,8 @@ public static class DesktopHost
     public static void Close()
     {
         if (_backend == null) return;
+        _audio?.Dispose();
+        _audio = null;
         _backend.Dispose();
         _backend = null;
         Raylib.CloseWindow();

@@ -13,6 +13,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu;
+    private readonly ParticleRenderer _particles = new();
     private RlMaterial _material;
     private Shader _shader;
     private bool _lit;
@@ -104,6 +105,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_lit) SetFrameUniforms(eye);
             DrawRenderers(camera, frustum, eye, frame);
+            _particles.Draw(camera);
         }
         finally
         {

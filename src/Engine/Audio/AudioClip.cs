@@ -26,6 +26,10 @@ public sealed class AudioClip
         Length = (float)((double)samples.Length / channels / frequency);
     }
 
+    /// <summary>A clip made from interleaved samples (mono or stereo): the samples are used as they are, not copied.</summary>
+    public static AudioClip Create(string name, float[] samples, int channels, int frequency) =>
+        new(name, samples, channels, frequency);
+
     public string Name { get; }
     /// <summary>Length in seconds.</summary>
     public float Length { get; }
@@ -34,6 +38,12 @@ public sealed class AudioClip
     public int Channels { get; }
     /// <summary>Samples per second and channel.</summary>
     public int Frequency { get; }
+
+    /// <summary>Sample frames (samples per channel); for a clip without data, the frames its length would take.</summary>
+    public int SampleCount => Samples.Length > 0 ? Samples.Length / Channels : (int)MathF.Round(Length * Frequency);
+
+    /// <summary>True when the clip carries samples (a clip made only with a length plays silence).</summary>
+    public bool HasData => Samples.Length >= Channels;
 
     public override string ToString() => Name;
 }

@@ -296,18 +296,25 @@ public class TerrainCollider : Collider
     internal override bool MakesShapes => true;
     internal override bool NeedsOwnBody => true;
 
+    /// <summary>
+    /// The heights the current triangles were made from, which ray queries test instead of the triangles one by one
+    /// (so rays through shared edges and vertices hit); null until built or without data.
+    /// </summary>
+    internal TerrainHeightField? HeightField { get; private set; }
+
     internal override void BuildShapes(ShapeBuilder builder, Quaternion rotation, Vector3 position, Vector3 scale)
     {
         var data = TerrainData;
         _builtFrom = data;
         _builtVersion = data?.HeightsVersion ?? -1;
+        HeightField = null;
         if (data == null) return;
-        int res = data.HeightmapResolution;
-        var step = data.HeightmapScale;
+        var field = new TerrainHeightField(data);
+        int res = field.Resolution;
         var verts = new JVector[res * res];
         for (int z = 0; z < res; z++)
             for (int x = 0; x < res; x++)
-                verts[z * res + x] = new JVector(x * step.X, data.GetHeight(x, z), z * step.Z);
+                verts[z * res + x] = field.Vertex(x, z).ToJ();
         int cells = res - 1;
         var indices = new int[cells * cells * 6];
         int k = 0;
@@ -323,6 +330,7 @@ public class TerrainCollider : Collider
         }
         var mesh = new TriangleMesh(verts, indices, true);
         builder.AddTriangles(mesh, null);
+        HeightField = field;
     }
 
     internal override Vector2 TextureCoordAt(int triangle, Vector3 barycentric, Vector3 point)

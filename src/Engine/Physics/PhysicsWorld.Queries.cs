@@ -16,12 +16,15 @@ public sealed partial class PhysicsWorld
         public static int Mask = Physics.AllLayers;
         public static bool HitTriggers = true;
 
-        public static readonly DynamicTree.RayCastFilterPre RayPre = static p => p is IColliderShape s && Accept(s.Owner);
+        // Terrains are ray-tested on their height fields instead (see RaycastTerrain), so the tree skips their triangles.
+        public static readonly DynamicTree.RayCastFilterPre RayPre = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner);
         // A ray that starts inside a shape reports a zero normal; such shapes are not hit, as in other engines.
         public static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Normal.LengthSquared() > 0f;
         public static readonly DynamicTree.SweepCastFilterPre SweepPre = static p => p is IColliderShape s && Accept(s.Owner);
         // A sweep that starts overlapping reports lambda 0; those colliders are skipped.
         public static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0f;
+
+        public static bool IsTerrain(ColliderRecord r) => r.Collider is TerrainCollider;
 
         public static bool Accept(ColliderRecord r) =>
             r.Alive && ((Mask >> (r.Layer & 31)) & 1) != 0 && (HitTriggers || !r.IsTrigger);
@@ -53,12 +56,23 @@ public sealed partial class PhysicsWorld
         hit = default;
         if (IsDisposed) return false;
         Flush();
-        if (!_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, QueryFilter.RayPost,
-                out var proxy, out var normal, out float lambda))
-            return false;
-        if (proxy is not IColliderShape s) return false;
-        hit = MakeRayHit(s, origin, dir, lambda, normal.ToV());
-        return true;
+        bool found = false;
+        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, QueryFilter.RayPost,
+                out var proxy, out var normal, out float lambda) && proxy is IColliderShape s)
+        {
+            hit = MakeRayHit(s, origin, dir, lambda, normal.ToV());
+            found = true;
+            maxDistance = lambda;
+        }
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            var rec = _terrains[i];
+            if (!QueryFilter.Accept(rec) || !RaycastTerrain(rec, origin, dir, maxDistance, out var h)) continue;
+            hit = h;
+            found = true;
+            maxDistance = h.Distance;
+        }
+        return found;
     }
 
     /// <summary>Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>.</summary>
@@ -75,13 +89,20 @@ public sealed partial class PhysicsWorld
         int first = hits.Count;
         foreach (var proxy in Candidates)
         {
-            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape || !QueryFilter.Accept(s.Owner)) continue;
+            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape) continue;
+            if (QueryFilter.IsTerrain(s.Owner) || !QueryFilter.Accept(s.Owner)) continue;
             if (!shape.RayCast(o, d, out var n, out float lambda)) continue;
             if (!(lambda < maxDistance) || n.LengthSquared() == 0f) continue;
             var hit = MakeRayHit(s, origin, dir, lambda, n.ToV());
             KeepNearestPerCollider(hits, first, s.Owner, stamp, hit);
         }
         Candidates.Clear();
+        for (int i = 0; i < _terrains.Count; i++)
+        {
+            var rec = _terrains[i];
+            if (QueryFilter.Accept(rec) && RaycastTerrain(rec, origin, dir, maxDistance, out var hit))
+                KeepNearestPerCollider(hits, first, rec, stamp, hit);
+        }
     }
 
     internal bool RaycastCollider(ColliderRecord rec, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
@@ -92,6 +113,7 @@ public sealed partial class PhysicsWorld
         if (len < 1e-12f) return false;
         dir /= len;
         Flush();
+        if (QueryFilter.IsTerrain(rec)) return RaycastTerrain(rec, origin, dir, maxDistance, out hit);
         var o = origin.ToJ();
         var d = dir.ToJ();
         bool found = false;
@@ -104,6 +126,40 @@ public sealed partial class PhysicsWorld
             found = true;
         }
         return found;
+    }
+
+    /// <summary>
+    /// A ray (direction of unit length) against one terrain collider: its height field, placed where its Jitter2 body
+    /// holds the triangles, so the hit is on the same surface contacts use. Hits nearer than maxDistance only.
+    /// </summary>
+    private static bool RaycastTerrain(ColliderRecord rec, Vector3 origin, Vector3 dir, float maxDistance, out RaycastHit hit)
+    {
+        hit = default;
+        if (!rec.Alive || rec.Shapes.Count == 0 || rec.Collider is not TerrainCollider { HeightField: { } field }) return false;
+        var body = rec.Body.J;
+        Vector3 position = body.Position.ToV();
+        Quaternion rotation = body.Orientation.ToQ();
+        bool turned = rotation != Quaternion.Identity;
+        Quaternion inverse = Quaternion.Conjugate(rotation);
+        Vector3 localOrigin = origin - position, localDir = dir;
+        if (turned)
+        {
+            localOrigin = Vector3.Transform(localOrigin, inverse);
+            localDir = Vector3.Transform(dir, inverse);
+        }
+        if (!field.Raycast(localOrigin, localDir, maxDistance, out var found)) return false;
+        Vector3 point = origin + dir * found.Distance;
+        hit = new RaycastHit
+        {
+            Point = point,
+            Normal = turned ? Vector3.Transform(found.Normal, rotation) : found.Normal,
+            Distance = found.Distance,
+            Collider = rec.Collider,
+            TriangleIndex = found.Triangle,
+            BarycentricCoordinate = found.Barycentric,
+            TextureCoord = rec.Collider.TextureCoordAt(found.Triangle, found.Barycentric, point),
+        };
+        return true;
     }
 
     private static RaycastHit MakeRayHit(IColliderShape s, Vector3 origin, Vector3 dir, float lambda, Vector3 normal)

@@ -342,3 +342,185 @@ public sealed class Terrain : Component
 
     protected internal override void OnDisable() => EnabledTerrains.Remove(this);
 }
+
+/// <summary>What <see cref="TerrainHeightField.Raycast"/> found: where along the ray, and on which triangle.</summary>
+internal readonly struct TerrainRayHit
+{
+    public TerrainRayHit(float distance, Vector3 normal, int triangle, Vector3 barycentric)
+    {
+        Distance = distance;
+        Normal = normal;
+        Triangle = triangle;
+        Barycentric = barycentric;
+    }
+
+    public float Distance { get; }
+
+    /// <summary>The triangle's upward unit normal in the field's frame.</summary>
+    public Vector3 Normal { get; }
+
+    /// <summary>The triangle's index in the terrain collider's list (two per cell: 2 · (z · cells + x), then + 1).</summary>
+    public int Triangle { get; }
+
+    /// <summary>Weights of the triangle's three corners, in the order the collider lists them.</summary>
+    public Vector3 Barycentric { get; }
+}
+
+/// <summary>
+/// The heights a <see cref="TerrainCollider"/> made its triangles from, in metres, in the collider's own frame
+/// (sample (0, 0) at the origin, x along X, z along Z), with a ray test against exactly those triangles. The test
+/// counts a triangle's edges and corners as part of it, give or take <see cref="EdgeTolerance"/> of a cell, so a ray
+/// through a grid vertex, along a grid line or a cell's diagonal, or over the far border finds the ground. Both
+/// triangles of a cell face up and, like the collider's, are hit from above only.
+/// </summary>
+internal sealed class TerrainHeightField
+{
+    /// <summary>How far outside a triangle, as a fraction of a cell, a point still counts as on it.</summary>
+    public const float EdgeTolerance = 1e-4f;
+
+    /// <summary>How far below a triangle's plane, in metres, a ray may start and still hit it (at distance 0).</summary>
+    public const float StartTolerance = 1e-5f;
+
+    // Direction components smaller than this are treated as zero (the ray does not cross cells along that axis).
+    private const float Parallel = 1e-12f;
+
+    private readonly float[] _heights;
+
+    public TerrainHeightField(TerrainData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        Resolution = data.HeightmapResolution;
+        var scale = data.HeightmapScale;
+        StepX = scale.X;
+        StepZ = scale.Z;
+        _heights = new float[Resolution * Resolution];
+        float min = float.PositiveInfinity, max = float.NegativeInfinity;
+        for (int z = 0; z < Resolution; z++)
+        {
+            for (int x = 0; x < Resolution; x++)
+            {
+                float h = data.GetHeight(x, z);
+                _heights[z * Resolution + x] = h;
+                min = MathF.Min(min, h);
+                max = MathF.Max(max, h);
+            }
+        }
+        MinHeight = min;
+        MaxHeight = max;
+    }
+
+    /// <summary>Samples per side.</summary>
+    public int Resolution { get; }
+
+    /// <summary>Cells per side (one fewer than the samples).</summary>
+    public int Cells => Resolution - 1;
+
+    /// <summary>Metres between samples along X.</summary>
+    public float StepX { get; }
+
+    /// <summary>Metres between samples along Z.</summary>
+    public float StepZ { get; }
+
+    public float MinHeight { get; }
+    public float MaxHeight { get; }
+
+    /// <summary>The height of sample (x, z) in metres (no clamping).</summary>
+    public float Height(int x, int z) => _heights[z * Resolution + x];
+
+    /// <summary>The position of sample (x, z) in the field's frame.</summary>
+    public Vector3 Vertex(int x, int z) => new(x * StepX, Height(x, z), z * StepZ);
+
+    /// <summary>
+    /// The nearest triangle the ray meets from above at a distance below <paramref name="maxDistance"/>, walking the
+    /// cells under the ray in order. <paramref name="direction"/> must be of unit length and everything is in the
+    /// field's frame.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out TerrainRayHit hit)
+    {
+        hit = default;
+        if (!PhysicsMath.IsFinite(origin) || !PhysicsMath.IsFinite(direction) || !(maxDistance > 0f)) return false;
+        int cells = Cells;
+        float padX = EdgeTolerance * StepX, padZ = EdgeTolerance * StepZ;
+        float padY = StartTolerance + EdgeTolerance * MathF.Max(1f, MaxHeight - MinHeight);
+
+        // The part of the ray over the terrain (a little wider, so rays on the border are walked) and within its heights.
+        float t0 = 0f, t1 = maxDistance;
+        if (!Clip(origin.X, direction.X, -padX, cells * StepX + padX, ref t0, ref t1)) return false;
+        if (!Clip(origin.Z, direction.Z, -padZ, cells * StepZ + padZ, ref t0, ref t1)) return false;
+        if (!Clip(origin.Y, direction.Y, MinHeight - padY, MaxHeight + padY, ref t0, ref t1)) return false;
+        if (!float.IsFinite(t1)) return false;
+
+        int cx = Math.Clamp((int)MathF.Floor((origin.X + direction.X * t0) / StepX), 0, cells - 1);
+        int cz = Math.Clamp((int)MathF.Floor((origin.Z + direction.Z * t0) / StepZ), 0, cells - 1);
+        int stepX = direction.X > Parallel ? 1 : direction.X < -Parallel ? -1 : 0;
+        int stepZ = direction.Z > Parallel ? 1 : direction.Z < -Parallel ? -1 : 0;
+
+        float best = maxDistance;
+        bool found = false;
+        // Each move crosses one grid line, so no ray visits more than 2 · cells + 1 cells.
+        for (int visited = 0; visited <= 2 * cells; visited++)
+        {
+            TestCell(cx, cz, origin, direction, ref best, ref found, ref hit);
+            // Where the ray leaves this cell; every later cell starts there, so a hit before it is the nearest.
+            float exitX = stepX == 0 ? float.PositiveInfinity : ((cx + (stepX > 0 ? 1 : 0)) * StepX - origin.X) / direction.X;
+            float exitZ = stepZ == 0 ? float.PositiveInfinity : ((cz + (stepZ > 0 ? 1 : 0)) * StepZ - origin.Z) / direction.Z;
+            float exit = MathF.Min(exitX, exitZ);
+            if (!(exit <= t1) || (found && best <= exit)) break;
+            if (exitX < exitZ) cx += stepX;
+            else cz += stepZ;
+            if ((uint)cx >= (uint)cells || (uint)cz >= (uint)cells) break;
+        }
+        return found;
+    }
+
+    /// <summary>Narrows [t0, t1] to where the ray is between <paramref name="lo"/> and <paramref name="hi"/> on one axis.</summary>
+    private static bool Clip(float origin, float direction, float lo, float hi, ref float t0, ref float t1)
+    {
+        if (MathF.Abs(direction) <= Parallel) return origin >= lo && origin <= hi;
+        float a = (lo - origin) / direction, b = (hi - origin) / direction;
+        if (a > b) (a, b) = (b, a);
+        t0 = MathF.Max(t0, a);
+        t1 = MathF.Min(t1, b);
+        return t0 <= t1;
+    }
+
+    /// <summary>Tests the two triangles of cell (cx, cz), keeping a hit nearer than <paramref name="best"/>.</summary>
+    private void TestCell(int cx, int cz, Vector3 origin, Vector3 dir, ref float best, ref bool found, ref TerrainRayHit hit)
+    {
+        float h00 = Height(cx, cz), h10 = Height(cx + 1, cz), h01 = Height(cx, cz + 1), h11 = Height(cx + 1, cz + 1);
+        // The origin relative to the cell's corner, so the cell's own coordinates stay small and exact.
+        float ox = origin.X - cx * StepX, oz = origin.Z - cz * StepZ;
+        int first = 2 * (cz * Cells + cx);
+        // (v00, v01, v11): where the z fraction is at least the x fraction.
+        TestTriangle(first, upper: true, h00, (h11 - h01) / StepX, (h01 - h00) / StepZ, ox, origin.Y, oz, dir, ref best, ref found, ref hit);
+        // (v00, v11, v10): where the x fraction is at least the z fraction.
+        TestTriangle(first + 1, upper: false, h00, (h10 - h00) / StepX, (h11 - h10) / StepZ, ox, origin.Y, oz, dir, ref best, ref found, ref hit);
+    }
+
+    /// <summary>
+    /// One triangle of a cell, the plane y = h00 + gx·x + gz·z over the cell's corner, with its upward normal
+    /// (−gx, 1, −gz).
+    /// </summary>
+    private void TestTriangle(int index, bool upper, float h00, float gx, float gz, float ox, float oy, float oz, Vector3 dir,
+        ref float best, ref bool found, ref TerrainRayHit hit)
+    {
+        float above = oy - (h00 + gx * ox + gz * oz); // the origin's height over the plane
+        float closing = dir.Y - gx * dir.X - gz * dir.Z; // the direction along the normal (negative: going down into it)
+        if (!(closing < 0f) || above < -StartTolerance) return;
+        float t = MathF.Max(0f, -above / closing);
+        if (!(t < best)) return;
+        float fx = (ox + dir.X * t) / StepX, fz = (oz + dir.Z * t) / StepZ;
+        const float e = EdgeTolerance;
+        if (fx < -e || fz < -e || fx > 1f + e || fz > 1f + e) return;
+        if (upper ? fz - fx < -e : fx - fz < -e) return;
+        fx = Math.Clamp(fx, 0f, 1f);
+        fz = Math.Clamp(fz, 0f, 1f);
+        Vector3 bary = upper
+            ? new Vector3(1f - fz, MathF.Max(0f, fz - fx), fx) // v00, v01, v11
+            : new Vector3(1f - fx, fz, MathF.Max(0f, fx - fz)); // v00, v11, v10
+        bary /= bary.X + bary.Y + bary.Z;
+        best = t;
+        found = true;
+        hit = new TerrainRayHit(t, Vector3.Normalize(new Vector3(-gx, 1f, -gz)), index, bary);
+    }
+}

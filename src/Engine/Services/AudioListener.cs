@@ -10,7 +10,19 @@ public sealed class AudioListener : Component
 
     static AudioListener()
     {
-        Runtime.ResetHooks += () => _volume = 1f;
+        Runtime.ResetHooks += () => { _volume = 1f; _active = null; };
+    }
+
+    private static AudioListener? _active;
+
+    /// <summary>The listener sounds are placed relative to: the one enabled last, while it stays enabled.</summary>
+    public static AudioListener? Active => _active;
+
+    protected internal override void OnEnable() => _active = this;
+
+    protected internal override void OnDisable()
+    {
+        if (ReferenceEquals(_active, this)) _active = null;
     }
 
     /// <summary>Master volume 0..1; values outside are clamped, NaN is ignored.</summary>

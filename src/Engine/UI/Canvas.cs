@@ -107,6 +107,7 @@ public sealed class Canvas : Component
         if (!o.ActiveInHierarchy) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return;
         Rect rect = parentRect;
+        ProgressBarGraphic.EnsureOn(o);
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
@@ -126,6 +127,9 @@ public sealed class Canvas : Component
         var children = o.Transform.ChildList;
         for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, rect, false, list);
     }
+
+    // Every canvas offers to run the pointer pass; only the first call in a frame does (see EventSystem).
+    protected internal override void Update() => EventSystem.ProcessFrame();
 
     protected internal override void OnEnable()
     {

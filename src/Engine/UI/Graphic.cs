@@ -13,6 +13,12 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hit tests stop at this element.</summary>
     public bool RaycastTarget { get; set; } = true;
 
+    /// <summary>
+    /// A multiplier over <see cref="Color"/> set by a widget for its state (a pressed or disabled button), so the
+    /// colour the game chose is kept.
+    /// </summary>
+    public Color StateTint { get; internal set; } = Color.White;
+
     /// <summary>Where the last <see cref="Canvas.BuildDrawList"/> put it, in window pixels (y down).</summary>
     public Rect DrawRect { get; internal set; }
 
@@ -101,7 +107,7 @@ public enum ImageType
     /// <summary>The whole rect.</summary>
     Simple,
 
-    /// <summary>A part of the rect from the left, <see cref="Image.FillAmount"/> of its width (bars, gauges).</summary>
+    /// <summary>A part of the rect, <see cref="Image.FillAmount"/> of it, shaped by <see cref="Image.FillMethod"/> (bars, gauges, dials).</summary>
     Filled,
 }
 
@@ -119,4 +125,13 @@ public sealed class Image : Graphic
         get => _fill;
         set => _fill = Mathf.Clamp01(value);
     }
+
+    /// <summary>The shape of the fill; the default grows from the left.</summary>
+    public FillMethod FillMethod { get; set; } = FillMethod.Horizontal;
+
+    /// <summary>Where the fill starts: see <see cref="Engine.FillMethod"/> for each method's values.</summary>
+    public int FillOrigin { get; set; }
+
+    /// <summary>Which way a radial fill turns, as seen on screen.</summary>
+    public bool FillClockwise { get; set; } = true;
 }

@@ -1,8 +1,52 @@
+using Engine;
+
 /// <summary>The process-wide career hub: the car in use, its parts and looks.</summary>
 public static partial class TheManager
 {
-    /// <summary>Fixes the look values of the car in use. The career code fills this in; for now it does nothing.</summary>
+    // The fixed look of the car in use (the garage writes its own rim and tyre choices for its views afterwards).
+    public const int DefaultCarLevel = 1;
+    public const float DefaultOffroadAbility = 1f;
+    public const string DefaultRimType = "";
+    public const string DefaultRimID = "010";
+    public const string DefaultRoofScoopID = "010";
+    public const string DefaultSpoilerID = "010";
+    public const string DefaultHoodID = "";
+    public const string DefaultTireSizeID = "030";
+    public const string DefaultTireType = "Standard";
+    public const string DefaultTireSideID = "010";
+    public const string DefaultWindowStickerID = "000";
+    public const string DefaultVinylID = "000";
+    public const string DefaultVinylType = "Plain";
+
+    /// <summary>Sets the look values of the car in use to the fixed look.</summary>
+    public static void GetDataCar()
+    {
+        currentCarLevel = DefaultCarLevel;
+        currentOffroadAbility = DefaultOffroadAbility;
+        currentRimType = DefaultRimType;
+        currentRimID = DefaultRimID;
+        currentRoofScoopID = DefaultRoofScoopID;
+        currentSpoilerID = DefaultSpoilerID;
+        currentHoodID = DefaultHoodID;
+        currentTireSizeID = DefaultTireSizeID;
+        currentTireType = DefaultTireType;
+        currentTireSideID = DefaultTireSideID;
+        currentWindowStickerID = DefaultWindowStickerID;
+        currentVinylID = DefaultVinylID;
+        currentVinylType = DefaultVinylType;
+    }
+
+    /// <summary>Fixes the look values of the car in use (<see cref="GetDataCar"/>) and logs them on one line. The flag is not used.</summary>
     public static void GetCurrentCarValues(bool getRealCarValues)
     {
+        GetDataCar();
+        Log.Info(CurrentCarValuesLine());
     }
+
+    /// <summary>The look values of the car in use as the one line <see cref="GetCurrentCarValues"/> logs.</summary>
+    public static string CurrentCarValuesLine() =>
+        "zzz" + currentCarLevel + "Q_" + currentOffroadAbility + "W_" + currentRimType + "E_" + currentRimID
+        + "R_" + currentTireSizeID + "T_" + currentTireType + "Y_" + currentHoodID + "U_" + currentRoofScoopID
+        + "I_" + currentSpoilerID + "O_" + currentVinylID + "P_" + currentVinylType + "A_" + currentWindowStickerID
+        + "S_" + currentTireSideID + "Z_";
 }

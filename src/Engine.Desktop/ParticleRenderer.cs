@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Draws the particles of every live <see cref="ParticleEmitter"/> as quads facing the camera, in their colour
+/// with the alpha they have faded to, after the opaque meshes: depth tested against them but not written, alpha
+/// blended, untextured.
+/// </summary>
+internal sealed class ParticleRenderer
+{
+    // Quads per batch of immediate-mode vertices; Raylib's default batch holds 8192.
+    private const int QuadsPerBatch = 1024;
+
+    public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Draws with the camera's view and projection already set (inside the 3D pass).</summary>
+    public void Draw(Camera camera)
+    {
+        var emitters = ParticleEmitter.AllLive;
+        int drawn = 0;
+        if (emitters.Count == 0) { DrawnLastFrame = 0; return; }
+        var eye = camera.Transform;
+        Vector3 right = eye.Right, up = eye.Up;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        try
+        {
+            for (int e = 0; e < emitters.Count; e++)
+            {
+                var emitter = emitters[e];
+                if (!camera.DrawsLayer(emitter.SceneObject.Layer)) continue;
+                var particles = emitter.Particles;
+                bool world = emitter.SimulationSpace == ParticleSimulationSpace.World;
+                Matrix4x4 toWorld = world ? Matrix4x4.Identity : emitter.Transform.LocalToWorldMatrix;
+                int inBatch = 0;
+                for (int i = 0; i < particles.Length; i++)
+                {
+                    ref readonly Particle p = ref particles[i];
+                    if (p.Color.a <= 0.002f || p.Size <= 0f) continue;
+                    if (inBatch == 0)
+                    {
+                        Rlgl.CheckRenderBatchLimit(4 * QuadsPerBatch);
+                        Rlgl.Begin((int)DrawMode.Quads);
+                    }
+                    Vector3 c = world ? p.Position : Vector3.Transform(p.Position, toWorld);
+                    float h = p.Size * 0.5f;
+                    Vector3 r = right * h, u = up * h;
+                    Rlgl.Color4f(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
+                    Vertex(c - r - u);
+                    Vertex(c + r - u);
+                    Vertex(c + r + u);
+                    Vertex(c - r + u);
+                    drawn++;
+                    if (++inBatch == QuadsPerBatch)
+                    {
+                        Rlgl.End();
+                        inBatch = 0;
+                    }
+                }
+                if (inBatch > 0) Rlgl.End();
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
+        DrawnLastFrame = drawn;
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+}

@@ -1,0 +1,308 @@
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>
+/// The car looks: the shared car materials, the stored per-car colours, glossiness and metallic values written
+/// into them, the fixed look of the car in use and the rim scale by tyre size.
+/// </summary>
+public sealed class CarLooksTests : IDisposable
+{
+    private readonly TestGame _game = new();
+    private readonly SharedPaintSnapshot _paints = new();
+
+    public CarLooksTests()
+    {
+        Resources.Clear();
+        VehicleAssets.ResetShared();
+        GameContent.RegisterAll();
+        CarLooksContent.Register();
+        TheManager.currentCarID = null;
+        TheManager.GetDataCar();
+        TheManager.GetMaterials();
+    }
+
+    public void Dispose()
+    {
+        TheManager.currentCarID = null;
+        _paints.Restore();
+        _game.Dispose();
+        Resources.Clear();
+        VehicleAssets.ResetShared();
+    }
+
+    private static Material Mat(Material? m) => m ?? throw new InvalidOperationException("material not loaded");
+
+    // ---------------------------------------------------------------- rim size
+
+    [Theory]
+    [InlineData("010", 1.21f)]
+    [InlineData("020", 1.17f)]
+    [InlineData("030", 1.09f)]
+    [InlineData("040", 1f)]
+    [InlineData("050", 0.9f)]
+    [InlineData("060", 0.8f)]
+    [InlineData("070", 0.75f)]
+    [InlineData("30", 1f)]
+    [InlineData("", 1f)]
+    [InlineData("080", 1f)]
+    [InlineData(" 030", 1f)]
+    [InlineData(null, 1f)]
+    public void Rim_size_matches_the_tyre_size_text_exactly(string? sizeID, float expected) =>
+        Assert.Equal(expected, TheManager.CurrentRimSize(sizeID));
+
+    // ---------------------------------------------------------------- the shared materials
+
+    [Fact]
+    public void Every_shared_material_loads_and_is_the_same_object_on_every_call()
+    {
+        Material?[] First() =>
+        [
+            TheManager.carMainMaterial, TheManager.hoodMat, TheManager.roofMat, TheManager.spoilerMat, TheManager.caliperMat,
+            TheManager.windowMat, TheManager.sideBackWindowMat, TheManager.rimMat, TheManager.tireSideMat,
+            TheManager.brakeLightMat, TheManager.diskMat, TheManager.diskMatDiffuse, TheManager.wheelsLOD, TheManager.carLedMat,
+        ];
+        var first = First();
+        Assert.All(first, Assert.NotNull);
+        Assert.Equal(14, first.Distinct().Count());
+        TheManager.GetMaterials();
+        Assert.Equal(first, First());
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void The_body_paint_is_the_paint_the_car_model_draws_with() =>
+        Assert.Same(StarterCar.Paint, TheManager.carMainMaterial);
+
+    // ---------------------------------------------------------------- colours
+
+    public static TheoryData<string, string> ColourKeys => new()
+    {
+        { "CurrentBodyColor", "body" },
+        { "CurrentHoodColor", "hood" },
+        { "CurrentRoofColor", "roof" },
+        { "CurrentSpoilerColor", "spoiler" },
+        { "CurrentCaliperColor", "caliper" },
+        { "CurrentRimColor", "rim" },
+    };
+
+    private static Material ByPart(string part) => Mat(part switch
+    {
+        "body" => TheManager.carMainMaterial,
+        "hood" => TheManager.hoodMat,
+        "roof" => TheManager.roofMat,
+        "spoiler" => TheManager.spoilerMat,
+        "caliper" => TheManager.caliperMat,
+        "rim" => TheManager.rimMat,
+        "window" => TheManager.windowMat,
+        _ => throw new ArgumentException(part),
+    });
+
+    [Theory]
+    [MemberData(nameof(ColourKeys))]
+    public void A_stored_colour_paints_its_material_and_only_its_material(string key, string part)
+    {
+        PrefkeepX303.SetColor(key, new Color(0.2f, 0.4f, 0.6f, 1f));
+        TheManager.SetPartColors();
+        Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), ByPart(part).Color);
+        foreach (var other in new[] { "body", "hood", "roof", "spoiler", "caliper", "rim" }.Where(p => p != part))
+            Assert.Equal(new Color(0f, 0f, 0f, 1f), ByPart(other).Color);
+    }
+
+    [Fact]
+    public void Colours_are_read_behind_the_car_id()
+    {
+        PrefkeepX303.SetColor("CurrentBodyColor", new Color(1f, 0f, 0f, 1f));
+        PrefkeepX303.SetColor("010CurrentBodyColor", new Color(0f, 1f, 0f, 1f));
+        TheManager.currentCarID = "010";
+        TheManager.SetPartColors();
+        Assert.Equal(new Color(0f, 1f, 0f, 1f), Mat(TheManager.carMainMaterial).Color);
+        TheManager.currentCarID = "020";
+        TheManager.SetPartColors();
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), Mat(TheManager.carMainMaterial).Color);
+    }
+
+    [Fact]
+    public void Paint_stays_opaque_but_the_window_tint_keeps_its_transparency()
+    {
+        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.5f, 0.5f, 0.5f, 0.3f));
+        PrefkeepX303.SetColor("CurrentWindowColor", new Color(0.1f, 0.2f, 0.3f, 0.4f));
+        TheManager.SetPartColors();
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f, 1f), Mat(TheManager.carMainMaterial).Color);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), Mat(TheManager.windowMat).Color);
+        Assert.Equal(new Color(0.1f, 0.2f, 0.3f, 0.4f), Mat(TheManager.sideBackWindowMat).Color);
+    }
+
+    [Fact]
+    public void Vinyl_colour_and_plain_vinyl_go_on_body_hood_and_roof_only()
+    {
+        PrefkeepX303.SetColor("CurrentVinylColor", new Color(0.9f, 0.8f, 0.7f, 0.6f));
+        TheManager.SetPartColors();
+        var plain = Resources.Load<Texture2D>("Vinyls/Plain/000");
+        Assert.NotNull(plain);
+        foreach (var m in new[] { TheManager.carMainMaterial, TheManager.hoodMat, TheManager.roofMat })
+        {
+            Assert.Equal(new Color(0.9f, 0.8f, 0.7f, 0.6f), Mat(m).GetColor("_OverlayColor"));
+            Assert.Same(plain, Mat(m).GetTexture("_OverlayMainTex"));
+        }
+        Assert.False(Mat(TheManager.spoilerMat).HasProperty("_OverlayColor"));
+    }
+
+    [Fact]
+    public void A_missing_vinyl_texture_clears_the_overlay_without_error()
+    {
+        TheManager.SetPartColors();
+        TheManager.currentVinylID = "999";
+        TheManager.SetPartColors();
+        Assert.Null(Mat(TheManager.carMainMaterial).GetTexture("_OverlayMainTex"));
+        Assert.Empty(_game.Errors);
+    }
+
+    // ---------------------------------------------------------------- glossiness and metallic
+
+    public static TheoryData<string, string, bool> SoftnessKeys => new()
+    {
+        { "CurrentBodySoftness", "body", true },
+        { "CurrentHoodSoftness", "hood", true },
+        { "CurrentRoofSoftness", "roof", true },
+        { "CurrentSpoilerSoftness", "spoiler", true },
+        { "CurrentCaliperSoftness", "caliper", false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SoftnessKeys))]
+    public void Softness_is_scaled_in_the_paint_and_unscaled_in_the_reflection(string key, string part, bool reflection)
+    {
+        Prefs.SetFloat(key, 1f);
+        TheManager.SetPartColors();
+        var m = ByPart(part);
+        Assert.Equal(0.92f, m.GetFloat("_Glossiness"), 5);
+        if (reflection) Assert.Equal(1f, m.GetFloat("_ReflectionGlossiness"));
+        else Assert.False(m.HasProperty("_ReflectionGlossiness"));
+    }
+
+    [Theory]
+    [InlineData("CurrentBodyMetallic", "body")]
+    [InlineData("CurrentHoodMetallic", "hood")]
+    [InlineData("CurrentRoofMetallic", "roof")]
+    [InlineData("CurrentSpoilerMetallic", "spoiler")]
+    [InlineData("CurrentCaliperMetallic", "caliper")]
+    [InlineData("CurrentRimMetallic", "rim")]
+    public void Metallic_is_applied_unscaled(string key, string part)
+    {
+        Prefs.SetFloat(key, 0.7f);
+        TheManager.SetPartColors();
+        Assert.Equal(0.7f, ByPart(part).GetFloat("_Metallic"));
+        Assert.Equal(0.7f, ByPart(part).Metallic);
+    }
+
+    [Fact]
+    public void Rim_softness_is_not_scaled()
+    {
+        Prefs.SetFloat("CurrentRimSoftness", 0.5f);
+        TheManager.SetPartColors();
+        Assert.Equal(0.5f, Mat(TheManager.rimMat).GetFloat("_Glossiness"));
+    }
+
+    [Fact]
+    public void A_car_whose_keys_were_never_written_is_black_and_matte()
+    {
+        TheManager.SetPartColors();
+        var body = Mat(TheManager.carMainMaterial);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), body.Color);
+        Assert.Equal(0f, body.GetFloat("_Glossiness"));
+        Assert.Equal(0f, body.GetFloat("_ReflectionGlossiness"));
+        Assert.Equal(0f, body.Metallic);
+        Assert.Equal(new Color(0f, 0f, 0f, 0f), body.GetColor("_OverlayColor"));
+    }
+
+    [Fact]
+    public void Damaged_stored_values_read_as_nothing_stored()
+    {
+        Prefs.SetString("CurrentBodyColor", "not a colour block");
+        Prefs.SetFloat("CurrentBodySoftness", float.NaN);
+        Prefs.SetFloat("CurrentBodyMetallic", float.PositiveInfinity);
+        Prefs.SetString("CurrentRimSoftness", "soft");
+        TheManager.SetPartColors();
+        var body = Mat(TheManager.carMainMaterial);
+        Assert.Equal(new Color(0f, 0f, 0f, 1f), body.Color);
+        Assert.Equal(0f, body.GetFloat("_Glossiness"));
+        Assert.Equal(0f, body.Metallic);
+        Assert.Equal(0f, Mat(TheManager.rimMat).GetFloat("_Glossiness"));
+    }
+
+    // ---------------------------------------------------------------- LED
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(2, false)]
+    [InlineData(-1, false)]
+    [InlineData(1, true)]
+    public void The_led_colour_is_applied_only_while_the_led_is_on(int enabled, bool applied)
+    {
+        var led = Mat(TheManager.carLedMat);
+        led.Color = new Color(0.3f, 0.3f, 0.3f, 1f);
+        Prefs.SetInt("CarLedEnabled", enabled);
+        PrefkeepX303.SetColor("CurrentCarLedColor", new Color(0f, 1f, 0.5f, 1f));
+        TheManager.SetPartColors();
+        Assert.Equal(applied ? new Color(0f, 1f, 0.5f, 1f) : new Color(0.3f, 0.3f, 0.3f, 1f), led.Color);
+    }
+
+    // ---------------------------------------------------------------- the fixed look
+
+    [Fact]
+    public void The_look_of_the_car_in_use_is_fixed_and_logged_on_one_line()
+    {
+        TheManager.currentRimID = "050";
+        TheManager.currentTireSizeID = "070";
+        TheManager.currentCarLevel = 7;
+        TheManager.GetCurrentCarValues(true);
+        Assert.Equal(1, TheManager.currentCarLevel);
+        Assert.Equal(1f, TheManager.currentOffroadAbility);
+        Assert.Equal("", TheManager.currentRimType);
+        Assert.Equal("010", TheManager.currentRimID);
+        Assert.Equal("030", TheManager.currentTireSizeID);
+        Assert.Equal("Standard", TheManager.currentTireType);
+        Assert.Equal("", TheManager.currentHoodID);
+        Assert.Equal("010", TheManager.currentRoofScoopID);
+        Assert.Equal("010", TheManager.currentSpoilerID);
+        Assert.Equal("000", TheManager.currentVinylID);
+        Assert.Equal("Plain", TheManager.currentVinylType);
+        Assert.Equal("000", TheManager.currentWindowStickerID);
+        Assert.Equal("010", TheManager.currentTireSideID);
+        Assert.Equal("zzz1Q_1W_E_010R_030T_StandardY_U_010I_010O_000P_PlainA_000S_010Z_", TheManager.CurrentCarValuesLine());
+        TheManager.GetCurrentCarValues(false);
+        Assert.Equal("zzz1Q_1W_E_010R_030T_StandardY_U_010I_010O_000P_PlainA_000S_010Z_", TheManager.CurrentCarValuesLine());
+    }
+
+    [Fact]
+    public void Without_loaded_materials_painting_does_nothing_and_does_not_fail()
+    {
+        Resources.Clear();
+        TheManager.GetMaterials();
+        Assert.Null(TheManager.carMainMaterial);
+        TheManager.SetPartColors();
+        Assert.Contains(_game.Errors, e => e.Contains("CarMaterials/carpaint_main"));
+    }
+}
+
+/// <summary>
+/// The kit materials the looks write into are process-wide objects; this keeps their authored values so a test
+/// can put them back for the tests that run after it.
+/// </summary>
+internal sealed class SharedPaintSnapshot
+{
+    private readonly (Material Material, Color Color, float Metallic, float Smoothness)[] _saved =
+        new[] { StarterCar.Paint, CarModelKit.Glass, CarModelKit.RimMetal, CarModelKit.CaliperPaint }
+            .Select(m => (m, m.Color, m.Metallic, m.Smoothness)).ToArray();
+
+    public void Restore()
+    {
+        foreach (var (m, color, metallic, smoothness) in _saved)
+        {
+            m.Color = color;
+            m.Metallic = metallic;
+            m.Smoothness = smoothness;
+        }
+    }
+}
