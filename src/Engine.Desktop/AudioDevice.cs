@@ -44,6 +44,12 @@ public sealed unsafe class AudioDevice : IDisposable
             Log.Info($"Audio: off ({DisableVariable}=1); running silent.");
             return device;
         }
+        if (!HasSoundOutput(out string missing))
+        {
+            // Asking the sound libraries anyway would have ALSA print its own error lines for the missing card.
+            Log.Info($"Audio: no sound device ({missing}); running silent.");
+            return device;
+        }
         try
         {
             // Raylib reports a missing device as a warning of its own; that is expected here, so keep it quiet.
@@ -88,6 +94,33 @@ public sealed unsafe class AudioDevice : IDisposable
             Log.Info("Audio: no sound device could be opened; running silent.");
         }
         return device;
+    }
+
+    /// <summary>
+    /// On Linux, whether anything could play sound: a sound server's socket (PulseAudio, PipeWire, JACK) or an
+    /// ALSA playback device. Elsewhere the platform's own sound system is assumed to be there.
+    /// </summary>
+    private static bool HasSoundOutput(out string missing)
+    {
+        missing = "";
+        if (!OperatingSystem.IsLinux()) return true;
+        try
+        {
+            if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER"))) return true;
+            string? runtime = Environment.GetEnvironmentVariable("XDG_RUNTIME_DIR");
+            if (!string.IsNullOrEmpty(runtime)
+                && (File.Exists(Path.Combine(runtime, "pulse", "native")) || File.Exists(Path.Combine(runtime, "pipewire-0"))
+                    || Directory.Exists(Path.Combine(runtime, "pulse"))))
+                return true;
+            if (File.Exists("/run/pulse/native") || File.Exists("/var/run/pulse/native")) return true;
+            if (Directory.Exists("/dev/snd") && Directory.EnumerateFileSystemEntries("/dev/snd", "pcmC*p").Any()) return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true; // cannot tell: let the sound library try
+        }
+        missing = "no sound server and no ALSA playback device";
+        return false;
     }
 
     /// <summary>Refills the halves of the stream that have played (at most two a frame). Called once a frame.</summary>

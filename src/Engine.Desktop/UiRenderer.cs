@@ -7,8 +7,12 @@ using RlTexture = Raylib_cs.Texture2D;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the canvases over the 3D view: images as filled or textured rectangles, texts with a TrueType font
-/// from the system (DejaVu Sans when present, else Raylib's built-in font).
+/// Draws the canvases over the 3D view: images as filled or textured rectangles (filled images as a part of the
+/// rect, or a triangle fan for radial fills), texts with a TrueType font from the system (DejaVu Sans when present,
+/// else Raylib's built-in font), progress bars as a track and a fill. Every colour is multiplied by the state tint
+/// of its control and the alphas of the canvas groups and widgets above it; anything under a
+/// <see cref="RectClip"/> (the viewports of scroll rects and scroll views) is scissored to it. The controls
+/// (buttons, toggles, sliders, dropdowns, input fields) are made of images and texts, so they draw this way too.
 /// </summary>
 internal sealed unsafe class UiRenderer : IDisposable
 {
@@ -132,42 +136,91 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         float scale = canvas.Scale;
         var list = canvas.BuildDrawList();
+        bool clipping = false;
+        Rect clip = default;
         for (int i = 0; i < list.Count; i++)
         {
-            switch (list[i])
+            var g = list[i];
+            var o = g.SceneObject;
+            float alpha = UiHierarchy.Alpha(o);
+            if (alpha <= 0f) continue;
+            bool clipped = UiHierarchy.TryGetClip(o, out Rect c);
+            if (clipped != clipping || (clipped && c != clip))
             {
-                case Image image: DrawImage(image, frame); break;
-                case Text text: DrawText(text, scale); break;
+                if (clipping) Raylib.EndScissorMode();
+                clipping = clipped;
+                clip = c;
+                if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+            }
+            if (clipped && (c.Width <= 0f || c.Height <= 0f)) continue;
+            Color tint = g.Color * g.StateTint;
+            tint.a *= alpha;
+            switch (g)
+            {
+                case Image image: DrawImage(image, tint, frame); break;
+                case Text text: DrawText(text, tint, scale); break;
+                case ProgressBarGraphic bar: DrawBar(bar, tint, alpha); break;
             }
         }
+        if (clipping) Raylib.EndScissorMode();
     }
 
-    private void DrawImage(Image image, int frame)
+    private static void DrawBar(ProgressBarGraphic bar, Color fill, float alpha)
+    {
+        Rect r = bar.DrawRect;
+        Color back = bar.BackgroundColor;
+        back.a *= alpha;
+        Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), SceneRenderer.ToRaylib(back));
+        float v = bar.Value;
+        if (v > 0f) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * v, r.Height), SceneRenderer.ToRaylib(fill));
+    }
+
+    private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
+
+    private void DrawImage(Image image, Color color, int frame)
     {
         Rect r = image.DrawRect;
-        float fill = image.Type == ImageType.Filled ? image.FillAmount : 1f;
-        if (fill <= 0f || r.Width == 0f || r.Height == 0f) return;
-        RlColor tint = SceneRenderer.ToRaylib(image.Color);
+        if (r.Width == 0f || r.Height == 0f) return;
+        RlColor tint = SceneRenderer.ToRaylib(color);
         if (tint.A == 0) return;
-        var dest = new Rectangle(r.X, r.Y, r.Width * fill, r.Height);
+        bool filled = image.Type == ImageType.Filled;
+        if (filled && image.FillAmount <= 0f) return;
+        if (filled && image.FillMethod == FillMethod.Radial360 && image.FillAmount < 1f)
+        {
+            // Flat colour only: a sprite under a radial fill is drawn as its tint.
+            int n = ImageFill.Radial(r, image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
+            for (int i = 1; i + 1 < n; i++) DrawTriangleAnyWinding(_fan[0], _fan[i], _fan[i + 1], tint);
+            return;
+        }
+        Rect dest = r, uv = new(0f, 0f, 1f, 1f);
+        if (filled) ImageFill.Linear(r, image.FillMethod, image.FillOrigin, image.FillAmount, out dest, out uv);
+        var destRec = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
         var sprite = image.Sprite;
         if (sprite == null)
         {
-            Raylib.DrawRectangleRec(dest, tint);
+            Raylib.DrawRectangleRec(destRec, tint);
             return;
         }
         RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
         Rect s = sprite.Rect;
         // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
-        var source = new Rectangle(s.X, s.Y, s.Width * fill, -s.Height);
-        Raylib.DrawTexturePro(tex, source, dest, Vector2.Zero, 0f, tint);
+        var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, -uv.Height * s.Height);
+        Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
     }
 
-    private void DrawText(Text text, float scale)
+    // Raylib culls triangles wound clockwise to the eye; sort the corners so none is lost.
+    private static void DrawTriangleAnyWinding(Vector2 a, Vector2 b, Vector2 c, RlColor tint)
+    {
+        float cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross < 0f) Raylib.DrawTriangle(a, b, c, tint);
+        else if (cross > 0f) Raylib.DrawTriangle(a, c, b, tint);
+    }
+
+    private void DrawText(Text text, Color color, float scale)
     {
         string content = text.Content ?? "";
         if (content.Length == 0) return;
-        RlColor tint = SceneRenderer.ToRaylib(text.Color);
+        RlColor tint = SceneRenderer.ToRaylib(color);
         if (tint.A == 0) return;
         float size = MathF.Max(1f, text.FontSize * scale);
         Font font = PickFont(size, text.Bold);

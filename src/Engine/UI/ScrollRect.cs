@@ -119,7 +119,7 @@ public class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHa
         if (!Content.IsAlive()) return;
         IsDragging = true;
         _dragStartContent = Content.AnchoredPosition;
-        _dragStartPointer = data.Position;
+        _dragStartPointer = data.PressPosition; // the content follows the pointer from where it went down
     }
 
     public virtual void OnDrag(PointerEventData data)

@@ -8,6 +8,7 @@ public static class GameContent
     {
         VehicleAssets.Register();
         StarterCar.Register();
+        CarLooksContent.Register();
 
         SceneManager.Register(0, ShowroomScene.Name, ShowroomScene.Build);
         SceneManager.Register(TestGroundScene.BuildIndex, TestGroundScene.Name, TestGroundScene.Build);
