@@ -32,6 +32,7 @@ public static class Program
         {
             new("rotators-1000", "< 0.1 ms/frame, 0 B/frame", RunScenario) { Build = BuildRotators },
             new("car-60s", "frame <= 2x bare physics step, 0 B/frame", RunCarScenario),
+            new("car-build", "< 20 ms per build (median)", RunCarBuildScenario),
         };
 
         var chosen = args.Length == 0 ? scenarios : scenarios.Where(s => args.Contains(s.Name)).ToList();
@@ -152,6 +153,42 @@ public static class Program
         Console.WriteLine($"  ratio frame/physics  {frame / physics,8:F2}x       (after warm-up {warmFrame / warmPhysics:F2}x)");
         Console.WriteLine($"  allocated            {bytesPerFrame,8:F1} B/frame  (after the first {warmup} frames)");
         Console.WriteLine($"  car ended {distance:F1} m from its start");
+        Console.WriteLine($"  target: {s.Target}");
+    }
+
+    /// <summary>
+    /// The player car built from its keys (the record's car number, the stored looks and stance) at a start point
+    /// in an empty scene, 50 times after a few warm-up builds; each car (and its dressing) is destroyed after it
+    /// is measured. Reports the median, fastest and slowest build.
+    /// </summary>
+    private static void RunCarBuildScenario(Scenario s)
+    {
+        const int builds = 50, warmup = 3;
+        GameContent.RegisterAll();
+        using var runtime = new Runtime();
+        Transform? startPoint = null;
+        SceneManager.Register("bench-" + s.Name, _ =>
+        {
+            new SceneObject("Data_Manager").AddComponent<Data_Manager>();
+            var o = new SceneObject("Start");
+            o.Transform.Position = new Vector3(0f, 0.05f, 0f);
+            startPoint = o.Transform;
+        });
+        runtime.LoadSceneNow("bench-" + s.Name);
+        var start = startPoint!;
+        var times = new double[builds];
+        for (int i = -warmup; i < builds; i++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            var car = TheManager.CreateCarForGamePlay(start);
+            long spent = Stopwatch.GetTimestamp() - t0;
+            if (car == null) throw new InvalidOperationException("car-build: the car was not built");
+            if (i >= 0) times[i] = Ms(spent);
+            Component.DestroyImmediate(car.SceneObject);
+            runtime.Tick(0.02f);
+        }
+        Console.WriteLine($"{s.Name}: {builds} builds of '{TheManager.CarPrefabPath(TheManager.CurrentCarNumber())}'");
+        Console.WriteLine($"  median {Median(times),8:F3} ms/build   min {times.Min():F3}   max {times.Max():F3}");
         Console.WriteLine($"  target: {s.Target}");
     }
 

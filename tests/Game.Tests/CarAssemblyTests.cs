@@ -93,9 +93,8 @@ public sealed class CarAssemblyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3)]
-    [InlineData(9)]
     [InlineData(10)]
+    [InlineData(57)]
     [InlineData(-1)]
     public void A_car_number_without_a_model_logs_and_builds_nothing(int number)
     {

@@ -9,6 +9,7 @@ public static class GameContent
         VehicleAssets.Register();
         StarterCar.Register();
         CarLooksContent.Register();
+        FrontendSounds.Register();
 
         SceneManager.Register(0, ShowroomScene.Name, ShowroomScene.Build);
         SceneManager.Register(TestGroundScene.BuildIndex, TestGroundScene.Name, TestGroundScene.Build);

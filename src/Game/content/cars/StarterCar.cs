@@ -33,8 +33,8 @@ public static class StarterCar
 
     public static readonly Material Paint = new("Car 0 Paint", new Color(0.78f, 0.09f, 0.07f)) { Metallic = 0.45f, Smoothness = 0.65f };
 
-    /// <summary>Registers the model with the resources.</summary>
-    public static void Register() => Resources.RegisterTemplate(ResourcePath, Build);
+    /// <summary>Registers the model with the resources, as one entry of the car catalogue (every car model is registered).</summary>
+    public static void Register() => CarCatalogue.Register();
 
     /// <summary>The wheel corners in order: front left, front right, rear left, rear right (local positions of the mounts).</summary>
     public static Vector3 WheelMount(int index) => new(
@@ -188,7 +188,7 @@ public static class StarterCar
     }
 
     /// <summary>The camera mounts the mission shots slide between, around the car.</summary>
-    private static Transform[] BuildCameraMounts(Transform root)
+    internal static Transform[] BuildCameraMounts(Transform root)
     {
         var holder = ContentKit.Empty("Camera Mounts", Vector3.Zero, root).Transform;
         var mounts = new Transform[4];
@@ -228,7 +228,7 @@ public static class StarterCar
         return flares;
     }
 
-    private static void AddLamp(string name, Transform parent, Vector3 position, LightType type, Color color, float range, float spotAngle)
+    internal static void AddLamp(string name, Transform parent, Vector3 position, LightType type, Color color, float range, float spotAngle)
     {
         var o = ContentKit.Empty(name, position, parent);
         var light = o.AddComponent<Light>();
@@ -240,7 +240,7 @@ public static class StarterCar
     }
 
     /// <summary>A flare group with one flare point on each side (mirrored in X).</summary>
-    private static SceneObject FlareGroup(string name, Transform parent, Vector3 rightPoint)
+    internal static SceneObject FlareGroup(string name, Transform parent, Vector3 rightPoint)
     {
         var group = ContentKit.Empty(name, Vector3.Zero, parent);
         ContentKit.Empty("Left", new Vector3(-rightPoint.X, rightPoint.Y, rightPoint.Z), group.Transform);
