@@ -9,30 +9,11 @@ namespace Game.Tests;
 /// </summary>
 public sealed class CarAssemblyTests : IDisposable
 {
-    private readonly TestGame _game = new();
-    private readonly SharedPaintSnapshot _paints = new();
+    private readonly CarBuildFixture _fixture = new(registerLooks: true);
 
-    public CarAssemblyTests()
-    {
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-        GameContent.RegisterAll();
-        CarLooksContent.Register();
-        TheManager.currentCarID = null;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-    }
+    private TestGame _game => _fixture.Game;
 
-    public void Dispose()
-    {
-        TheManager.currentCarID = null;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-        _paints.Restore();
-        _game.Dispose();
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private static readonly Vector3 StartPosition = new(10f, 2f, -5f);
     private static readonly Quaternion StartRotation = Quat.Euler(0f, 90f, 0f);

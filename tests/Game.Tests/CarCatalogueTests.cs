@@ -10,29 +10,11 @@ namespace Game.Tests;
 /// </summary>
 public sealed class CarCatalogueTests : IDisposable
 {
-    private readonly TestGame _game = new();
-    private readonly SharedPaintSnapshot _paints = new();
+    private readonly CarBuildFixture _fixture = new(registerLooks: false);
 
-    public CarCatalogueTests()
-    {
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-        GameContent.RegisterAll();
-        TheManager.currentCarID = null;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-    }
+    private TestGame _game => _fixture.Game;
 
-    public void Dispose()
-    {
-        TheManager.currentCarID = null;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-        _paints.Restore();
-        _game.Dispose();
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     public static readonly string[] ExpectedPaths =
     [

@@ -123,12 +123,7 @@ public static class CarCatalogue
         var com = new Vector3(0f, b.Clearance + 0.08f, 0.08f);
         float mountHeight = b.WheelRadius + spec.SuspensionHeight * (1f - SpringTarget);
 
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = spec.Mass;
-        body.Drag = 0.11f;
-        body.AngularDrag = 0.05f;
-        body.MaxAngularVelocity = 6f;
-        body.CenterOfMass = com;
+        StarterCar.AddBody(root, spec.Mass, com);
 
         var comObject = ContentKit.Empty(CarModelKit.CenterOfMassName, com, t);
         var paint = Shared(TheManager.CarMainMaterialPath, StarterCar.Paint);
@@ -189,22 +184,8 @@ public static class CarCatalogue
 
     private static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model, CarSpec spec)
     {
-        var o = ContentKit.Empty(name, mount, parent);
-        var w = o.AddComponent<WheelCollider>();
-        float stiffness = spec.Mass / StarterCar.Mass;
-        w.Radius = spec.Body.WheelRadius;
-        w.Mass = 40f;
-        w.SuspensionDistance = spec.SuspensionHeight;
-        w.SuspensionSpring = new JointSpring(40000f * stiffness, 3000f * stiffness, SpringTarget);
-        w.ForceAppPointDistance = 0.1f;
-        w.WheelDampingRate = 1f;
-        w.ForwardFriction = new WheelFrictionCurve(0.3f, 1f, 0.8f, 0.6f, 1.5f);
-        w.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.5f, 0.8f, 1.5f);
-        var wheel = o.AddComponent<VXO_WheelCollider30>();
-        wheel.wheelModel = model;
-        wheel.caliper = model.Find("Caliper")?.SceneObject;
-        wheel.caliperLeft = mount.X < 0f;
-        wheel.uc = wheel.caliper != null;
+        var wheel = StarterCar.BuildWheel(name, parent, mount, model, spec.Body.WheelRadius, spec.SuspensionHeight,
+            spec.Mass / StarterCar.Mass);
         wheel.camber = spec.Camber;
         return wheel;
     }

@@ -48,12 +48,7 @@ public static class StarterCar
         root.Tag = "Player";
         var t = root.Transform;
 
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = Mass;
-        body.Drag = 0.11f;
-        body.AngularDrag = 0.05f;
-        body.MaxAngularVelocity = 6f;
-        body.CenterOfMass = CenterOfMass;
+        AddBody(root, Mass, CenterOfMass);
 
         var com = ContentKit.Empty(CarModelKit.CenterOfMassName, CenterOfMass, t);
         var chassis = BuildChassis(t);
@@ -107,15 +102,35 @@ public static class StarterCar
         return root;
     }
 
+    /// <summary>The car's rigid body: <paramref name="mass"/> at <paramref name="centerOfMass"/>, with the car drag.</summary>
+    internal static Rigidbody AddBody(SceneObject root, float mass, Vector3 centerOfMass)
+    {
+        var body = root.AddComponent<Rigidbody>();
+        body.Mass = mass;
+        body.Drag = 0.11f;
+        body.AngularDrag = 0.05f;
+        body.MaxAngularVelocity = 6f;
+        body.CenterOfMass = centerOfMass;
+        return body;
+    }
+
     /// <summary>A physics wheel with the game's wheel logic on it, posing <paramref name="model"/>.</summary>
-    private static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model)
+    private static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model) =>
+        BuildWheel(name, parent, mount, model, WheelRadius, SuspensionDistance, 1f);
+
+    /// <summary>
+    /// A physics wheel with the game's wheel logic on it, posing <paramref name="model"/>; the spring and damper
+    /// of the starter car are scaled by <paramref name="stiffness"/>.
+    /// </summary>
+    internal static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model,
+        float radius, float suspensionDistance, float stiffness)
     {
         var o = ContentKit.Empty(name, mount, parent);
         var w = o.AddComponent<WheelCollider>();
-        w.Radius = WheelRadius;
+        w.Radius = radius;
         w.Mass = 40f;
-        w.SuspensionDistance = SuspensionDistance;
-        w.SuspensionSpring = new JointSpring(40000f, 3000f, SpringTarget);
+        w.SuspensionDistance = suspensionDistance;
+        w.SuspensionSpring = new JointSpring(40000f * stiffness, 3000f * stiffness, SpringTarget);
         w.ForceAppPointDistance = 0.1f;
         w.WheelDampingRate = 1f;
         w.ForwardFriction = new WheelFrictionCurve(0.3f, 1f, 0.8f, 0.6f, 1.5f);
