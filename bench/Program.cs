@@ -78,12 +78,19 @@ public static class Program
     /// (one fixed step per frame), several times. For each frame it takes the whole frame's time and the bare
     /// physics step's time (the solver alone, as the physics world measures it inside the same frame), and after a
     /// warm-up the bytes the frames allocate.
+    /// <para>
+    /// The first drives are not counted: the runtime compiles the code of both sides in tiers, and the game's many
+    /// small methods reach their optimised code later than the solver's loops, so drives taken while that is still
+    /// going on weigh the frame against code that is not yet the code a player runs. The medians are of the drives
+    /// after those.
+    /// </para>
     /// </summary>
     private static void RunCarScenario(Scenario s)
     {
         const float dt = 0.02f;
         const int frames = 3000;   // 60 s
         const int warmup = 500;    // the first 10 s: engine start, first gear changes, first skidmarks
+        const int uncountedRuns = 3; // whole drives for the compiler to settle, before the measured ones
         const int runs = 5;
 
         GameContent.RegisterAll();
@@ -97,7 +104,7 @@ public static class Program
         float distance = 0f;
         try
         {
-            for (int run = 0; run < runs; run++)
+            for (int run = -uncountedRuns; run < runs; run++)
             {
                 using var runtime = new Runtime();
                 Clock.TargetFrameRate = 50;
@@ -128,6 +135,7 @@ public static class Program
                     if (i >= warmup) warmFrameTicks += spent;
                 }
                 runtime.FixedStepSimulation -= steps.Count;
+                if (run < 0) continue;
                 int allSteps = Math.Max(1, steps.Steps), lateSteps = Math.Max(1, steps.Steps - warmSteps);
                 warmBytes += GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
                 frameMs[run] = Ms(frameTicks) / allSteps;
@@ -147,7 +155,7 @@ public static class Program
         double frame = Median(frameMs), physics = Median(physicsMs);
         double warmFrame = Median(warmFrameMs), warmPhysics = Median(warmPhysicsMs);
         double bytesPerFrame = (double)warmBytes / (runs * (frames - warmup));
-        Console.WriteLine($"{s.Name}: {runs} runs of {frames} frames at {1f / dt:F0} fps (one fixed step per frame), medians");
+        Console.WriteLine($"{s.Name}: {runs} runs of {frames} frames at {1f / dt:F0} fps (one fixed step per frame) after {uncountedRuns} uncounted, medians");
         Console.WriteLine($"  whole frame          {frame,8:F4} ms/step   (after warm-up {warmFrame:F4})");
         Console.WriteLine($"  bare physics step    {physics,8:F4} ms/step   (after warm-up {warmPhysics:F4})");
         Console.WriteLine($"  ratio frame/physics  {frame / physics,8:F2}x       (after warm-up {warmFrame / warmPhysics:F2}x)");

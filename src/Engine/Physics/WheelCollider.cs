@@ -308,7 +308,15 @@ public sealed class WheelCollider : Component
         Rigidbody? groundBody = ground.AttachedRigidbody;
         if (groundBody != null && ReferenceEquals(groundBody, body)) groundBody = null;
         Vector3 groundVelocity = groundBody != null ? groundBody.GetPointVelocity(point) : Vector3.Zero;
-        Vector3 topVelocity = body != null ? body.GetPointVelocity(top) : Vector3.Zero;
+        // The body's motion, read once for the two points it is wanted at (the top and the contact).
+        Vector3 bodyVelocity = default, bodySpin = default, bodyCom = default;
+        if (body != null)
+        {
+            bodyVelocity = body.Velocity;
+            bodySpin = body.AngularVelocity;
+            bodyCom = body.WorldCenterOfMass;
+        }
+        Vector3 topVelocity = body != null ? bodyVelocity + Vector3.Cross(bodySpin, top - bodyCom) : Vector3.Zero;
         float upAlongNormal = MathF.Max(Vector3.Dot(up, normal), 0.2f);
         float compressionSpeed = -Vector3.Dot(topVelocity - groundVelocity, normal) / upAlongNormal;
 
@@ -328,7 +336,7 @@ public sealed class WheelCollider : Component
         if (rollDir == Vector3.Zero) rollDir = Vec3.Normalized(Vector3.Cross(Vector3.Transform(Vec3.Right, rot), normal));
         Vector3 sideDir = Vector3.Cross(normal, rollDir);
 
-        Vector3 contactVelocity = (body != null ? body.GetPointVelocity(point) : Vector3.Zero) - groundVelocity;
+        Vector3 contactVelocity = (body != null ? bodyVelocity + Vector3.Cross(bodySpin, point - bodyCom) : Vector3.Zero) - groundVelocity;
         float vx = Vector3.Dot(contactVelocity, rollDir);
         float vy = Vector3.Dot(contactVelocity, sideDir);
         float groundSpeed = MathF.Sqrt(vx * vx + vy * vy);
@@ -588,7 +596,7 @@ public sealed class WheelCollider : Component
     {
         private readonly WheelFrictionCurve _curve;
         private readonly float _sigmaPerSpeed; // this direction's normalised slip per m/s of slip speed
-        private readonly float _otherSigma;    // the other direction's normalised slip
+        private readonly float _otherSigmaSq;  // the square of the other direction's normalised slip
         private readonly float _gripLoad;
         private readonly float _extremum;
 
@@ -596,7 +604,8 @@ public sealed class WheelCollider : Component
         {
             _curve = curve;
             _sigmaPerSpeed = sigmaPerSpeed;
-            _otherSigma = float.IsFinite(otherSigma) ? otherSigma : 0f;
+            float other = float.IsFinite(otherSigma) ? otherSigma : 0f;
+            _otherSigmaSq = other * other;
             _gripLoad = gripLoad;
             _extremum = MathF.Max(curve.ExtremumSlip, 1e-3f);
         }
@@ -606,7 +615,7 @@ public sealed class WheelCollider : Component
         {
             float own = slipSpeed * _sigmaPerSpeed;
             if (own == 0f || _gripLoad <= 0f) return 0f;
-            float combined = MathF.Sqrt(own * own + _otherSigma * _otherSigma);
+            float combined = MathF.Sqrt(own * own + _otherSigmaSq);
             return _curve.Evaluate(combined * _extremum) * _gripLoad * (own / combined);
         }
     }

@@ -105,6 +105,12 @@ public partial class VXO_WheelCollider30 : Component
     // The cars the shares were added to, so they are taken back from the same car.
     private VXO_CarControllerV30? _sandCar, _offroadCar;
 
+    // The last camber pose and caliper turn worked out, with what they were worked out from (Euler angles cost
+    // trigonometry, and the inputs rarely change from frame to frame).
+    private bool _cambered, _caliperTurned;
+    private Quaternion _camberFrom, _camberPose, _caliperTurn;
+    private float _camberRoll, _caliperSteer;
+
     /// <summary>Test seam: a ground hit read instead of the collider's.</summary>
     internal WheelHit? GroundHitOverride;
 
@@ -372,8 +378,18 @@ public partial class VXO_WheelCollider30 : Component
     public void WheelCamber()
     {
         var t = Transform;
-        Vector3 e = t.LocalEulerAngles;
-        t.LocalRotation = Quat.Euler(e.X, e.Y, t.LocalPosition.X < 0f ? -camber : camber);
+        Quaternion from = t.LocalRotation;
+        float roll = t.LocalPosition.X < 0f ? -camber : camber;
+        // The collider is back untilted every frame, so the tilted pose is nearly always last frame's again.
+        if (!_cambered || !SameBits(from, _camberFrom) || BitConverter.SingleToInt32Bits(roll) != BitConverter.SingleToInt32Bits(_camberRoll))
+        {
+            Vector3 e = Quat.ToEuler(from);
+            _camberPose = Quat.Euler(e.X, e.Y, roll);
+            _camberFrom = from;
+            _camberRoll = roll;
+            _cambered = true;
+        }
+        t.LocalRotation = _camberPose;
     }
 
     /// <summary>
@@ -398,7 +414,9 @@ public partial class VXO_WheelCollider30 : Component
         Vector3 up = t.Up;
         Vector3 centre = t.TransformPoint(wc.Center);
         float length = (wc.SuspensionDistance + wc.Radius) * scale;
-        model.Position = CastVisualGround(wc, centre, -up, length, out Vector3 point)
+        bool onGround = GroundOfLastContact(wc, centre, -up, length, out Vector3 point) ||
+                        CastVisualGround(wc, centre, -up, length, out point);
+        model.Position = onGround
             ? point + up * (wc.Radius * scale)
             : centre - up * (wc.SuspensionDistance * scale);
 
@@ -857,6 +875,65 @@ public partial class VXO_WheelCollider30 : Component
         return wc.GetGroundHit(out hit);
     }
 
+    /// <summary>
+    /// Where the visual ray meets the ground the physics wheel stood on at its last step, when that ground is a face
+    /// of a box collider that the ray still enters through: the ray's first point in a box is where it crosses the
+    /// face it comes in by, so no scene query is needed for it. Near an edge of the face, for any other kind of
+    /// ground, or without contact, the answer is left to the scene query (false).
+    /// </summary>
+    private bool GroundOfLastContact(WheelCollider wc, Vector3 origin, Vector3 down, float length, out Vector3 point)
+    {
+        point = default;
+        if (!wc.GetGroundHit(out var contact) || contact.Collider is not BoxCollider box || box.IsDestroyed) return false;
+        if (box.IsTrigger || !box.IsActiveAndEnabled || ((wc.LayerMask >> box.SceneObject.Layer) & 1) == 0) return false;
+        var carRoot = carController != null ? carController.Transform : null;
+        if ((rigid != null && ReferenceEquals(box.AttachedRigidbody, rigid)) || (carRoot != null && box.Transform.IsChildOf(carRoot)))
+            return false;
+        return EntersBoxFace(box, contact.Normal, origin, down, length, out point);
+    }
+
+    /// <summary>
+    /// Where a ray from <paramref name="origin"/> along <paramref name="down"/> (within <paramref name="length"/>)
+    /// enters <paramref name="box"/> through the face whose outward normal is <paramref name="faceNormal"/>; false
+    /// when the ray does not come in through that face at least a millimetre inside its edges, or meets it at a
+    /// glancing angle, at the very start or the very end of the ray.
+    /// </summary>
+    internal static bool EntersBoxFace(BoxCollider box, Vector3 faceNormal, Vector3 origin, Vector3 down, float length, out Vector3 point)
+    {
+        const float EdgeMargin = 1e-3f, EndMargin = 1e-4f;
+        point = default;
+        float len = down.Length();
+        if (!(len > 1e-12f) || !(length > 2f * EndMargin)) return false;
+        Vector3 dir = down / len;
+
+        // In the box's own axes, about its centre, in world units (the shape is built from the lossy scale too).
+        var t = box.Transform;
+        Quaternion toBox = Quaternion.Conjugate(t.Rotation);
+        Vector3 o = Vector3.Transform(origin - t.TransformPoint(box.Center), toBox);
+        Vector3 d = Vector3.Transform(dir, toBox);
+        Vector3 n = Vector3.Transform(faceNormal, toBox);
+        Vector3 half = Vector3.Abs(box.Size * t.LossyScale) * 0.5f;
+
+        // The face the normal points out of, by its axis (0 = x, 1 = y, 2 = z) and side.
+        float ax = MathF.Abs(n.X), ay = MathF.Abs(n.Y), az = MathF.Abs(n.Z);
+        int axis = ay >= ax && ay >= az ? 1 : ax >= az ? 0 : 2;
+        float along = Component(n, axis);
+        if (!(MathF.Abs(along) > 0.9999f)) return false;
+        float side = along > 0f ? 1f : -1f;
+        float towardFace = Component(d, axis) * side;
+        if (!(towardFace < -1e-3f)) return false;
+
+        float distance = (side * Component(half, axis) - Component(o, axis)) / Component(d, axis);
+        if (!(distance > EndMargin && distance < length - EndMargin)) return false;
+        Vector3 at = o + d * distance;
+        for (int i = 0; i < 3; i++)
+            if (i != axis && !(MathF.Abs(Component(at, i)) < Component(half, i) - EdgeMargin)) return false;
+        point = origin + dir * distance;
+        return true;
+    }
+
+    private static float Component(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+
     /// <summary>The nearest ground along the ray, looking past the car's own colliders; triggers are not ground.</summary>
     private bool CastVisualGround(WheelCollider wc, Vector3 origin, Vector3 down, float length, out Vector3 point)
     {
@@ -887,8 +964,21 @@ public partial class VXO_WheelCollider30 : Component
         var c = caliper;
         var wc = wheelCollider;
         if (!c.IsAlive() || wc == null) return;
-        c.Transform.Rotation = Transform.Rotation * Quat.Euler(1f, wc.SteerAngle, 0f);
+        float steer = wc.SteerAngle;
+        if (!_caliperTurned || BitConverter.SingleToInt32Bits(steer) != BitConverter.SingleToInt32Bits(_caliperSteer))
+        {
+            _caliperTurn = Quat.Euler(1f, steer, 0f);
+            _caliperSteer = steer;
+            _caliperTurned = true;
+        }
+        c.Transform.Rotation = Transform.Rotation * _caliperTurn;
     }
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X) &&
+        BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y) &&
+        BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z) &&
+        BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private void ReportNoCar()
     {
