@@ -31,8 +31,9 @@ public static class Program
         var scenarios = new List<Scenario>
         {
             new("rotators-1000", "< 0.1 ms/frame, 0 B/frame", RunScenario) { Build = BuildRotators },
-            new("car-60s", "frame <= 2x bare physics step, 0 B/frame", RunCarScenario),
+            new("car-60s", "frame <= 3x bare physics step, 0 B/frame", RunCarScenario),
             new("car-build", "< 20 ms per build (median)", RunCarBuildScenario),
+            new(FreeroamBench.Name, FreeroamBench.Target, _ => FreeroamBench.Run()),
         };
 
         var chosen = args.Length == 0 ? scenarios : scenarios.Where(s => args.Contains(s.Name)).ToList();
@@ -75,9 +76,14 @@ public static class Program
 
     /// <summary>
     /// Car 0 driven by the scripted driver round the test ground for 60 simulated seconds at 50 frames per second
-    /// (one fixed step per frame), several times. For each frame it takes the whole frame's time and the bare
-    /// physics step's time (the solver alone, as the physics world measures it inside the same frame), and after a
-    /// warm-up the bytes the frames allocate.
+    /// (one fixed step per frame), several times, with its sounds on (turbo and nitro fitted) and the camera rig,
+    /// lights, chassis and damage the test ground gives it. For each frame it takes the whole frame's time and the
+    /// bare physics step's time (the solver alone, as the physics world measures it inside the same frame), and
+    /// after a warm-up the bytes the frames allocate.
+    /// <para>
+    /// There is no sound device here, so nothing is mixed: as on a machine without sound, the sources keep time by
+    /// themselves (their clips end and loop where they would). Mixing is the device's work, not the frame's.
+    /// </para>
     /// <para>
     /// The first drives are not counted: the runtime compiles the code of both sides in tiers, and the game's many
     /// small methods reach their optimised code later than the solver's loops, so drives taken while that is still
@@ -100,6 +106,7 @@ public static class Program
         var physicsMs = new double[runs];
         var warmFrameMs = new double[runs];
         var warmPhysicsMs = new double[runs];
+        int sources = 0, playing = 0;
         long warmBytes = 0;
         float distance = 0f;
         try
@@ -111,6 +118,13 @@ public static class Program
                 runtime.LoadSceneNow(TestGroundScene.Name);
                 var world = PhysicsWorld.Active;
                 var car = TheManager.carObject;
+                // The car as the car build fits it (turbo) with its nitro system on.
+                var controller = TheManager.vxo_controller;
+                if (controller != null)
+                {
+                    controller.useTurbo = true;
+                    controller.useNOS = true;
+                }
                 var start = car?.Transform.Position ?? Vector3.Zero;
                 GC.Collect();
                 GC.WaitForPendingFinalizers();
@@ -142,7 +156,13 @@ public static class Program
                 physicsMs[run] = Ms(steps.Ticks) / allSteps;
                 warmFrameMs[run] = Ms(warmFrameTicks) / lateSteps;
                 warmPhysicsMs[run] = Ms(steps.Ticks - warmStepTicks) / lateSteps;
-                if (car != null) distance = Vector3.Distance(start, car.Transform.Position);
+                if (car != null)
+                {
+                    distance = Vector3.Distance(start, car.Transform.Position);
+                    var carSources = car.GetComponentsInChildren<AudioSource>();
+                    sources = carSources.Length;
+                    playing = carSources.Count(a => a.IsPlaying);
+                }
             }
         }
         finally
@@ -159,6 +179,7 @@ public static class Program
         Console.WriteLine($"  whole frame          {frame,8:F4} ms/step   (after warm-up {warmFrame:F4})");
         Console.WriteLine($"  bare physics step    {physics,8:F4} ms/step   (after warm-up {warmPhysics:F4})");
         Console.WriteLine($"  ratio frame/physics  {frame / physics,8:F2}x       (after warm-up {warmFrame / warmPhysics:F2}x)");
+        Console.WriteLine($"  sounds               {sources,8} sources on the car, {playing} playing at the end (no sound device: none mixed)");
         Console.WriteLine($"  allocated            {bytesPerFrame,8:F1} B/frame  (after the first {warmup} frames)");
         Console.WriteLine($"  car ended {distance:F1} m from its start");
         Console.WriteLine($"  target: {s.Target}");

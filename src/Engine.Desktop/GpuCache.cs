@@ -23,12 +23,17 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<RenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _evict = new();
     private byte[] _pixelScratch = Array.Empty<byte>();
     private int _lastSweep;
 
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
+    public int RenderTargetCount => _targets.Count;
+
+    /// <summary>The frame of the last <see cref="Sweep"/>, for uses between frames (off-screen drawing).</summary>
+    public int CurrentFrame { get; private set; }
     public int Uploads { get; private set; }
 
     internal sealed class GpuMesh
@@ -46,6 +51,14 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         public RlTexture Texture;
         public int Version = -1;
+        public int LastUsed;
+        // Set once the texture received a copy on the GPU: Texture is then the colour attachment of this framebuffer.
+        public RenderTexture2D CopyTarget;
+    }
+
+    private sealed class GpuTarget
+    {
+        public RenderTexture2D Target;
         public int LastUsed;
     }
 
@@ -71,13 +84,78 @@ internal sealed unsafe class GpuCache : IDisposable
             _textures[texture] = gpu;
         }
         gpu.LastUsed = frame;
-        if (gpu.Version != texture.Version) Upload(texture, gpu);
+        if (gpu.Version != texture.Version)
+        {
+            // A read-back copied on the GPU already holds the image; the CPU pixels are stale.
+            if (texture.PixelsOnGpu && gpu.CopyTarget.Id != 0) gpu.Version = texture.Version;
+            else Upload(texture, gpu);
+        }
         return gpu.Texture;
+    }
+
+    /// <summary>The GPU copy of a render target, made (cleared) on first use.</summary>
+    public RenderTexture2D GetRenderTarget(RenderTexture target, int frame)
+    {
+        if (!_targets.TryGetValue(target, out var gpu))
+        {
+            gpu = new GpuTarget { Target = Raylib.LoadRenderTexture(target.Width, target.Height) };
+            _targets[target] = gpu;
+            Raylib.BeginTextureMode(gpu.Target);
+            Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 0));
+            Raylib.EndTextureMode();
+        }
+        gpu.LastUsed = frame;
+        return gpu.Target;
+    }
+
+    /// <summary>
+    /// A framebuffer over the GPU copy of <paramref name="texture"/>, for copies into it on the GPU. Made on first
+    /// use from the texture's CPU pixels (opaque for a texture without alpha), without smaller copies.
+    /// </summary>
+    public RenderTexture2D GetCopyTarget(Texture2D texture, int frame)
+    {
+        if (!_textures.TryGetValue(texture, out var gpu))
+        {
+            gpu = new GpuTexture();
+            _textures[texture] = gpu;
+        }
+        gpu.LastUsed = frame;
+        if (gpu.CopyTarget.Id != 0) return gpu.CopyTarget;
+        // Start from the CPU pixels so the parts a copy does not cover show what they held.
+        bool mips = texture.MipMaps;
+        texture.MipMaps = false;
+        try
+        {
+            Upload(texture, gpu);
+        }
+        finally
+        {
+            texture.MipMaps = mips;
+        }
+        uint fbo = Rlgl.LoadFramebuffer();
+        Rlgl.FramebufferAttach(fbo, gpu.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        if (!Rlgl.FramebufferComplete(fbo))
+        {
+            Rlgl.UnloadFramebuffer(fbo);
+            Log.Error($"Renderer: cannot copy into {texture} on the GPU.");
+            return default;
+        }
+        gpu.CopyTarget = new RenderTexture2D { Id = fbo, Texture = gpu.Texture };
+        return gpu.CopyTarget;
+    }
+
+    private static void Unload(GpuTexture gpu)
+    {
+        if (gpu.CopyTarget.Id != 0) Raylib.UnloadRenderTexture(gpu.CopyTarget); // the framebuffer and its texture
+        else if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
+        gpu.CopyTarget = default;
+        gpu.Texture = default;
     }
 
     /// <summary>Releases copies not used in the last <see cref="EvictAfterFrames"/> frames (checked every few seconds).</summary>
     public void Sweep(int frame)
     {
+        CurrentFrame = frame;
         if (frame - _lastSweep < SweepEveryFrames) return;
         _lastSweep = frame;
         _evict.Clear();
@@ -85,10 +163,13 @@ internal sealed unsafe class GpuCache : IDisposable
             if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         foreach (var kv in _textures)
             if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+        foreach (var kv in _targets)
+            if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         foreach (var key in _evict)
         {
             if (key is Mesh m && _meshes.Remove(m, out var gm)) Release(gm);
-            else if (key is Texture2D t && _textures.Remove(t, out var gt)) Raylib.UnloadTexture(gt.Texture);
+            else if (key is Texture2D t && _textures.Remove(t, out var gt)) Unload(gt);
+            else if (key is RenderTexture r && _targets.Remove(r, out var gr)) Raylib.UnloadRenderTexture(gr.Target);
         }
         _evict.Clear();
     }
@@ -220,13 +301,14 @@ internal sealed unsafe class GpuCache : IDisposable
         int bytes = w * h * 4;
         if (_pixelScratch.Length < bytes) _pixelScratch = new byte[bytes];
         Color[] px = texture.Pixels;
+        bool opaque = texture.Format == TextureFormat.RGB24;
         for (int i = 0, o = 0; i < px.Length; i++, o += 4)
         {
             Color c = px[i];
             _pixelScratch[o] = ToByte(c.r);
             _pixelScratch[o + 1] = ToByte(c.g);
             _pixelScratch[o + 2] = ToByte(c.b);
-            _pixelScratch[o + 3] = ToByte(c.a);
+            _pixelScratch[o + 3] = opaque ? (byte)255 : ToByte(c.a);
         }
         bool mips = texture.MipMaps;
         fixed (byte* data = _pixelScratch)
@@ -237,7 +319,7 @@ internal sealed unsafe class GpuCache : IDisposable
             }
             else
             {
-                if (gpu.Texture.Id != 0) Raylib.UnloadTexture(gpu.Texture);
+                Unload(gpu);
                 uint id = Rlgl.LoadTexture(data, w, h, PixelFormat.UncompressedR8G8B8A8, 1);
                 gpu.Texture = new RlTexture { Id = id, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
@@ -257,9 +339,10 @@ internal sealed unsafe class GpuCache : IDisposable
     public void Dispose()
     {
         foreach (var gm in _meshes.Values) Release(gm);
-        foreach (var gt in _textures.Values)
-            if (gt.Texture.Id != 0) Raylib.UnloadTexture(gt.Texture);
+        foreach (var gt in _textures.Values) Unload(gt);
+        foreach (var gr in _targets.Values) Raylib.UnloadRenderTexture(gr.Target);
         _meshes.Clear();
         _textures.Clear();
+        _targets.Clear();
     }
 }

@@ -4,19 +4,36 @@ using Raylib_cs;
 namespace Engine.Desktop;
 
 /// <summary>
-/// Draws the particles of every live <see cref="ParticleEmitter"/> as quads facing the camera, in their colour
-/// with the alpha they have faded to, after the opaque meshes: depth tested against them but not written, alpha
-/// blended, untextured.
+/// Draws the particles of every live <see cref="ParticleEmitter"/> as soft round puffs facing the camera, in their
+/// colour with the alpha they have faded to, after the opaque meshes: depth tested against them but not written,
+/// alpha blended.
 /// </summary>
 internal sealed class ParticleRenderer
 {
+    private readonly GpuCache? _gpu;
+    private readonly Texture2D _puff;
+
+    public ParticleRenderer(GpuCache? gpu = null)
+    {
+        _gpu = gpu;
+        // A round puff: opaque in the middle, soft at the rim.
+        _puff = Texture2D.Generate(32, 32, (x, y) =>
+        {
+            float dx = (x + 0.5f) / 16f - 1f, dy = (y + 0.5f) / 16f - 1f;
+            float r = MathF.Sqrt(dx * dx + dy * dy);
+            float a = Math.Clamp((1f - r) * 2.2f, 0f, 1f);
+            return new Color(1f, 1f, 1f, a * a);
+        }, "Particle Puff");
+        _puff.WrapMode = TextureWrapMode.Clamp;
+    }
+
     // Quads per batch of immediate-mode vertices; Raylib's default batch holds 8192.
     private const int QuadsPerBatch = 1024;
 
     public int DrawnLastFrame { get; private set; }
 
     /// <summary>Draws with the camera's view and projection already set (inside the 3D pass).</summary>
-    public void Draw(Camera camera)
+    public void Draw(Camera camera, int frame = 0)
     {
         var emitters = ParticleEmitter.AllLive;
         int drawn = 0;
@@ -28,7 +45,7 @@ internal sealed class ParticleRenderer
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.SetTexture(_gpu != null ? _gpu.GetTexture(_puff, frame).Id : Rlgl.GetTextureIdDefault());
         try
         {
             for (int e = 0; e < emitters.Count; e++)
@@ -52,10 +69,10 @@ internal sealed class ParticleRenderer
                     float h = p.Size * 0.5f;
                     Vector3 r = right * h, u = up * h;
                     Rlgl.Color4f(p.Color.r, p.Color.g, p.Color.b, p.Color.a);
-                    Vertex(c - r - u);
-                    Vertex(c + r - u);
-                    Vertex(c + r + u);
-                    Vertex(c - r + u);
+                    Rlgl.TexCoord2f(0f, 1f); Vertex(c - r - u);
+                    Rlgl.TexCoord2f(1f, 1f); Vertex(c + r - u);
+                    Rlgl.TexCoord2f(1f, 0f); Vertex(c + r + u);
+                    Rlgl.TexCoord2f(0f, 0f); Vertex(c - r + u);
                     drawn++;
                     if (++inBatch == QuadsPerBatch)
                     {

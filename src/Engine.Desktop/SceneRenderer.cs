@@ -13,7 +13,8 @@ namespace Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu;
-    private readonly ParticleRenderer _particles = new();
+    private readonly ParticleRenderer _particles;
+    private readonly EffectsRenderer _effects;
     private RlMaterial _material;
     private Shader _shader;
     private bool _lit;
@@ -48,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public SceneRenderer(GpuCache gpu)
     {
         _gpu = gpu;
+        _effects = new EffectsRenderer(gpu);
+        _particles = new ParticleRenderer(gpu);
     }
 
     /// <summary>True when the lit shader compiled; otherwise Raylib's unlit default shader draws the scene.</summary>
@@ -58,6 +61,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Load()
     {
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        RenderTexture.Device = new RenderTargetDevice(this, _gpu);
         _material = Raylib.LoadMaterialDefault();
         _shader = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
         _lit = _shader.Id != 0 && _shader.Id != Rlgl.GetShaderIdDefault();
@@ -89,7 +93,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(Camera camera, int frame, float aspect)
     {
         Matrix4x4 view = camera.WorldToCameraMatrix;
-        Matrix4x4 proj = Camera.Perspective(camera.FieldOfView, aspect, camera.NearClip, camera.FarClip);
+        camera.RaisePreRender();
+        Matrix4x4 proj = camera.ProjectionFor(aspect);
         Frustum frustum = Frustum.FromMatrix(view * proj);
         Vector3 eye = camera.Transform.Position;
 
@@ -105,13 +110,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (_lit) SetFrameUniforms(eye);
             DrawRenderers(camera, frustum, eye, frame);
-            _particles.Draw(camera);
+            _particles.Draw(camera, frame);
+            _effects.Draw(camera, frame);
         }
         finally
         {
             Rlgl.EnableDepthMask();
             Rlgl.SetCullFace(1);
             Raylib.EndMode3D();
+            camera.RaisePostRender();
         }
     }
 
@@ -195,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (uv != _sentUv) Raylib.SetShaderValue(_shader, _locUvTransform, _sentUv = uv, ShaderUniformDataType.Vec4);
         }
         // A mirroring scale turns the winding around.
-        bool mirrored = world.GetDeterminant() < 0f;
+        bool mirrored = (world.GetDeterminant() < 0f) != Camera.InvertCulling;
         if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(1);
@@ -222,7 +229,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < lights.Count && count < Shaders.MaxLights; i++)
         {
             var l = lights[i];
-            if (l.Type == LightType.Directional) continue;
+            // Dark lights and lights that shine on no layer would only take a slot.
+            if (l.Type == LightType.Directional || l.CullingMask == 0 || !(l.Intensity > 0.001f)) continue;
             var t = l.Transform;
             _lightPosRange[count] = new Vector4(t.Position, l.Range);
             float cone = l.Type == LightType.Spot ? MathF.Cos(Math.Clamp(l.SpotAngle, 1f, 179f) * 0.5f * Mathf.Deg2Rad) : -2f;
@@ -250,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        if (RenderTexture.Device is RenderTargetDevice) RenderTexture.Device = null;
         if (_lit) Raylib.UnloadShader(_shader);
         _lit = false;
     }

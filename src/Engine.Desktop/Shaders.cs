@@ -4,7 +4,8 @@ namespace Engine.Desktop;
 /// The lit surface shader (GLSL 330). Everything is computed in world space (the engine's left-handed, +Z
 /// forward space): the handedness change to OpenGL lives in the projection matrix only.
 /// Lighting: a hemisphere ambient (sky above, ground below), one directional sun with a Blinn-Phong highlight,
-/// up to <see cref="MaxLights"/> point or spot lights, an emission term and linear distance fog.
+/// up to <see cref="MaxLights"/> point or spot lights, an emission term (tinted by the main texture, as an
+/// emission map) and linear distance fog.
 /// </summary>
 internal static class Shaders
 {
@@ -74,7 +75,8 @@ internal static class Shaders
 
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 texel = texture(texture0, fragTexCoord);
+            vec4 base = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             vec3 v = normalize(viewPos - fragPosition);
             float shininess = exp2(10.0 * smoothness + 1.0);
@@ -114,7 +116,8 @@ internal static class Shaders
                 if (d > 0.0) spec += highlight(n, li, v, radiance, specColor, shininess, strength);
             }
 
-            vec3 color = base.rgb * diffuse * (1.0 - 0.6 * metallic) + spec + emission;
+            // The main texture doubles as the emission map: a textured lens glows in its own colour.
+            vec3 color = base.rgb * diffuse * (1.0 - 0.6 * metallic) + spec + emission * texel.rgb;
             if (fogRange.x < fogRange.y)
             {
                 float f = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);

@@ -158,6 +158,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             switch (g)
             {
                 case Image image: DrawImage(image, tint, frame); break;
+                case RawImage raw: DrawRawImage(raw, tint, frame); break;
                 case Text text: DrawText(text, tint, scale); break;
                 case ProgressBarGraphic bar: DrawBar(bar, tint, alpha); break;
             }
@@ -205,6 +206,26 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rect s = sprite.Rect;
         // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
         var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, -uv.Height * s.Height);
+        Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
+    }
+
+    private void DrawRawImage(RawImage raw, Color color, int frame)
+    {
+        Rect r = raw.DrawRect;
+        if (r.Width == 0f || r.Height == 0f) return;
+        RlColor tint = SceneRenderer.ToRaylib(color);
+        if (tint.A == 0) return;
+        var destRec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        var texture = raw.Texture;
+        if (texture == null)
+        {
+            Raylib.DrawRectangleRec(destRec, tint);
+            return;
+        }
+        RlTexture tex = _gpu.GetTexture(texture, frame);
+        Rect uv = raw.UvRect;
+        // Rows are stored from the bottom, as for sprites: a negative height draws them upright.
+        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);
         Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
     }
 

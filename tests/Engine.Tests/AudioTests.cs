@@ -474,4 +474,123 @@ public sealed class AudioTests
         int first = Count(0, 4410), last = Count(44100 - 4410, 44100);
         Assert.True(last > first * 5, $"{first} then {last}");
     }
+
+    // ---------------------------------------------------------------- reading clips, silent voices, the note across buffers
+
+    [Theory]
+    [InlineData(1f, 100, true, 256)]
+    [InlineData(0.37f, 100, true, 64)]
+    [InlineData(2.5f, 37, true, 100)]
+    [InlineData(0.5f, 50, false, 256)]  // a clip that ends inside the buffer
+    [InlineData(3f, 2, true, 32)]       // a clip of two samples: every read is at the loop's seam
+    public void A_mono_clip_is_read_with_linear_steps_across_its_end(float step, int samples, bool loop, int frames)
+    {
+        // A ramp clip: sample k holds k, so each output names the position it was read at.
+        var data = new float[samples];
+        for (int k = 0; k < samples; k++) data[k] = k;
+        var clip = AudioClip.Create("ramp", data, 1, Rate);
+        var stereo = new float[2 * frames];
+        double position = samples - 20.25 > 0 ? samples - 20.25 : 0.5;
+        double start = position;
+
+        bool going = AudioSource.AddClip(clip, ref position, step, loop, stereo, frames, 1f);
+
+        int played = frames;
+        for (int i = 0; i < frames; i++)
+        {
+            double at = start + i * (double)step;
+            if (at >= samples)
+            {
+                if (!loop) { played = i; break; }
+                at %= samples;
+            }
+            int i0 = (int)at;
+            int i1 = i0 + 1 >= samples ? (loop ? 0 : i0) : i0 + 1;
+            double expected = data[i0] + (data[i1] - data[i0]) * (at - i0);
+            Assert.Equal(expected, stereo[2 * i], 3);
+            Assert.Equal(stereo[2 * i], stereo[2 * i + 1]);
+        }
+        for (int i = played; i < frames; i++) Assert.Equal(0f, stereo[2 * i]);
+        Assert.Equal(loop, going);
+    }
+
+    [Fact]
+    public void Voices_that_cannot_be_heard_keep_time_without_taking_a_voice()
+    {
+        using var e = Start();
+        var silent = Source("no samples", new AudioClip("len", 0.2f), loop: false);
+        var quiet = Source("volume 0", Sine(440f, 0.2f), loop: false);
+        quiet.Volume = 0f;
+        var heard = Source("heard", Sine(440f, 1f));
+        var mixer = new AudioMixer();
+
+        var sound = MixSeconds(mixer, 0.1f);
+        Assert.Equal(1, mixer.VoicesLastMix);
+        Assert.True(Rms(sound) > 0.1f);
+        Assert.True(silent.IsPlaying && quiet.IsPlaying);
+
+        MixSeconds(mixer, 0.15f);
+        Assert.False(silent.IsPlaying);
+        Assert.False(quiet.IsPlaying);
+        Assert.True(heard.IsPlaying);
+
+        // A one-shot over a clip without samples is heard.
+        silent.PlayOneShot(Sine(880f, 0.1f));
+        MixSeconds(mixer, 0.02f);
+        Assert.Equal(2, mixer.VoicesLastMix);
+    }
+
+    [Theory]
+    [InlineData(44100, 441)]
+    [InlineData(44100, 1)]
+    [InlineData(48000, 333)]
+    [InlineData(22050, 100)]
+    public void The_engine_note_is_the_same_however_the_buffers_are_cut(int rate, int block)
+    {
+        using var e = Start();
+        EngineSoundSynth Make(string name)
+        {
+            var synth = new SceneObject(name).AddComponent<EngineSoundSynth>();
+            synth.Rpm = 3200f;
+            synth.GasPressed = true;
+            synth.Reversing = true;
+            return synth;
+        }
+        var whole = Make("whole");
+        var cut = Make("cut");
+        const int frames = 2000;
+        var one = new float[2 * frames];
+        whole.RenderVoice(one, frames, rate);
+        var pieces = new float[2 * frames];
+        for (int done = 0; done < frames; done += block)
+        {
+            int n = Math.Min(block, frames - done);
+            cut.RenderVoice(pieces.AsSpan(2 * done, 2 * n), n, rate);
+        }
+        for (int i = 0; i < pieces.Length; i++) Assert.Equal(one[i], pieces[i], 5);
+        Assert.True(Rms(one) > 0.05f);
+        Assert.All(one, v => Assert.InRange(v, -1f, 1f));
+    }
+
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void A_pitch_that_is_not_a_number_is_ignored_and_the_mix_goes_on(float bad)
+    {
+        using var e = Start();
+        var a = Source("a", Sine(440f, 1f, 0.8f));
+        var b = Source("b", Sine(440f, 1f, 0.8f));
+        a.Pitch = 1.5f;
+        a.Pitch = bad;
+        Assert.Equal(1.5f, a.Pitch);
+        var mixer = new AudioMixer();
+
+        var sound = MixSeconds(mixer, 0.05f);
+
+        // Two loud tones add up past full scale: the mix is clamped and its peak is full scale.
+        Assert.All(sound, v => Assert.InRange(v, -1f, 1f));
+        Assert.Equal(1f, mixer.PeakLastMix);
+        Assert.True(b.IsPlaying);
+    }
 }

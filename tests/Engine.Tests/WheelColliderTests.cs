@@ -596,6 +596,41 @@ public sealed class WheelColliderTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, Travel)] // sitting on its shell, the suspension tops under the ground's surface
+    [InlineData(2f, 0.02f)]  // dropped on short springs that sag past their travel even at rest
+    [InlineData(4f, 0.02f)]
+    [InlineData(4f, Travel)]
+    public void A_car_pressed_past_its_travel_stands_back_up_on_its_wheels(float drop, float travel)
+    {
+        // The tops hang below the shell (as on a car whose body sits above its wheel mounts), so a body resting on
+        // the ground has its suspension tops in the ground.
+        const float lower = 0.2f, shellHalfHeight = 0.25f, share = 300f, spring = 35000f;
+        float sag = MathF.Max(0f, 0.5f * travel - share * G / spring) + share * G / spring;
+        float rest = Radius + travel - sag - TopHeight + lower;
+        using var e = new TestEngine();
+        var s = Build(e, height: drop > 0f ? rest + drop : shellHalfHeight, setup: w =>
+        {
+            w.Center = new Vector3(0f, -lower, 0f);
+            w.SuspensionDistance = travel;
+        });
+        s.Car.Body.Velocity = new Vector3(0f, 0f, drop > 0f ? 6f : 0f);
+
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 200; i++)
+        {
+            e.Tick();
+            lowest = MathF.Min(lowest, Height(s.Car));
+        }
+
+        Assert.Equal(rest, Height(s.Car), 2);
+        Assert.True(MathF.Abs(s.Car.Body.Velocity.Y) < 0.01f, $"still bouncing at {s.Car.Body.Velocity}");
+        Assert.All(s.Car.Wheels, w => Assert.True(w.IsGrounded, $"{w.Name} is off the ground"));
+        // A landing ends on the bump stops, half a radius up, never on the shell.
+        if (drop > 0f)
+            Assert.True(lowest > Radius * 0.5f + lower - TopHeight - 0.02f, $"sank to {lowest}");
+    }
+
     [Fact]
     public void A_physics_step_of_a_wheel_allocates_nothing()
     {

@@ -223,7 +223,7 @@ public sealed class ContentTests : IDisposable
         Assert.False(TheManager.menu);
 
         Assert.NotNull(Camera.Main);
-        Assert.Same(car.Transform, Camera.Main!.GetComponent<SimpleFollowCamera>()!.target);
+        Assert.Same(car.Transform, Camera.Main!.GetComponentInParent<VXO_Camera30>()!.playerCar);
         Assert.NotNull(Light.FirstDirectional);
         Assert.NotNull(SceneObject.FindObjectOfType<VXO_Skidmarks30>());
         Assert.NotEmpty(SceneObject.FindObjectsWithTag(TestGroundScene.WallTag));

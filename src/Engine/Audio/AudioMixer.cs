@@ -72,7 +72,9 @@ public sealed class AudioMixer
         {
             var source = _candidates[n];
             _candidates[n] = null!;
-            if (n >= _maxVoices || source.Mute || master <= 0f)
+            // A voice that cannot be heard (muted, at volume 0, or playing only clips without samples) keeps time
+            // without being rendered.
+            if (n >= _maxVoices || source.Mute || master <= 0f || source.Volume <= 0f || !source.HasAudibleContent)
             {
                 source.Skip(frames, sampleRate);
                 source.MixedGainValid = false;
@@ -99,18 +101,72 @@ public sealed class AudioMixer
             source.MixedGainLeft = gl;
             source.MixedGainRight = gr;
             source.MixedGainValid = true;
-            float stepL = (gl - fromL) / frames, stepR = (gr - fromR) / frames;
-            for (int i = 0; i < frames; i++)
+            if (fromL == gl && fromR == gr) AddScaled(output, work, gl, gr);
+            else
             {
-                output[2 * i] += work[2 * i] * (fromL + stepL * i);
-                output[2 * i + 1] += work[2 * i + 1] * (fromR + stepR * i);
+                float stepL = (gl - fromL) / frames, stepR = (gr - fromR) / frames;
+                for (int i = 0; i < frames; i++)
+                {
+                    output[2 * i] += work[2 * i] * (fromL + stepL * i);
+                    output[2 * i + 1] += work[2 * i + 1] * (fromR + stepR * i);
+                }
             }
             heard++;
         }
         VoicesLastMix = heard;
 
+        PeakLastMix = ClampAndPeak(output);
+    }
+
+    /// <summary>Adds interleaved stereo <paramref name="work"/> into <paramref name="output"/> at a steady gain per channel.</summary>
+    private static void AddScaled(Span<float> output, Span<float> work, float left, float right)
+    {
+        int i = 0;
+        int width = Vector<float>.Count;
+        if (Vector.IsHardwareAccelerated && width % 2 == 0 && output.Length >= width)
+        {
+            Span<float> pattern = stackalloc float[width];
+            for (int k = 0; k < width; k += 2)
+            {
+                pattern[k] = left;
+                pattern[k + 1] = right;
+            }
+            var gains = new Vector<float>(pattern);
+            for (; i <= output.Length - width; i += width)
+            {
+                var sum = new Vector<float>(output.Slice(i)) + new Vector<float>(work.Slice(i)) * gains;
+                sum.CopyTo(output.Slice(i));
+            }
+        }
+        for (; i < output.Length; i += 2)
+        {
+            output[i] += work[i] * left;
+            output[i + 1] += work[i + 1] * right;
+        }
+    }
+
+    /// <summary>Clamps the mix to -1..1 (a NaN becomes silence) and returns its largest sample size.</summary>
+    private static float ClampAndPeak(Span<float> output)
+    {
+        int i = 0;
+        int width = Vector<float>.Count;
+        var peaks = Vector<float>.Zero;
+        if (Vector.IsHardwareAccelerated)
+        {
+            var one = Vector<float>.One;
+            for (; i <= output.Length - width; i += width)
+            {
+                var v = new Vector<float>(output.Slice(i));
+                // NaN is the only value not equal to itself.
+                v = Vector.ConditionalSelect(Vector.Equals(v, v), v, Vector<float>.Zero);
+                v = Vector.Min(Vector.Max(v, -one), one);
+                v.CopyTo(output.Slice(i));
+                peaks = Vector.Max(peaks, Vector.Abs(v));
+            }
+        }
         float peak = 0f;
-        for (int i = 0; i < output.Length; i++)
+        for (int k = 0; k < width; k++) peak = Math.Max(peak, peaks[k]);
+        for (; i < output.Length; i++)
         {
             float v = output[i];
             if (float.IsNaN(v)) v = 0f;
@@ -119,7 +175,7 @@ public sealed class AudioMixer
             float a = MathF.Abs(v);
             if (a > peak) peak = a;
         }
-        PeakLastMix = peak;
+        return peak;
     }
 
     private int GatherCandidates()

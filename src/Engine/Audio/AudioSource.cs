@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -37,6 +39,8 @@ public class AudioSource : Component
     private float _spatialBlend;
     private float _minDistance = 1f, _maxDistance = 500f;
     private int _priority = 128;
+    private float _dopplerLevel = 1f;
+    private float _pitch = 1f;
     private double _position;       // sample frames into the clip
     private bool _playing;
     private bool _paused;
@@ -72,8 +76,15 @@ public class AudioSource : Component
         set => _volume = float.IsNaN(value) ? _volume : Math.Clamp(value, 0f, 1f);
     }
 
-    /// <summary>Playback speed; 1 is normal, 2 an octave up. Its size is used; the clip never plays backwards.</summary>
-    public float Pitch { get; set; } = 1f;
+    /// <summary>
+    /// Playback speed; 1 is normal, 2 an octave up. Its size is used; the clip never plays backwards. A value that is
+    /// not a finite number is ignored (the mixer could not read the clip at it).
+    /// </summary>
+    public float Pitch
+    {
+        get => _pitch;
+        set { if (float.IsFinite(value)) _pitch = value; }
+    }
 
     /// <summary>When set, the clip starts again from the beginning when it ends.</summary>
     public bool Loop { get; set; }
@@ -114,6 +125,13 @@ public class AudioSource : Component
 
     public AudioRolloffMode RolloffMode { get; set; } = AudioRolloffMode.Logarithmic;
 
+    /// <summary>Doppler strength of a 3D sound, 0 .. 5 (1 is natural). Kept with the source's set-up; the mixer plays without a Doppler shift.</summary>
+    public float DopplerLevel
+    {
+        get => _dopplerLevel;
+        set { if (float.IsFinite(value)) _dopplerLevel = Math.Clamp(value, 0f, 5f); }
+    }
+
     /// <summary>True while the clip or a one-shot sound is playing and the source is not paused.</summary>
     public bool IsPlaying => !_paused && (_playing || _oneShotCount > 0);
 
@@ -122,6 +140,17 @@ public class AudioSource : Component
 
     /// <summary>One-shot sounds still playing.</summary>
     public int OneShotCount => _oneShotCount;
+
+    /// <summary>False while everything that plays is a clip without samples (silence that only keeps time).</summary>
+    internal bool HasAudibleContent
+    {
+        get
+        {
+            if (GeneratedVoice || _oneShotCount > 0) return true;
+            var clip = Clip;
+            return clip != null && clip.HasData;
+        }
+    }
 
     /// <summary>The volume of the last one-shot sound, and that sound.</summary>
     public float LastOneShotVolume { get; private set; }
@@ -330,7 +359,32 @@ public class AudioSource : Component
         float[] s = clip.Samples;
         int channels = clip.Channels;
         double pos = position;
-        for (int i = 0; i < frames; i++)
+        int i = 0;
+        if (channels == 1 && count > 1)
+        {
+            // The common case: a mono clip read away from its last sample, where neither the end nor the wrap
+            // needs a test. The general loop below takes over at the end of the clip.
+            ref float src = ref MemoryMarshal.GetArrayDataReference(s);
+            ref float dst = ref MemoryMarshal.GetReference(stereo);
+            int lastIndex = count - 1;
+            double last = lastIndex;
+            while (i < frames && pos < last)
+            {
+                int steps = (int)Math.Min(frames - i, Math.Ceiling((last - pos) / step));
+                for (int end = i + steps; i < end; i++)
+                {
+                    int i0 = (int)pos;
+                    if (i0 >= lastIndex) break; // rounding brought the position to the last sample
+                    float frac = (float)(pos - i0);
+                    float a = Unsafe.Add(ref src, i0);
+                    float v = (a + (Unsafe.Add(ref src, i0 + 1) - a) * frac) * gain;
+                    Unsafe.Add(ref dst, 2 * i) += v;
+                    Unsafe.Add(ref dst, 2 * i + 1) += v;
+                    pos += step;
+                }
+            }
+        }
+        for (; i < frames; i++)
         {
             if (pos >= count)
             {

@@ -15,7 +15,12 @@ public sealed class EngineSoundSynth : AudioSource
 
     // Smoothed state of the voice (per sample) and the phases of its parts.
     private float _rpmNow = -1f, _gasNow, _reverseNow;
-    private double _phase, _whinePhase;
+    // The note's phase as a point on the unit circle (cosine, sine), turned by the phase step each sample.
+    private float _cos = 1f, _sin;
+    private double _whinePhase;
+    // The last voice sample, and whether it is still to be played (a buffer ended between two voice samples).
+    private float _lastSample;
+    private bool _pendingSample;
     private uint _noise = ToneSynth.Seed(7);
     private float _rasp;
 
@@ -58,57 +63,136 @@ public sealed class EngineSoundSynth : AudioSource
     {
         base.OnCloned(original);
         _rpmNow = -1f;
-        _phase = _whinePhase = 0;
+        _cos = 1f;
+        _sin = 0f;
+        _whinePhase = 0;
+        _lastSample = 0f;
+        _pendingSample = false;
     }
 
     internal override void RenderVoice(Span<float> stereo, int frames, int sampleRate)
     {
         if (!VoicePlaying) return;
         float pitch = MathF.Abs(Pitch);
-        float follow = 1f - MathF.Exp(-1f / (Math.Max(Smoothing, 1e-4f) * sampleRate));
+        // At the usual output rates the voice is made at half the rate and drawn in between: its harmonics stay far
+        // below a quarter of the output rate, and it costs half as much.
+        bool half = sampleRate >= 32000;
+        int voiceRate = half ? sampleRate / 2 : sampleRate;
+        float follow = 1f - MathF.Exp(-1f / (Math.Max(Smoothing, 1e-4f) * voiceRate));
         float gasTarget = GasPressed ? 1f : 0f, reverseTarget = Reversing ? 1f : 0f;
         if (_rpmNow < 0f) { _rpmNow = _rpm; _gasNow = gasTarget; _reverseNow = reverseTarget; }
-        float limit = _rpmLimit;
-        double perCycle = _cylinders / 2.0 / 60.0 * pitch / sampleRate; // phase per sample per rpm
-        for (int i = 0; i < frames; i++)
+        float perLimit = 1f / _rpmLimit;
+        double perCycle = _cylinders / 2.0 / 60.0 * pitch / voiceRate; // phase (turns) per voice sample per rpm
+        float radiansPerRpm = (float)(2 * Math.PI * perCycle);
+        // The state lives in locals through the loop and goes back to the fields at its end.
+        float rpmTarget = _rpm, rpmNow = _rpmNow, gasNow = _gasNow, reverseNow = _reverseNow;
+        float cos = _cos, sin = _sin, rasp = _rasp;
+        uint noise = _noise;
+        double whinePhase = _whinePhase;
+        float previous = _lastSample;
+        int i = 0;
+        if (_pendingSample && frames > 0)
         {
-            _rpmNow += (_rpm - _rpmNow) * follow;
-            _gasNow += (gasTarget - _gasNow) * follow;
-            _reverseNow += (reverseTarget - _reverseNow) * follow;
-            float load = Math.Clamp(_rpmNow / limit, 0f, 1.2f);
-            float gas = _gasNow;
+            // The last buffer ended between two voice samples: its second half comes first.
+            stereo[0] += previous;
+            stereo[1] += previous;
+            i = 1;
+        }
+        _pendingSample = false;
+        while (i < frames)
+        {
+            rpmNow += (rpmTarget - rpmNow) * follow;
+            gasNow += (gasTarget - gasNow) * follow;
+            reverseNow += (reverseTarget - reverseNow) * follow;
+            float load = Math.Clamp(rpmNow * perLimit, 0f, 1.2f);
+            float gas = gasNow;
 
-            _phase += _rpmNow * perCycle;
-            if (_phase >= 1.0) _phase -= Math.Floor(_phase);
-            float p = (float)(2 * Math.PI * _phase);
-            float s1 = MathF.Sin(p);
+            // Turn the phase point by this sample's step (small: short series are exact to float precision) and
+            // pull it back onto the circle; the harmonics follow from it by the angle-sum rules.
+            float d = Math.Min(rpmNow * radiansPerRpm, 1f); // up to a sixth of the sample rate
+            float d2 = d * d;
+            float dc = 1f - d2 * (0.5f - d2 * (1f / 24f)), ds = d * (1f - d2 * (1f / 6f));
+            float c1 = cos * dc - sin * ds, s1 = sin * dc + cos * ds;
+            float norm = 1.5f - 0.5f * (c1 * c1 + s1 * s1);
+            c1 *= norm;
+            s1 *= norm;
+            cos = c1;
+            sin = s1;
+            float s2 = 2f * s1 * c1, c2 = 1f - 2f * s1 * s1;
+            float s3 = s2 * c1 + c2 * s1, c3 = c2 * c1 - s2 * s1;
+            float s4 = 2f * s2 * c2, c4 = c2 * c2 - s2 * s2;
+            float s6 = 2f * s3 * c3, c6 = c3 * c3 - s3 * s3;
             // The harmonics a pulse train of firings has; the gas brings the upper ones forward.
             float v = s1
-                      + (0.45f + 0.15f * gas) * MathF.Sin(2f * p + 0.3f)
-                      + (0.12f + 0.28f * gas) * MathF.Sin(3f * p + 0.7f)
-                      + 0.18f * gas * MathF.Sin(4f * p + 1.1f)
-                      + 0.10f * gas * MathF.Sin(6f * p + 0.4f);
+                      + (0.45f + 0.15f * gas) * (s2 * Cos03 + c2 * Sin03)
+                      + (0.12f + 0.28f * gas) * (s3 * Cos07 + c3 * Sin07)
+                      + 0.18f * gas * (s4 * Cos11 + c4 * Sin11)
+                      + 0.10f * gas * (s6 * Cos04 + c6 * Sin04);
             // Exhaust rasp: noise low-passed a little and pulsed with each firing.
-            _rasp += (ToneSynth.NextNoise(ref _noise) - _rasp) * 0.35f;
+            rasp += (ToneSynth.NextNoise(ref noise) - rasp) * 0.35f;
             float pulse = 0.5f + 0.5f * s1;
-            v += gas * (0.10f + 0.15f * load) * _rasp * pulse;
+            v += gas * (0.10f + 0.15f * load) * rasp * pulse;
             // Saturation on the gas makes it harsher; off the gas the note stays round.
             float drive = 1f + 1.5f * gas;
-            v = MathF.Tanh(v * 0.45f * drive);
+            v = SoftClip(v * 0.45f * drive);
             float level = (0.35f + 0.4f * gas) * (0.6f + 0.4f * Math.Min(load, 1f));
             float sample = v * level;
 
-            if (_reverseNow > 0.001f)
+            if (reverseNow > 0.001f)
             {
                 // Straight-cut reverse gears whine well above the engine note.
-                double whineHz = 300.0 + _rpmNow * 0.35;
-                _whinePhase += whineHz * pitch / sampleRate;
-                if (_whinePhase >= 1.0) _whinePhase -= Math.Floor(_whinePhase);
-                sample += _reverseNow * 0.18f * MathF.Sin((float)(2 * Math.PI * _whinePhase));
+                double whineHz = 300.0 + rpmNow * 0.35;
+                whinePhase += whineHz * pitch / voiceRate;
+                if (whinePhase >= 1.0) whinePhase -= Math.Floor(whinePhase);
+                sample += reverseNow * 0.18f * MathF.Sin((float)(2 * Math.PI * whinePhase));
             }
-            stereo[2 * i] += sample;
-            stereo[2 * i + 1] += sample;
+            if (!half)
+            {
+                stereo[2 * i] += sample;
+                stereo[2 * i + 1] += sample;
+                i++;
+                continue;
+            }
+            float between = 0.5f * (previous + sample);
+            stereo[2 * i] += between;
+            stereo[2 * i + 1] += between;
+            i++;
+            if (i < frames)
+            {
+                stereo[2 * i] += sample;
+                stereo[2 * i + 1] += sample;
+                i++;
+            }
+            else
+            {
+                _pendingSample = true;
+            }
+            previous = sample;
         }
+        _lastSample = previous;
+        _rpmNow = rpmNow;
+        _gasNow = gasNow;
+        _reverseNow = reverseNow;
+        _cos = cos;
+        _sin = sin;
+        _rasp = rasp;
+        _noise = noise;
+        _whinePhase = whinePhase;
+    }
+
+    // Phase offsets of the 2nd, 3rd, 4th and 6th harmonic (0.3, 0.7, 1.1 and 0.4 radians).
+    private static readonly float Cos03 = MathF.Cos(0.3f), Sin03 = MathF.Sin(0.3f);
+    private static readonly float Cos07 = MathF.Cos(0.7f), Sin07 = MathF.Sin(0.7f);
+    private static readonly float Cos11 = MathF.Cos(1.1f), Sin11 = MathF.Sin(1.1f);
+    private static readonly float Cos04 = MathF.Cos(0.4f), Sin04 = MathF.Sin(0.4f);
+
+    /// <summary>A smooth saturation a few per cent from tanh, flat at ±1 beyond ±3 (far cheaper than tanh).</summary>
+    private static float SoftClip(float x)
+    {
+        if (x >= 3f) return 1f;
+        if (x <= -3f) return -1f;
+        float x2 = x * x;
+        return x * (27f + x2) / (27f + 9f * x2);
     }
 
     internal override void Skip(int frames, int sampleRate)
@@ -116,5 +200,6 @@ public sealed class EngineSoundSynth : AudioSource
         base.Skip(frames, sampleRate);
         // The note jumps to where it is now when it is next heard.
         _rpmNow = -1f;
+        _pendingSample = false;
     }
 }

@@ -63,7 +63,9 @@ public static class Log
         {
             if (level == LogLevel.Warning) WarningCount++;
             else if (level == LogLevel.Error) ErrorCount++;
-            string line = $"{DateTime.Now:HH:mm:ss.fff} [{LevelText(level)}] {message}";
+            // The stamped line is only made when something writes it: with the console and the file off (tests,
+            // benchmarks) a log call costs no garbage.
+            string? line = ConsoleEnabled || FileEnabled ? $"{DateTime.Now:HH:mm:ss.fff} [{LevelText(level)}] {message}" : null;
             if (ConsoleEnabled)
             {
                 var stream = level == LogLevel.Info ? Console.Out : Console.Error;

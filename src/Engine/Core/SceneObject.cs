@@ -382,8 +382,26 @@ public sealed class SceneObject
             else if (now) Lifecycle.ActivateObject(this);
             else Lifecycle.DeactivateObject(this);
         }
-        var children = Transform.ChildList.ToArrayIfNeeded();
-        for (int i = 0; i < children.Count; i++) children[i].SceneObject.PropagateActive();
+        var list = Transform.ChildList;
+        if (list.Count <= 1)
+        {
+            for (int i = 0; i < list.Count; i++) list[i].SceneObject.PropagateActive();
+            return;
+        }
+        // Callbacks can change the children while they are told; walk a copy, borrowed from the shared pool so that
+        // switching an object on or off (lights, flares, pooled sounds) makes no garbage.
+        int count = list.Count;
+        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
+        list.CopyTo(children);
+        try
+        {
+            for (int i = 0; i < count; i++) children[i].SceneObject.PropagateActive();
+        }
+        finally
+        {
+            Array.Clear(children, 0, count);
+            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+        }
     }
 
     internal void RefreshComponentLiveness(Component c)

@@ -43,6 +43,7 @@ public static class Input
     private static readonly bool[] Up = new bool[KeyCount];
 
     private static Vector2 _fedMouse;
+    private static Vector2? _heldMouse;
     private static Vector2 _fedScroll;
     private static Vector3 _fedAcceleration;
     private static char[] _fedChars = new char[16];
@@ -181,7 +182,7 @@ public static class Input
         AnyKeyDown = anyDown;
 
         Vector2 previousMouse = MousePosition;
-        MousePosition = _fedMouse;
+        MousePosition = _heldMouse ?? _fedMouse;
         MouseScrollDelta = _fedScroll;
         _fedScroll = Vector2.Zero;
         Acceleration = _fedAcceleration;
@@ -206,6 +207,7 @@ public static class Input
         Array.Clear(Down);
         Array.Clear(Up);
         _fedMouse = _fedScroll = Vector2.Zero;
+        _heldMouse = null;
         _fedAcceleration = Vector3.Zero;
         _fedCharCount = 0;
         MousePosition = MouseScrollDelta = Vector2.Zero;
@@ -240,6 +242,12 @@ public static class Input
 
         /// <summary>Window pixels from the top-left corner.</summary>
         public static void SetMousePosition(Vector2 position) => _fedMouse = position;
+
+        /// <summary>
+        /// Pins the pointer at a window position whatever the backend reports, until called with null (scripted
+        /// pointer input in smoke runs, which the backend's own mouse reports would otherwise overwrite).
+        /// </summary>
+        public static void HoldMousePosition(Vector2? position) => _heldMouse = position;
 
         public static void AddScroll(Vector2 delta) => _fedScroll += delta;
 

@@ -49,3 +49,11 @@ public enum PhysicMaterialCombine
     Multiply,
     Maximum,
 }
+
+/// <summary>How a body's drawn pose is smoothed between physics steps.</summary>
+public enum RigidbodyInterpolation
+{
+    None,
+    Interpolate,
+    Extrapolate,
+}

@@ -54,6 +54,12 @@ public class Rigidbody : Component
     internal Vector3 PendingImpulse, PendingVelocityChange, PendingAngularImpulse, PendingAngularVelocityChange;
     internal bool HasPendingInput;
 
+    /// <summary>
+    /// How the drawn pose of the body is smoothed between physics steps. Kept for the components that switch it;
+    /// the engine draws every body at its last stepped pose.
+    /// </summary>
+    public RigidbodyInterpolation Interpolation { get; set; }
+
     /// <summary>Mass in kilograms; always above 0.</summary>
     public float Mass
     {

@@ -13,7 +13,8 @@ namespace Engine;
 /// </para>
 /// <para>
 /// Every fixed step, in its FixedUpdate (so before the physics world integrates the step that follows the fixed
-/// updates), the wheel casts a ray from the suspension top along its down over travel + radius, skipping triggers,
+/// updates), the wheel casts a ray along its down from one radius above the suspension top to travel + radius below
+/// it (so a wheel pressed past its travel, its top at or under the ground, still finds the ground), skipping triggers,
 /// the car's own colliders (any collider attached to the car's body or sitting under the car's object) and layers
 /// outside <see cref="LayerMask"/>. On ground it adds one force to the body at the contact point raised by
 /// <see cref="ForceAppPointDistance"/> along the wheel's up: the suspension force along the ground's normal plus the
@@ -24,7 +25,10 @@ namespace Engine;
 /// where the free point c₀ = max(0, target·travel − sprung mass·g / k) is chosen so that the wheel's share of the
 /// body (<see cref="SprungMass"/>) rests at <see cref="JointSpring.TargetPosition"/> of the travel; a spring too soft
 /// to hold it there sags to sprung mass·g / k from full extension. The sprung mass is by default the body's mass shared
-/// among its wheels so that their loads balance about the centre of mass.
+/// among its wheels so that their loads balance about the centre of mass. Past the travel the spring keeps pushing
+/// (the tyre gives) up to the bump stop, half a radius above the ground: a top that would close in past it within the
+/// step is pushed at least hard enough to carry the wheel's share of the body and end the step there, so a hard
+/// landing ends on the wheels rather than on the body.
 /// </para>
 /// <para>
 /// Tyre: slips as documented on <see cref="WheelHit"/> (forward −1 .. 1 relative to the larger of the wheel's surface
@@ -56,6 +60,10 @@ public sealed class WheelCollider : Component
     // velocity in one step: the body also turns, so it gives more at a wheel than its share of mass would.
     private const float BodyMassFactor = 0.5f;
     private const int MaxSkippedHits = 8;
+    // The ground ray starts this many radii above the suspension top.
+    private const float RayLeadRadii = 1f;
+    // The bump stop holds once the top is this many radii above the ground (the wheel past its travel by the rest).
+    private const float BumpStopRadii = 0.5f;
     private const float StandardGravity = 9.81f;
 
     private float _radius = 0.5f;
@@ -290,11 +298,15 @@ public sealed class WheelCollider : Component
         float inertia = 0.5f * _mass * radius * radius;
         Vector3 top = tr.TransformPoint(Center);
 
-        if (!CastGround(top, -up, travel + radius, out RaycastHit rayHit, out float distance))
+        // Distances are measured from the suspension top; the ray starts above it (negative distances are ground
+        // above the top).
+        float lead = radius * RayLeadRadii;
+        if (!CastGround(top + up * lead, -up, lead + travel + radius, out RaycastHit rayHit, out float distance))
         {
             StepInAir(dt, inertia);
             return;
         }
+        distance -= lead;
 
         Collider ground = rayHit.Collider!;
         Vector3 normal = Vec3.Normalized(rayHit.Normal);
@@ -329,6 +341,15 @@ public sealed class WheelCollider : Component
         float freeCompression = k > 0f ? MathF.Max(0f, restCompression - sprung * g / k) : 0f;
         float load = k * (rawCompression - freeCompression) + damper * compressionSpeed;
         if (!(load > 0f)) load = 0f;
+        // Bump stop: when the top would close in past the stop within this step, push at least hard enough to carry
+        // the share and end the step just at the stop (or, already past it, no longer closing in).
+        float room = MathF.Max(distance - radius * BumpStopRadii, 0f);
+        float overSpeed = compressionSpeed - room / dt;
+        if (overSpeed > 0f)
+        {
+            float stop = sprung * (g + overSpeed / dt);
+            if (load < stop) load = stop;
+        }
 
         // Contact frame: rolling direction of the steered wheel and its right, both in the ground's plane.
         Vector3 heading = Vector3.Transform(forward, Quat.AngleAxis(SteerAngle, up));

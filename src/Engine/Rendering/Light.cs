@@ -2,6 +2,9 @@ namespace Engine;
 
 public enum LightType { Directional, Point, Spot }
 
+/// <summary>How a light is shaded: left to the renderer, per pixel, or per vertex (cheaper, coarser).</summary>
+public enum LightRenderMode { Auto, ForcePixel, ForceVertex }
+
 /// <summary>
 /// A light. A directional light shines along its object's forward (+Z) from infinitely far; point and spot
 /// lights sit at the object's position and fade out at <see cref="Range"/>; a spot light shines along forward
@@ -28,6 +31,15 @@ public sealed class Light : Component
 
     /// <summary>Full cone angle of a spot light, in degrees.</summary>
     public float SpotAngle { get; set; } = 30f;
+
+    /// <summary>Per pixel or per vertex; the desktop shades every light per pixel.</summary>
+    public LightRenderMode RenderMode { get; set; } = LightRenderMode.Auto;
+
+    /// <summary>
+    /// Layers (bit mask) the light shines on. A light with an empty mask lights no surface (its glow, flare and
+    /// projector may still show); the desktop treats any other mask as all layers.
+    /// </summary>
+    public int CullingMask { get; set; } = ~0;
 
     /// <summary>The first enabled directional light (the sun), or null.</summary>
     public static Light? FirstDirectional

@@ -18,6 +18,7 @@ public sealed class Material
     private Dictionary<string, Color>? _colors;
     private Dictionary<string, float>? _floats;
     private Dictionary<string, Texture2D?>? _textures;
+    private HashSet<string>? _keywords;
 
     public Material(string name = "Material") : this(name, Color.White) { }
 
@@ -42,6 +43,7 @@ public sealed class Material
         if (source._colors != null) _colors = new Dictionary<string, Color>(source._colors, StringComparer.Ordinal);
         if (source._floats != null) _floats = new Dictionary<string, float>(source._floats, StringComparer.Ordinal);
         if (source._textures != null) _textures = new Dictionary<string, Texture2D?>(source._textures, StringComparer.Ordinal);
+        if (source._keywords != null) _keywords = new HashSet<string>(source._keywords, StringComparer.Ordinal);
     }
 
     public string Name { get; set; }
@@ -109,6 +111,16 @@ public sealed class Material
 
     public Texture2D? GetTexture(string name) =>
         name == MainTextureProperty ? MainTexture : _textures != null && _textures.TryGetValue(name, out var t) ? t : null;
+
+    /// <summary>
+    /// Switches a shader feature on by name ("_EMISSION" for the glow). The desktop shader always adds
+    /// <see cref="Emission"/>; the keywords are kept so game code can ask which features it switched on.
+    /// </summary>
+    public void EnableKeyword(string keyword) => (_keywords ??= new(StringComparer.Ordinal)).Add(keyword);
+
+    public void DisableKeyword(string keyword) => _keywords?.Remove(keyword);
+
+    public bool IsKeywordEnabled(string keyword) => _keywords != null && _keywords.Contains(keyword);
 
     /// <summary>True for the built-in properties and for any name set on this material.</summary>
     public bool HasProperty(string name) =>

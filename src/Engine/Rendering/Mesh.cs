@@ -140,6 +140,40 @@ public sealed partial class Mesh
         set => _bounds = value;
     }
 
+    /// <summary>
+    /// Copies the positions into <paramref name="into"/> (at most its length) and returns how many were copied.
+    /// With a buffer made once for the mesh, reading the shape every frame allocates nothing.
+    /// </summary>
+    public int GetVertices(Span<Vector3> into)
+    {
+        int n = Math.Min(into.Length, _vertices.Length);
+        _vertices.AsSpan(0, n).CopyTo(into);
+        return n;
+    }
+
+    /// <summary>
+    /// Writes new positions. With as many positions as the mesh has they are copied into the mesh's own array
+    /// (nothing is allocated and the triangles stay valid); another count replaces the array, which needs
+    /// triangles that fit it. Bounds and normals are left as they are: recalculate them when they should follow.
+    /// The backend uploads the mesh again before drawing it.
+    /// </summary>
+    public void SetVertices(ReadOnlySpan<Vector3> positions)
+    {
+        if (positions.Length == _vertices.Length)
+        {
+            positions.CopyTo(_vertices);
+        }
+        else
+        {
+            foreach (var tris in _submeshes)
+                for (int i = 0; i < tris.Length; i++)
+                    if ((uint)tris[i] >= (uint)positions.Length)
+                        throw new ArgumentException($"Triangle index {tris[i]} is outside the {positions.Length} new vertices; set the triangles first.", nameof(positions));
+            _vertices = positions.ToArray();
+        }
+        MarkChanged();
+    }
+
     /// <summary>Tells the backend that arrays were edited in place; it uploads the mesh again before drawing it.</summary>
     public void MarkChanged() => Version++;
 
@@ -207,6 +241,52 @@ public sealed partial class Mesh
         }
         _normals = normals;
         MarkChanged();
+    }
+
+    /// <summary>
+    /// A box centred on the origin whose every face is a grid of <paramref name="subdivisions"/> x
+    /// <paramref name="subdivisions"/> cells, (subdivisions + 1)² vertices per face, so the surface can bend where
+    /// its vertices are moved (dents). The faces do not share vertices: the edges stay sharp. One subdivision is
+    /// the plain box.
+    /// </summary>
+    public static Mesh Box(Vector3 size, int subdivisions)
+    {
+        int s = Math.Clamp(subdivisions, 1, 100);
+        int row = s + 1;
+        var b = new Builder(6 * row * row, 6 * s * s * 6);
+        Vector3 h = Vector3.Abs(size) * 0.5f;
+        GridFace(b, s, new Vector3(0, 0, h.Z), Vec3.Forward, Vec3.Up, h.X, h.Y);
+        GridFace(b, s, new Vector3(0, 0, -h.Z), Vec3.Back, Vec3.Up, h.X, h.Y);
+        GridFace(b, s, new Vector3(h.X, 0, 0), Vec3.Right, Vec3.Up, h.Z, h.Y);
+        GridFace(b, s, new Vector3(-h.X, 0, 0), Vec3.Left, Vec3.Up, h.Z, h.Y);
+        GridFace(b, s, new Vector3(0, h.Y, 0), Vec3.Up, Vec3.Forward, h.X, h.Z);
+        GridFace(b, s, new Vector3(0, -h.Y, 0), Vec3.Down, Vec3.Back, h.X, h.Z);
+        return b.ToMesh("Box");
+    }
+
+    /// <summary>One face of <see cref="Box(Vector3, int)"/>: a grid facing <paramref name="normal"/>, wound like a plain quad.</summary>
+    private static void GridFace(Builder b, int s, Vector3 center, Vector3 normal, Vector3 up, float halfWidth, float halfHeight)
+    {
+        Vector3 right = Vector3.Cross(normal, up) * halfWidth;
+        Vector3 u = up * halfHeight;
+        int first = b.Count, row = s + 1;
+        for (int j = 0; j <= s; j++)
+        {
+            float fv = j / (float)s;
+            for (int i = 0; i <= s; i++)
+            {
+                float fu = i / (float)s;
+                b.Vertex(center + right * (fu * 2f - 1f) + u * (fv * 2f - 1f), normal, new Vector2(fu, fv));
+            }
+        }
+        for (int j = 0; j < s; j++)
+        {
+            for (int i = 0; i < s; i++)
+            {
+                int bl = first + j * row + i;
+                b.QuadIndices(bl, bl + row, bl + row + 1, bl + 1);
+            }
+        }
     }
 
     /// <summary>A deep copy (its own arrays), for objects that edit their geometry.</summary>

@@ -154,8 +154,8 @@ public static partial class TheManager
         var keeper = carKeeper;
         if (keeper != null)
         {
-            if (keeper.hoodCameraTransform.IsAlive()) keeper.hoodCameraTransform.SceneObject.SetActive(true);
-            if (keeper.insideCameraTransform.IsAlive()) keeper.insideCameraTransform.SceneObject.SetActive(true);
+            AnchorCameraMount(keeper.hoodCameraTransform);
+            AnchorCameraMount(keeper.insideCameraTransform);
         }
 
         var rumble = CopyResource(CarLooksContent.OffroadSoundPath, copy.Transform.Position, copy.Transform);
@@ -173,11 +173,61 @@ public static partial class TheManager
             car.offroadDefaultParticleObject = dust;
             car.defaultOffroadParticle = dust;
             car.defaultOffroadParticleMat = dust.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material;
+            BindOffroadDust(car, dust);
         }
 
         skidMat = Resources.Load<Material>(CarLooksContent.SkidMatPath);
         if (skidMat == null) Log.Error($"Car build: the skid material '{CarLooksContent.SkidMatPath}' is missing.");
+        ApplyEnginePitch(car, carKeeper);
         return car;
+    }
+
+    /// <summary>
+    /// When the keeper asks for it, the car's top engine-sound pitch is the keeper's pitch for the current engine
+    /// level. A level the keeper has no pitch for (bad stored data) leaves the pitch as it is and is logged.
+    /// </summary>
+    internal static void ApplyEnginePitch(VXO_CarControllerV30 car, CarKeeper? keeper)
+    {
+        if (keeper == null || !keeper.updateEnginePitch) return;
+        var pitches = keeper.enginePitch;
+        int level = currentEngineLevel;
+        if (pitches == null || level < 0 || level >= pitches.Length)
+        {
+            Log.Error($"Car build: the car has no engine pitch for engine level {level}; its engine sound keeps pitch {car.maxEngineSoundPitch}.");
+            return;
+        }
+        car.maxEngineSoundPitch = pitches[level];
+    }
+
+    /// <summary>
+    /// A camera mount of the keeper: its configurable joint (when it has one) takes its connected anchor from
+    /// where the mount is, and the mount is switched on.
+    /// </summary>
+    private static void AnchorCameraMount(Transform? mount)
+    {
+        if (!mount.IsAlive()) return;
+        var joint = mount.SceneObject.GetComponent<ConfigurableJoint>();
+        if (joint != null) joint.AutoConfigureConnectedAnchor = true;
+        mount.SceneObject.SetActive(true);
+    }
+
+    /// <summary>
+    /// The sand dust's particle system becomes the car's dust module; its emission follows the car's
+    /// <c>offroadEmission</c> and dust colour from now on, and starts off. A dust piece without particles is logged.
+    /// </summary>
+    private static void BindOffroadDust(VXO_CarControllerV30 car, SceneObject dust)
+    {
+        var particles = dust.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        car.mainOffroadParticleModule = particles;
+        if (particles == null)
+        {
+            Log.Error($"Car build: the sand dust '{CarLooksContent.WheelSandPath}' has no particle system; the car raises no dust.");
+            return;
+        }
+        particles.Stop();
+        var binding = dust.GetComponent<OffroadDustEmission>() ?? dust.AddComponent<OffroadDustEmission>();
+        binding.carController = car;
+        binding.particles = particles;
     }
 
     // ---- the garage preview ----
@@ -421,7 +471,10 @@ public static partial class TheManager
         car.engineTorque = engineTorqueToSet / TorqueDivider;
         car.maxspeed = maxSpeedToSet / TopSpeedDivider;
         car.brakeTorque = DrivenBrakeTorque;
+        car.useTurbo = true;
         car.gearShiftingDelay = gearDelayToSet;
+        ApplyEnginePitch(car, carKeeper);
+        car.maxEngineSoundVolume = 1f;
         car._wheelTypeChoise = VXO_CarControllerV30.WheelType.AWD;
         car.sleepingRigid = false;
     }

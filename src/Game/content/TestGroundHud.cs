@@ -1,26 +1,45 @@
 using Engine;
 
 /// <summary>
-/// The test ground's small dashboard: the car's speed in km/h and its gear, read from the car every frame. The
-/// texts are made once for every value they can show, so updating them allocates nothing.
+/// The test ground's small dashboard: the car's speed in km/h, its gear, its hit points and whether it burns or
+/// has broken down, read from the car every frame, and a repair trigger (the REPAIR button and the F10 key raise
+/// REPAIR on the event bus). The texts are made once for every value they can show, so updating them allocates
+/// nothing.
 /// </summary>
 public class TestGroundHud : Component
 {
     public const int MaxShownSpeed = 400;
     public const int MaxShownGear = 9;
+    public const int MaxShownHP = 1000;
+    /// <summary>The test ground's repair key (no driving or camera key uses it).</summary>
+    public const KeyCode RepairKey = KeyCode.F10;
+    public const string FireText = "ON FIRE";
+    public const string BrokenText = "BROKEN DOWN";
 
     public VXO_CarControllerV30? car;
     public Text? speedLabel;
     public Text? gearLabel;
+    public HPCar? hp;
+    public Text? hpLabel;
+    public Text? statusLabel;
 
     private static readonly string[] SpeedTexts = MakeSpeedTexts();
     private static readonly string[] GearTexts = MakeGearTexts();
+    private static readonly string[] HpTexts = MakeHpTexts();
 
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
+    private int _shownHp = -1;
+    private string? _shownStatus;
 
     /// <summary>The text shown for a speed (km/h, rounded, clamped to the dial).</summary>
     public static string SpeedText(float kmh) => SpeedTexts[SpeedIndex(kmh)];
+
+    /// <summary>The text shown for hit points (rounded, clamped to 0..<see cref="MaxShownHP"/>).</summary>
+    public static string HpText(float hitPoints) => HpTexts[HpIndex(hitPoints)];
+
+    /// <summary>Raises REPAIR, as the in-drive repair button does (the REPAIR button and the F10 key).</summary>
+    public void OnClickRepair() => EventDispatcher.instance.Dispatch(EventName.REPAIR, null);
 
     /// <summary>The text shown for a gear index (0 = first) and direction (-1 reverse).</summary>
     public static string GearText(int gear, int direction) => GearTexts[GearIndex(gear, direction)];
@@ -42,6 +61,38 @@ public class TestGroundHud : Component
             _shownGear = g;
             gearLabel.Content = GearTexts[g];
         }
+
+        var points = hp;
+        if (points != null)
+        {
+            int h = HpIndex(points.CurrentHP);
+            if (h != _shownHp && hpLabel != null)
+            {
+                _shownHp = h;
+                hpLabel.Content = HpTexts[h];
+            }
+            string status = c.isBroken ? BrokenText : points.GetPercentHP() <= HPCar.FireRatio ? FireText : "";
+            if (!ReferenceEquals(status, _shownStatus) && statusLabel != null)
+            {
+                _shownStatus = status;
+                statusLabel.Content = status;
+            }
+        }
+
+        if (Input.GetKeyDown(RepairKey)) OnClickRepair();
+    }
+
+    private static int HpIndex(float hitPoints)
+    {
+        if (!float.IsFinite(hitPoints)) return 0;
+        return Math.Clamp((int)MathF.Round(hitPoints), 0, MaxShownHP);
+    }
+
+    private static string[] MakeHpTexts()
+    {
+        var texts = new string[MaxShownHP + 1];
+        for (int i = 0; i <= MaxShownHP; i++) texts[i] = $"HP {i}";
+        return texts;
     }
 
     private static int SpeedIndex(float kmh)

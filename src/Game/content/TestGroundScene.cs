@@ -4,8 +4,9 @@ using Engine;
 /// <summary>
 /// The vehicle test ground: a walled 240 m square with a large asphalt apron in the middle, grass and sand fields
 /// on the east side, a hilly terrain patch (sand in the hollows, grass on the rises) and grass on the west side, a
-/// ramp, lane markings, the player's car 0 on the start line and a chase camera. The grounds carry the shared
-/// ground materials of the vehicle assets, so the wheels tell them apart.
+/// ramp, lane markings, the player's car 0 on the start line, and the player-car camera rig with a roadside and
+/// a cinematic rig. The grounds carry the shared ground materials of the vehicle assets, so the wheels tell them
+/// apart.
 /// <para>
 /// Layout (X east, Z north): asphalt x -50..50 over the whole length; grass x 50..120, z -120..30; sand
 /// x 50..120, z 30..120; terrain x -120..-50, z -40..40; grass on the rest of the west strip. The car starts at
@@ -57,6 +58,8 @@ public static class TestGroundScene
         BuildCamera(car);
         BuildInterface(car);
         new SceneObject("Scripted Driver").AddComponent<ScriptedDriveInput>();
+        new SceneObject("Scripted Crash").AddComponent<ScriptedCrashInput>();
+        DuskLookDirector.ApplyIfAsked();
     }
 
     /// <summary>
@@ -327,18 +330,37 @@ public static class TestGroundScene
 
     // ---------------------------------------------------------------- camera and screen
 
+    /// <summary>Where the roadside camera waits beside the apron, north of the start line.</summary>
+    public static readonly Vector3 RoadsideCameraPosition = new(14f, 2f, -60f);
+
     private static void BuildCamera(SceneObject? car)
     {
-        var cam = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
-        cam.Transform.Position = StartPosition + new Vector3(0f, 2.5f, -7f);
-        cam.Transform.LookAt(StartPosition + new Vector3(0f, 0.9f, 0f));
-        var camera = cam.AddComponent<Camera>();
-        camera.FieldOfView = 60f;
-        camera.NearClip = 0.1f;
-        camera.FarClip = 400f;
-        camera.ClearColor = new Color(0.66f, 0.76f, 0.88f);
-        var follow = cam.AddComponent<SimpleFollowCamera>();
-        follow.target = car?.Transform;
+        // The level rigs first, so the camera finds them when it binds the car.
+        CameraRigContent.BuildRoadsideRig(RoadsideCameraPosition);
+        CameraRigContent.BuildCinematicRig(StartPosition + new Vector3(0f, 0f, 10f));
+        var rig = CameraRigContent.Build(car, new Color(0.66f, 0.76f, 0.88f));
+        var keys = rig.SceneObject.AddComponent<TestGroundCameraKeys>();
+        keys.rig = rig;
+    }
+
+    /// <summary>The car's hit points and condition at the bottom right, with the REPAIR button.</summary>
+    private static void BuildDamagePanel(Transform root, TestGroundHud hud, SceneObject? car)
+    {
+        var panel = ContentKit.UiImage("Damage", root, new Vector2(1f, 0f), new Vector2(-20f, 20f), new Vector2(260f, 96f), new Color(0.04f, 0.05f, 0.08f, 0.7f));
+        var hpBox = ContentKit.UiObject("Hit Points", panel.Transform, new Vector2(0f, 1f), new Vector2(16f, -8f), new Vector2(130f, 40f));
+        var hp = ContentKit.UiText("Label", hpBox.Transform, TestGroundHud.HpText(1000f), 28, Color.White, TextAnchor.MiddleLeft);
+        hp.Bold = true;
+        var statusBox = ContentKit.UiObject("Condition", panel.Transform, new Vector2(0f, 0f), new Vector2(16f, 8f), new Vector2(230f, 32f));
+        var status = ContentKit.UiText("Label", statusBox.Transform, "", 22, new Color(1f, 0.45f, 0.2f), TextAnchor.MiddleLeft);
+        var repair = ContentKit.UiImage("Repair Button", panel.Transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(100f, 40f), new Color(0.2f, 0.7f, 0.25f, 1f));
+        var button = repair.SceneObject.AddComponent<Button>();
+        var caption = ContentKit.UiText("Text", repair.Transform, "REPAIR", 18, Color.White, TextAnchor.MiddleCenter);
+        caption.Bold = true;
+        caption.RaycastTarget = false;
+        button.OnClick.AddListener(hud.OnClickRepair);
+        hud.hp = car?.GetComponent<HPCar>();
+        hud.hpLabel = hp;
+        hud.statusLabel = status;
     }
 
     private static void BuildInterface(SceneObject? car)
@@ -353,10 +375,11 @@ public static class TestGroundScene
         var gear = ContentKit.UiText("Label", gearBox.Transform, TestGroundHud.GearText(0, 1), 24, new Color(0.98f, 0.75f, 0.25f), TextAnchor.MiddleLeft);
 
         var helpBox = ContentKit.UiObject("Key Help", root, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(640f, 30f));
-        ContentKit.UiText("Label", helpBox.Transform, "arrows drive, space handbrake", 20, new Color(0.08f, 0.1f, 0.14f), TextAnchor.MiddleLeft);
+        ContentKit.UiText("Label", helpBox.Transform, "arrows drive, space handbrake, C camera, F10 repair", 20, new Color(0.08f, 0.1f, 0.14f), TextAnchor.MiddleLeft);
 
         var hud = canvas.SceneObject.AddComponent<TestGroundHud>();
         hud.car = car?.GetComponent<VXO_CarControllerV30>();
+        BuildDamagePanel(root, hud, car);
         hud.speedLabel = speed;
         hud.gearLabel = gear;
     }

@@ -149,9 +149,11 @@ public static class CarCatalogue
 
         var keeper = root.AddComponent<CarKeeper>();
         keeper.skidAudioPitch = 0.8f;
+        keeper.wheelTransforms = [models[0].Transform, models[1].Transform, models[2].Transform, models[3].Transform];
         keeper.hoodCameraTransform = ContentKit.Empty("Hood Camera", new Vector3(0f, b.CabinTop - 0.1f, b.CabinFront - 0.2f), t).Transform;
         keeper.insideCameraTransform = ContentKit.Empty("Inside Camera",
             new Vector3(-0.36f, b.BodyTop + b.CabinHeight * 0.6f, b.CabinFront - 0.9f), t).Transform;
+        CarCameraContent.Dress(root, keeper);
         keeper.shadowProjector = BuildShadow(t, spec);
 
         var stock = root.AddComponent<StockCarProperties>();
@@ -179,6 +181,8 @@ public static class CarCatalogue
         car.gearShiftingDelay = spec.GearDelay;
         car._wheelTypeChoise = VXO_CarControllerV30.WheelType.AWD;
         StarterCarWiring.Wire(car, comObject.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
+        CarDamageContent.Apply(root, wheels, models);
+        CarLightsContent.Dress(root);
         return root;
     }
 

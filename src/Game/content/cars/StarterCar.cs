@@ -71,8 +71,10 @@ public static class StarterCar
 
         var keeper = root.AddComponent<CarKeeper>();
         keeper.skidAudioPitch = 0.8f;
+        keeper.wheelTransforms = [models[0].Transform, models[1].Transform, models[2].Transform, models[3].Transform];
         keeper.hoodCameraTransform = ContentKit.Empty("Hood Camera", new Vector3(0f, 1.22f, 0.55f), t).Transform;
         keeper.insideCameraTransform = ContentKit.Empty("Inside Camera", new Vector3(-0.36f, 1.12f, -0.15f), t).Transform;
+        CarCameraContent.Dress(root, keeper);
 
         var stock = root.AddComponent<StockCarProperties>();
         stock.stockTorque = EngineTorque * 1.3f;
@@ -91,6 +93,7 @@ public static class StarterCar
         for (int i = 0; i < 4; i++) parts.wheelPositions[i] = models[i].Transform;
 
         root.AddComponent<CarCollision>();
+        VehicleSounds.FitEngineSynth(root);
 
         var car = root.AddComponent<VXO_CarControllerV30>();
         car.chassis = chassis;
@@ -99,6 +102,8 @@ public static class StarterCar
         // All four wheels driven, as the car build sets up every car for driving.
         car._wheelTypeChoise = VXO_CarControllerV30.WheelType.AWD;
         StarterCarWiring.Wire(car, com.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
+        CarDamageContent.Apply(root, wheels, models);
+        CarLightsContent.Dress(root);
         return root;
     }
 

@@ -25,5 +25,6 @@ public static class StarterCarWiring
         car.SteeringWheel = steeringWheel;
         // The cockpit wheel lies in the car's XY plane, so it turns about its local forward.
         car.steeringWheelRotateAround = VXO_CarControllerV30.SteeringWheelRotateAround.ZAxis;
+        VehicleSounds.Fit(car);
     }
 }

@@ -170,6 +170,20 @@ public static class CarLooksContent
         var root = SceneObject.CreateTemplate("VXOWheelSandDefault");
         var dust = new Material("Wheel Sand Dust", new Color(0.76f, 0.66f, 0.48f, 0.5f)) { Smoothness = 0f };
         ContentKit.Primitive("Dust", Mesh.Sphere(0.25f, 10), dust, Vector3.Zero, root.Transform);
+        // The dust cloud itself: the car turns its emission on while it drives on sand.
+        var cloud = ContentKit.Empty("Dust Particles", Vector3.Zero, root.Transform).AddComponent<ParticleEmitter>();
+        cloud.MaxParticles = 120;
+        cloud.RateOverTime = 40f;
+        cloud.StartColor = new Color(0.76f, 0.66f, 0.48f, 0.5f);
+        cloud.StartSize = 0.7f;
+        cloud.StartSpeed = 1.2f;
+        cloud.StartLifetime = 1.4f;
+        cloud.ShapeRadius = 0.6f;
+        cloud.ConeAngle = 40f;
+        cloud.GravityModifier = -0.02f;
+        cloud.PlayOnAwake = false;
+        cloud.SimulationSpace = ParticleSimulationSpace.World;
+        cloud.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
         return root;
     }
 

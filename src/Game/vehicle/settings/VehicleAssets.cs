@@ -41,6 +41,7 @@ public static class VehicleAssets
         controllerType = VXO_Settings30.ControllerType.Keyboard,
         verticalInput = "Vertical",
         horizontalInput = "Horizontal",
+        contactParticles = CarDamageContent.ContactSparks(),
     };
 
     /// <summary>The ground table of our world: asphalt, grass, sand and off-road, plus the terrain layers.</summary>

@@ -1,0 +1,67 @@
+using Raylib_cs;
+
+namespace Engine.Desktop;
+
+/// <summary>
+/// Off-screen drawing on the desktop: a camera draws into its target's framebuffer with the same scene pass the
+/// screen uses, and a read-back is a textured quad drawn from the target into a framebuffer over the texture's
+/// GPU copy, so no pixels travel back to the CPU.
+/// </summary>
+internal sealed class RenderTargetDevice : IRenderTargetBackend
+{
+    private readonly SceneRenderer _scene;
+    private readonly GpuCache _gpu;
+
+    public RenderTargetDevice(SceneRenderer scene, GpuCache gpu)
+    {
+        _scene = scene;
+        _gpu = gpu;
+    }
+
+    public void RenderCamera(Camera camera)
+    {
+        var target = camera.TargetTexture;
+        if (target == null || !Raylib.IsWindowReady()) return;
+        int frame = _gpu.CurrentFrame;
+        var rt = _gpu.GetRenderTarget(target, frame);
+        Raylib.BeginTextureMode(rt);
+        try
+        {
+            Raylib.ClearBackground(SceneRenderer.ToRaylib(camera.ClearColor));
+            _scene.Draw(camera, frame, camera.Aspect);
+        }
+        finally
+        {
+            Raylib.EndTextureMode();
+        }
+    }
+
+    public bool CopyToTexture(RenderTexture source, int x, int y, int width, int height, Texture2D destination, int destX, int destY)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        int frame = _gpu.CurrentFrame;
+        var from = _gpu.GetRenderTarget(source, frame);
+        var to = _gpu.GetCopyTarget(destination, frame);
+        if (to.Id == 0) return false;
+        bool keepAlpha = destination.Format == TextureFormat.RGB24;
+        Raylib.BeginTextureMode(to);
+        Rlgl.DisableColorBlend();
+        if (keepAlpha) Rlgl.ColorMask(true, true, true, false);
+        try
+        {
+            // Both images keep rows from the bottom; the framebuffer's 2D space runs from the top, and a negative
+            // source height turns the quad back, so the copy lands upright.
+            var src = new Rectangle(x, y, width, -height);
+            var dst = new Rectangle(destX, destination.Height - destY - height, width, height);
+            Raylib.DrawTexturePro(from.Texture, src, dst, System.Numerics.Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+        }
+        finally
+        {
+            if (keepAlpha) Rlgl.ColorMask(true, true, true, true);
+            Rlgl.EnableColorBlend();
+            Raylib.EndTextureMode();
+        }
+        return true;
+    }
+}

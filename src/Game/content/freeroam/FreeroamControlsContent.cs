@@ -1,0 +1,408 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Builds the free-roam HUD's driving controls and car widgets on the HUD canvas, laid out against 1280×720 with
+/// sprites drawn in code: the steering arrows (and the hidden steering-wheel and tilt schemes), the gas, brake and
+/// handbrake pedals, the nitro button with its ring, count and video badge, the hit-point bar with its percentage
+/// and repair button, the repair offer with its free and pay options, the cash counter and the speed gauge, plus
+/// the car effects that follow the live car. On a keyboard the arrows steer, Up and Down are gas and brake, Space
+/// is the handbrake and N the nitro (the nitro button reads N itself).
+/// </summary>
+public static partial class FreeroamControlsContent
+{
+    public const KeyCode GasKey = KeyCode.UpArrow;
+    public const KeyCode BrakeKey = KeyCode.DownArrow;
+    public const KeyCode LeftKey = KeyCode.LeftArrow;
+    public const KeyCode RightKey = KeyCode.RightArrow;
+    public const KeyCode HandbrakeKey = KeyCode.Space;
+
+    /// <summary>What the builder made.</summary>
+    public sealed partial class Widgets
+    {
+        public SceneObject Controls = null!;
+        public SceneObject ArrowsParent = null!, SteeringParent = null!, TiltParent = null!;
+        public ArrowsControlButton Left = null!, Right = null!;
+        public SteeringWheel Wheel = null!;
+        public GasButton Gas = null!;
+        public BrakeButton Brake = null!;
+        public HandBrakeButton Handbrake = null!;
+        public NOSButton Nitro = null!;
+        public UIHPCar HitPoints = null!;
+        public RepairPopup Repair = null!;
+        public UserCash Cash = null!;
+        public CongtermetUI Speed = null!;
+        public VfxCar Effects = null!;
+    }
+
+    private static readonly Vector2 BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f), TopLeft = new(0f, 1f),
+        TopRight = new(1f, 1f), Centre = new(0.5f, 0.5f), BottomCentre = new(0.5f, 0f);
+
+    private static readonly Color Panel = new(0.08f, 0.09f, 0.12f, 0.78f);
+    private static readonly Color Ink = new(0.97f, 0.97f, 1f, 1f);
+
+    /// <summary>Builds every widget under the HUD canvas object; the car effects go to the scene root.</summary>
+    public static Widgets Build(SceneObject canvas)
+    {
+        var w = new Widgets();
+        var root = canvas.Transform;
+
+        BuildCash(root, w);
+        BuildHitPoints(root, w);
+        BuildSpeed(root, w);
+
+        var controls = ContentKit.UiObject("Driving Controls", root, Centre, Vector2.Zero, Vector2.Zero).SceneObject;
+        controls.GetComponent<RectTransform>()!.Stretch();
+        controls.AddComponent<CanvasGroup>();
+        controls.AddComponent<UIControl>();
+        w.Controls = controls;
+        BuildSteering(controls.Transform, w);
+        BuildPedals(controls.Transform, w);
+        BuildNitro(controls.Transform, w);
+
+        BuildRepairPopup(root, w);
+        w.Effects = BuildCarEffects();
+        return w;
+    }
+
+    // ---- steering schemes ----
+
+    private static void BuildSteering(Transform parent, Widgets w)
+    {
+        w.ArrowsParent = Stretched("Arrows Controller", parent);
+        w.Left = Arrow(w.ArrowsParent.Transform, "Left Arrow", new Vector2(36f, 36f), left: true, LeftKey);
+        w.Right = Arrow(w.ArrowsParent.Transform, "Right Arrow", new Vector2(196f, 36f), left: false, RightKey);
+
+        w.SteeringParent = Stretched("Steering Wheel Controller", parent);
+        var wheel = ContentKit.UiImage("Steering Wheel", w.SteeringParent.Transform, BottomLeft, new Vector2(40f, 30f), new Vector2(230f, 230f), DrivingButtonLook.Dim);
+        wheel.Sprite = HudArt.SteeringWheel;
+        w.Wheel = wheel.SceneObject.AddComponent<SteeringWheel>();
+        w.SteeringParent.SetActive(false);
+
+        w.TiltParent = Stretched("Tilt Controller", parent);
+        w.TiltParent.AddComponent<AccelerometerInputSetter>();
+        w.TiltParent.SetActive(false);
+    }
+
+    private static ArrowsControlButton Arrow(Transform parent, string name, Vector2 position, bool left, KeyCode key)
+    {
+        var image = ContentKit.UiImage(name, parent, BottomLeft, position, new Vector2(140f, 140f), DrivingButtonLook.Dim);
+        image.Sprite = left ? HudArt.ArrowLeft : HudArt.ArrowRight;
+        var button = image.SceneObject.AddComponent<ArrowsControlButton>();
+        button.left = left;
+        button.right = !left;
+        button.imgBtn = image;
+        image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        return button;
+    }
+
+    // ---- pedals ----
+
+    private static void BuildPedals(Transform parent, Widgets w)
+    {
+        var gas = Pedal(parent, "Gas Pedal", new Vector2(-160f, 30f), new Vector2(110f, 190f), HudArt.GasPedal, GasKey);
+        w.Gas = gas.AddComponent<GasButton>();
+        w.Gas.gasSpritePivot = gas.Transform;
+
+        var brake = Pedal(parent, "Brake Pedal", new Vector2(-285f, 30f), new Vector2(115f, 130f), HudArt.BrakePedal, BrakeKey);
+        w.Brake = brake.AddComponent<BrakeButton>();
+        w.Brake.brakeSpritePivot = brake.Transform;
+
+        var handbrake = Pedal(parent, "Handbrake", new Vector2(-410f, 30f), new Vector2(105f, 105f), HudArt.Handbrake, HandbrakeKey);
+        w.Handbrake = handbrake.AddComponent<HandBrakeButton>();
+        w.Handbrake.handBrakeSpritePivot = handbrake.Transform;
+    }
+
+    private static SceneObject Pedal(Transform parent, string name, Vector2 position, Vector2 size, Sprite sprite, KeyCode key)
+    {
+        var image = ContentKit.UiImage(name, parent, BottomRight, position, size, DrivingButtonLook.Dim);
+        image.Sprite = sprite;
+        image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        return image.SceneObject;
+    }
+
+    // ---- nitro ----
+
+    private static void BuildNitro(Transform parent, Widgets w)
+    {
+        var back = ContentKit.UiImage("NOS Button", parent, BottomRight, new Vector2(-175f, 250f), new Vector2(120f, 120f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
+        back.Sprite = HudArt.Disc;
+        var nos = back.SceneObject.AddComponent<NOSButton>();
+
+        var ring = ContentKit.UiImage("Ring", back.Transform, Centre, Vector2.Zero, new Vector2(120f, 120f), new Color(0.2f, 0.85f, 1f, 1f));
+        ring.Sprite = HudArt.Disc;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Vertical;
+        ring.FillOrigin = 0;
+        ring.FillAmount = 0f;
+        ring.RaycastTarget = false;
+        nos.imgFill = ring;
+        // The fill shows as a rim round this face, draining from the top.
+        var face = ContentKit.UiImage("Face", back.Transform, Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.9f));
+        face.Sprite = HudArt.Disc;
+        face.RaycastTarget = false;
+
+        var icon = ContentKit.UiImage("Icon", back.Transform, Centre, Vector2.Zero, new Vector2(62f, 62f), Color.White);
+        icon.Sprite = HudArt.NitroIdle;
+        icon.RaycastTarget = false;
+        nos.imgIcon = icon;
+        nos.sprNitro = new Sprite?[] { HudArt.NitroIdle, HudArt.NitroActive };
+
+        var count = ContentKit.UiImage("NitroCount", back.Transform, TopRight, new Vector2(8f, 8f), new Vector2(44f, 44f), new Color(0.95f, 0.3f, 0.1f, 1f));
+        count.Sprite = HudArt.Disc;
+        count.RaycastTarget = false;
+        var countText = ContentKit.UiText("txtNitroCount", count.Transform, "0", 22, Ink, TextAnchor.MiddleCenter);
+        countText.Bold = true;
+        countText.RaycastTarget = false;
+        nos.NitroCount = count.SceneObject;
+        nos.txtNitroCount = countText;
+
+        var ads = ContentKit.UiImage("Ads", back.Transform, TopRight, new Vector2(12f, 8f), new Vector2(56f, 32f), new Color(1f, 0.78f, 0.1f, 1f));
+        ads.Sprite = HudArt.Pill;
+        ads.RaycastTarget = false;
+        var adsText = ContentKit.UiText("Label", ads.Transform, "+2 AD", 16, new Color(0.15f, 0.1f, 0f, 1f), TextAnchor.MiddleCenter);
+        adsText.Bold = true;
+        adsText.RaycastTarget = false;
+        nos.Ads = ads.SceneObject;
+        w.Nitro = nos;
+    }
+
+    // ---- hit points, cash, speed ----
+
+    private static void BuildHitPoints(Transform parent, Widgets w)
+    {
+        var back = ContentKit.UiImage("Car HP", parent, TopLeft, new Vector2(760f, -20f), new Vector2(270f, 46f), Panel);
+        back.Sprite = HudArt.Pill;
+        var hp = back.SceneObject.AddComponent<UIHPCar>();
+
+        var heart = ContentKit.UiImage("Icon", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(32f, 32f), new Color(1f, 0.35f, 0.3f, 1f));
+        heart.Sprite = HudArt.Wrench;
+        heart.RaycastTarget = false;
+        var track = ContentKit.UiImage("Track", back.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(140f, 16f), new Color(0f, 0f, 0f, 0.5f));
+        track.Sprite = HudArt.Pill;
+        track.RaycastTarget = false;
+        var bar = ContentKit.UiImage("Bar", track.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140f, 16f), UIHPCar.Green);
+        bar.Sprite = HudArt.Pill;
+        bar.RaycastTarget = false;
+        hp.imgHPCar = bar;
+
+        var label = ContentKit.UiObject("Percent", back.Transform, new Vector2(0f, 0.5f), new Vector2(192f, 0f), new Vector2(48f, 40f));
+        var text = label.SceneObject.AddComponent<Text>();
+        text.Content = "100";
+        text.FontSize = 22;
+        text.Bold = true;
+        text.Color = Ink;
+        text.Alignment = TextAnchor.MiddleRight;
+        text.RaycastTarget = false;
+        hp.txtHP = text;
+        var percent = ContentKit.UiObject("Sign", back.Transform, new Vector2(0f, 0.5f), new Vector2(242f, 0f), new Vector2(20f, 40f));
+        var sign = percent.SceneObject.AddComponent<Text>();
+        sign.Content = "%";
+        sign.FontSize = 18;
+        sign.Color = Ink;
+        sign.Alignment = TextAnchor.MiddleLeft;
+        sign.RaycastTarget = false;
+
+        var repair = ContentKit.UiImage("Repair Button", back.Transform, new Vector2(1f, 0f), new Vector2(0f, -52f), new Vector2(110f, 40f), new Color(0.2f, 0.7f, 0.25f, 1f));
+        repair.Sprite = HudArt.Pill;
+        var button = repair.SceneObject.AddComponent<Button>();
+        var caption = ContentKit.UiText("Text", repair.Transform, "REPAIR", 17, Ink, TextAnchor.MiddleCenter);
+        caption.Bold = true;
+        caption.RaycastTarget = false;
+        button.OnClick.AddListener(hp.OnClickbtnRepair);
+        hp.btnRepair = button;
+        repair.SceneObject.SetActive(false);
+        w.HitPoints = hp;
+    }
+
+    private static void BuildCash(Transform parent, Widgets w)
+    {
+        var back = ContentKit.UiImage("User Cash", parent, TopLeft, new Vector2(760f, -72f), new Vector2(150f, 44f), Panel);
+        back.Sprite = HudArt.Pill;
+        var coin = ContentKit.UiImage("Coin", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(34f, 34f), Color.White);
+        coin.Sprite = HudArt.Coin;
+        coin.RaycastTarget = false;
+        var holder = ContentKit.UiObject("txtUserCash", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(100f, 40f));
+        var text = holder.SceneObject.AddComponent<Text>();
+        text.Content = "0";
+        text.FontSize = 24;
+        text.Bold = true;
+        text.Color = new Color(1f, 0.86f, 0.3f, 1f);
+        text.Alignment = TextAnchor.MiddleRight;
+        text.RaycastTarget = false;
+        var cash = back.SceneObject.AddComponent<UserCash>();
+        cash.txtUserCash = text;
+        w.Cash = cash;
+    }
+
+    private static void BuildSpeed(Transform parent, Widgets w)
+    {
+        var back = ContentKit.UiImage("Speed Gauge", parent, BottomCentre, new Vector2(0f, 16f), new Vector2(200f, 110f), Panel);
+        back.Sprite = HudArt.Panel;
+        back.RaycastTarget = false;
+        var track = ContentKit.UiImage("Track", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(0f, 0f, 0f, 0.55f));
+        track.Sprite = HudArt.Pill;
+        track.RaycastTarget = false;
+        var fill = ContentKit.UiImage("Fill", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(1f, 0.55f, 0.1f, 1f));
+        fill.Sprite = HudArt.Pill;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.FillAmount = 0f;
+        fill.RaycastTarget = false;
+        var number = ContentKit.UiObject("Speed", back.Transform, Centre, new Vector2(0f, 20f), new Vector2(180f, 56f));
+        var text = number.SceneObject.AddComponent<Text>();
+        text.Content = "0";
+        text.FontSize = 44;
+        text.Bold = true;
+        text.Color = Ink;
+        text.Alignment = TextAnchor.MiddleCenter;
+        text.RaycastTarget = false;
+        var gauge = back.SceneObject.AddComponent<CongtermetUI>();
+        gauge.imgFillSpeed = fill;
+        gauge.txtSpeed = text;
+        w.Speed = gauge;
+    }
+
+    // ---- repair offer ----
+
+    private static void BuildRepairPopup(Transform parent, Widgets w)
+    {
+        var popupObject = Stretched("Repair Popup", parent);
+        var content = Stretched("Content", popupObject.Transform);
+        var shade = content.AddComponent<Image>();
+        shade.Color = new Color(0f, 0f, 0f, 0.55f);
+
+        var panel = ContentKit.UiImage("Panel", content.Transform, Centre, Vector2.Zero, new Vector2(560f, 330f), new Color(0.12f, 0.13f, 0.17f, 0.97f));
+        panel.Sprite = HudArt.Panel;
+        panel.SceneObject.AddComponent<VisualPopupRepair>();
+        var title = ContentKit.UiObject("Title", panel.Transform, TopLeft, new Vector2(0f, -18f), new Vector2(560f, 50f));
+        var titleText = title.SceneObject.AddComponent<Text>();
+        titleText.Content = "CAR BROKEN";
+        titleText.FontSize = 34;
+        titleText.Bold = true;
+        titleText.Color = new Color(1f, 0.4f, 0.3f, 1f);
+        titleText.Alignment = TextAnchor.MiddleCenter;
+        titleText.RaycastTarget = false;
+        var body = ContentKit.UiObject("Message", panel.Transform, TopLeft, new Vector2(0f, -78f), new Vector2(560f, 40f));
+        var bodyText = body.SceneObject.AddComponent<Text>();
+        bodyText.Content = "Repair your car to keep driving";
+        bodyText.FontSize = 20;
+        bodyText.Color = Ink;
+        bodyText.Alignment = TextAnchor.MiddleCenter;
+        bodyText.RaycastTarget = false;
+
+        var free = ContentKit.UiImage("Free Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 110f), new Color(0.2f, 0.7f, 0.25f, 1f));
+        free.Sprite = HudArt.Panel;
+        var freeButton = free.SceneObject.AddComponent<Button>();
+        var play = ContentKit.UiImage("Video", free.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White);
+        play.Sprite = HudArt.Play;
+        play.RaycastTarget = false;
+        var freeText = ContentKit.UiObject("Text", free.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(200f, 36f)).SceneObject.AddComponent<Text>();
+        freeText.Content = "FREE";
+        freeText.FontSize = 26;
+        freeText.Bold = true;
+        freeText.Color = Ink;
+        freeText.Alignment = TextAnchor.MiddleCenter;
+        freeText.RaycastTarget = false;
+
+        // Drawn white and tinted: the offer tints it grey when the balance is too small.
+        var pay = ContentKit.UiImage("Pay Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 110f), Color.White);
+        pay.Sprite = HudArt.PayFace;
+        var payButton = pay.SceneObject.AddComponent<Button>();
+        var money = ContentKit.UiImage("Money", pay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White);
+        money.Sprite = HudArt.Coin;
+        money.RaycastTarget = false;
+        var price = ContentKit.UiObject("Price", pay.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(200f, 36f)).SceneObject.AddComponent<Text>();
+        price.Content = "2000";
+        price.FontSize = 26;
+        price.Bold = true;
+        price.Color = Ink;
+        price.Alignment = TextAnchor.MiddleCenter;
+        price.RaycastTarget = false;
+
+        var close = ContentKit.UiImage("Close Button", panel.Transform, TopRight, new Vector2(14f, 14f), new Vector2(52f, 52f), new Color(0.85f, 0.2f, 0.2f, 1f));
+        close.Sprite = HudArt.Disc;
+        var closeButton = close.SceneObject.AddComponent<Button>();
+        var cross = ContentKit.UiText("X", close.Transform, "X", 26, Ink, TextAnchor.MiddleCenter);
+        cross.Bold = true;
+        cross.RaycastTarget = false;
+
+        var popup = popupObject.AddComponent<RepairPopup>();
+        popup.btnClose = closeButton;
+        popup.btnFree = freeButton;
+        popup.btnPay = payButton;
+        popup.Content = content;
+        popup.txtPrice = price;
+        popup.imgMoney = money;
+        popup._matgray = new Material("Gray Scale", new Color(0.5f, 0.5f, 0.5f, 1f));
+        w.Repair = popup;
+    }
+
+    // ---- car effects ----
+
+    /// <summary>The car's effects on an object that keeps to the live car, with fire, explosion and checkpoint-burst templates.</summary>
+    public static VfxCar BuildCarEffects()
+    {
+        var holder = new SceneObject("Car Effects");
+        holder.AddComponent<FollowLiveCar>();
+        var vfx = holder.AddComponent<VfxCar>();
+        vfx.vfxFire = EffectTemplate("Fire", looping: true, duration: 1f, lifetime: 0.9f, rate: 40f, burst: 0,
+            size: 0.7f, speed: 2.2f, color: new Color(1f, 0.45f, 0.1f, 0.9f), gravity: -0.3f, cone: 15f);
+        vfx.vfxBroken = EffectTemplate("Explosion", looping: false, duration: 0.3f, lifetime: 1.4f, rate: 0f, burst: 80,
+            size: 0.6f, speed: 6f, color: new Color(1f, 0.6f, 0.15f, 1f), gravity: 0.4f, cone: 80f);
+        vfx.vfxCheckpoinCrash = EffectTemplate("Checkpoint Burst", looping: false, duration: 0.2f, lifetime: 0.8f, rate: 0f, burst: 40,
+            size: 0.35f, speed: 5f, color: new Color(0.3f, 0.9f, 1f, 1f), gravity: 0.6f, cone: 70f);
+        return vfx;
+    }
+
+    private static SceneObject EffectTemplate(string name, bool looping, float duration, float lifetime, float rate, int burst,
+        float size, float speed, Color color, float gravity, float cone)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        template.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f); // emit upwards
+        var e = template.AddComponent<ParticleEmitter>();
+        e.MaxParticles = Math.Max(64, burst);
+        e.Looping = looping;
+        e.Duration = duration;
+        e.StartLifetime = lifetime;
+        e.RateOverTime = rate;
+        e.StartSize = size;
+        e.StartSpeed = speed;
+        e.StartColor = color;
+        e.GravityModifier = gravity;
+        e.ConeAngle = cone;
+        e.ShapeRadius = 0.4f;
+        e.SimulationSpace = ParticleSimulationSpace.World;
+        if (burst > 0) template.AddComponent<EmitBurstOnStart>().count = burst;
+        return template;
+    }
+
+    private static SceneObject Stretched(string name, Transform parent)
+    {
+        var o = new SceneObject(name, parent);
+        o.AddComponent<RectTransform>().Stretch();
+        return o;
+    }
+}
+
+/// <summary>Keeps its object at the live player car.</summary>
+public partial class FollowLiveCar : Component
+{
+    protected override void LateUpdate()
+    {
+        var car = TheManager.vxo_controller;
+        if (car.IsAlive()) Transform.Position = car.Transform.Position;
+    }
+}
+
+/// <summary>Emits a burst of particles from the emitter on its object when it starts (once it has been placed).</summary>
+public partial class EmitBurstOnStart : Component
+{
+    public int count = 30;
+
+    protected override void Start()
+    {
+        var e = GetComponent<ParticleEmitter>();
+        if (e != null) e.Emit(count);
+    }
+}

@@ -1,0 +1,628 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// Plays the free-roam mode as a new player would, for smoke runs and screenshots: from the splash through the menu
+/// into "Freeroam", then drives with the keys (arrows, space for the hand brake, N for the nitro; the HUD's controls
+/// read them as a finger on their widgets) and clicks the HUD's buttons through the input layer. It is placed (and
+/// kept across scene loads) only when the environment variable DRIVINGGAME_SCRIPTED_PLAY names a script,
+/// optionally followed by "@" and a mark at which the game quits (to photograph that moment): for example
+/// "freeroam@jump". At the end of a script, or when a step gives up, the game quits.
+/// <para>
+/// The car is put at a few run-ups (the jump park, the start street, a wall) instead of being driven
+/// across the city to them.
+/// </para>
+/// </summary>
+public partial class ScriptedFreeroamPlay : Component
+{
+    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>
+    public const float WaitLimitSeconds = 30f;
+    /// <summary>Most run-ups the crash step makes before it gives up.</summary>
+    public const int CrashRunLimit = 80;
+    /// <summary>Game seconds one crash run holds the gas without hitting anything.</summary>
+    public const float CrashRunSeconds = 8f;
+    /// <summary>Game seconds the car rests after a crash.</summary>
+    public const float CrashSettleSeconds = 0.6f;
+    /// <summary>Cash a new player collects by free-cash videos in the menu before driving (a car costs 10000).</summary>
+    public const int FreeCashVideos = 10;
+
+    public enum Kind
+    {
+        /// <summary>Wait real seconds.</summary>
+        Wait,
+        /// <summary>Wait until the active scene has this name.</summary>
+        WaitScene,
+        /// <summary>Wait until an active object of this name (or path) exists.</summary>
+        WaitActive,
+        /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
+        Click,
+        /// <summary>When an ad is on screen, wait until it can be closed and click its close button.</summary>
+        CloseAd,
+        /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
+        Mark,
+        /// <summary>Hold keys for game seconds, or until a condition holds (giving up after the seconds).</summary>
+        Drive,
+        /// <summary>Press a key for two frames, unless a condition already holds.</summary>
+        Tap,
+        /// <summary>Teleport the car to a pose and wait until it can drive again.</summary>
+        Place,
+        /// <summary>Run the car into a wall from a run-up again and again until the repair offer shows.</summary>
+        CrashUntilBroken,
+    }
+
+    public enum Condition
+    {
+        None,
+        /// <summary>The achievement toast shows a jump.</summary>
+        JumpToast,
+        /// <summary>The achievement toast shows a drift.</summary>
+        DriftToast,
+        /// <summary>The player's cash rose since the step began.</summary>
+        CashUp,
+        /// <summary>A drift was closed (and paid) since the step began.</summary>
+        DriftEnded,
+        /// <summary>A world cash pickup was taken.</summary>
+        PickupTaken,
+        /// <summary>The nitro boost runs.</summary>
+        Nitro,
+        /// <summary>No nitro boost runs.</summary>
+        NitroOver,
+        /// <summary>All four wheels are on the ground again.</summary>
+        Grounded,
+        /// <summary>The car barely moves.</summary>
+        Stopped,
+        /// <summary>The repair offer shows.</summary>
+        RepairOffer,
+        /// <summary>The car is not broken (and the offer has gone).</summary>
+        Repaired,
+    }
+
+    public readonly record struct Step(
+        Kind Kind,
+        string Target = "",
+        float Seconds = 0f,
+        ScriptedDriveInput.Keys Keys = ScriptedDriveInput.Keys.None,
+        Condition Until = Condition.None,
+        KeyCode Key = KeyCode.None,
+        Vector3 Position = default,
+        float Yaw = 0f);
+
+    public static Step Wait(float s) => new(Kind.Wait, Seconds: s);
+    public static Step InScene(string name) => new(Kind.WaitScene, name);
+    public static Step Active(string name) => new(Kind.WaitActive, name);
+    public static Step Click(string name) => new(Kind.Click, name);
+    public static Step CloseAd() => new(Kind.CloseAd);
+    public static Step Mark(string name) => new(Kind.Mark, name);
+    public static Step Hold(ScriptedDriveInput.Keys keys, float s) => new(Kind.Drive, Seconds: s, Keys: keys);
+    public static Step HoldUntil(ScriptedDriveInput.Keys keys, Condition until, float limit) =>
+        new(Kind.Drive, Seconds: limit, Keys: keys, Until: until);
+    public static Step Tap(KeyCode key, Condition unless = Condition.None) => new(Kind.Tap, Key: key, Until: unless);
+    public static Step Place(float x, float z, float yaw) => new(Kind.Place, Position: new Vector3(x, 0.05f, z), Yaw: yaw);
+
+    private const ScriptedDriveInput.Keys Gas = ScriptedDriveInput.Keys.Gas;
+    private const ScriptedDriveInput.Keys Brake = ScriptedDriveInput.Keys.Brake;
+    private const ScriptedDriveInput.Keys NoKeys = ScriptedDriveInput.Keys.None;
+
+    /// <summary>The car shop's close button (other popups have buttons of the same name).</summary>
+    public const string ShopClose = "Garage Popup/Panel/Button Close";
+    public const string RepairFree = "Repair Popup/Content/Panel/Free Button";
+
+    /// <summary>Where the crash runs start: on the street at x = 32 facing the north wall 58 m ahead.</summary>
+    public static readonly Vector3 CrashRunStart = new(32f, 0.05f, 110f);
+
+    /// <summary>The scripts by name.</summary>
+    public static readonly IReadOnlyDictionary<string, Step[]> Scripts = new Dictionary<string, Step[]>(StringComparer.Ordinal)
+    {
+        // A first start: the day's reward and free-cash videos in the menu, then free roam from the start point.
+        ["freeroam"] = Concat(
+        [
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), CloseAd(), Wait(0.5f),
+            Mark("menu"),
+            Click("Btn_AddCash"), Wait(0.4f),
+        ],
+        FreeCash(FreeCashVideos),
+        [
+            Click("Btn_CloseFreeCash"), Wait(0.3f), Mark("menucash"),
+            Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), CloseAd(),
+            Mark("freeroam"),
+            // Up the start street: the cash pickup 70 m ahead.
+            Hold(Gas, 2.5f), Mark("driving"),
+            HoldUntil(Gas, Condition.PickupTaken, 12f), Hold(Gas, 0.3f), Mark("pickup"),
+            // Nitro: a new player may have no charge, so the first tap offers a video worth two.
+            Hold(Gas, 1f), Tap(KeyCode.N), Wait(0.3f), CloseAd(), Wait(0.6f), Tap(KeyCode.N, unless: Condition.Nitro),
+            HoldUntil(Gas, Condition.Nitro, 2f), Hold(Gas, 1f), Mark("nitro"),
+            // The pedal lets go when the boost ends; the next run-up starts after it.
+            HoldUntil(Brake, Condition.NitroOver, 6f),
+            // The long ramp of the jump park, from a 38 m run-up.
+            Place(128f, -30f, 0f), HoldUntil(Gas, Condition.JumpToast, 12f), Wait(0.15f), Mark("jump"),
+            HoldUntil(NoKeys, Condition.Grounded, 6f), HoldUntil(Brake, Condition.Stopped, 6f),
+            // Back at the start: up to speed, then full right lock with the hand brake into the drift lot east of the street.
+            Place(32f, -130f, 0f), Hold(Gas, 3.5f),
+            HoldUntil(Gas | ScriptedDriveInput.Keys.Right | ScriptedDriveInput.Keys.Handbrake, Condition.DriftToast, 6f),
+            Hold(Gas | ScriptedDriveInput.Keys.Right, 0.6f), Mark("drift"),
+            HoldUntil(Brake, Condition.DriftEnded, 8f), Wait(0.2f), Mark("driftcash"),
+            HoldUntil(Brake, Condition.Stopped, 6f),
+            // The car shop: the next car, buy, select.
+            Click("Button Car Shop"), Wait(0.5f), Click("Button Next Car"), Wait(0.4f), Mark("shop"),
+            Click("Button Buy"), Wait(0.4f), Mark("bought"),
+            Click("Button Select"), Wait(0.4f), Mark("selected"),
+            Click(ShopClose), Wait(0.3f),
+            // Into the north wall until the car breaks down and the repair offer shows; the free repair.
+            new(Kind.CrashUntilBroken), Wait(0.5f), Mark("repairoffer"),
+            Click(RepairFree), Active("Ad Overlay"), CloseAd(), HoldUntil(NoKeys, Condition.Repaired, 3f), Wait(0.5f),
+            Hold(ScriptedDriveInput.Keys.Brake, 1.5f), Mark("repaired"),
+        ]),
+        // The next start with the same data folder: the car bought and selected is the one built.
+        ["nextload"] =
+        [
+            InScene(MenuScene.Name), Wait(1f), CloseAd(),
+            Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), CloseAd(),
+            Hold(Gas, 1.5f), Mark("newcar"),
+        ],
+    };
+
+    private static Step[] FreeCash(int videos)
+    {
+        var steps = new List<Step>();
+        for (int i = 0; i < videos; i++)
+        {
+            // A video is ready again a moment after the last one closed.
+            steps.Add(Wait(1.2f));
+            steps.Add(Click("Btn_WatchFreeCash"));
+            steps.Add(Active("Ad Overlay"));
+            steps.Add(CloseAd());
+        }
+        steps.Add(Wait(1f));
+        return steps.ToArray();
+    }
+
+    private static Step[] Concat(params Step[][] parts)
+    {
+        var all = new List<Step>();
+        foreach (var p in parts) all.AddRange(p);
+        return all.ToArray();
+    }
+
+    /// <summary>The script to run instead of the environment's (tests).</summary>
+    public static string? ForcedScript;
+
+    static ScriptedFreeroamPlay()
+    {
+        Runtime.ResetHooks += () => ForcedScript = null;
+    }
+
+    private Step[] _steps = [];
+    private string? _stopAt;
+    private int _index;
+    private int _phase;
+    private int _click;
+    private double _stepStartedReal;
+    private float _stepStarted;
+    private ScriptedDriveInput.Keys _fed;
+    private KeyCode _tapped = KeyCode.None;
+    private int _coinAtStep;
+    private CashFree3D[] _pickups = [];
+    private RepairPopup? _repair;
+    private Transform? _placeTarget;
+    private int _collisions, _collisionsAtRun;
+    private int _drifts, _driftsAtStep;
+    private EventDispatcher.Handler? _onCollide, _onDriftEnd;
+
+    /// <summary>The script being played.</summary>
+    public string ScriptName { get; private set; } = "";
+
+    /// <summary>Index of the step being played; the script's length once it has ended.</summary>
+    public int StepIndex => _index;
+
+    /// <summary>True once the script has ended (or given up).</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>True when a step gave up.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>The marks passed so far, in order.</summary>
+    public List<string> MarksPassed { get; } = new();
+
+    /// <summary>Crash runs made by the crash step.</summary>
+    public int CrashRuns { get; private set; }
+
+    /// <summary>Places the driver when a script is asked for; an unknown script or mark is reported and nothing is placed.</summary>
+    public static ScriptedFreeroamPlay? PlaceIfRequested()
+    {
+        string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(request)) return null;
+        int at = request.IndexOf('@');
+        string name = (at < 0 ? request : request[..at]).Trim();
+        string? stop = at < 0 ? null : request[(at + 1)..].Trim();
+        if (!Scripts.TryGetValue(name, out var steps))
+        {
+            Log.Error($"Scripted play: there is no script '{name}' (there are: {string.Join(", ", Scripts.Keys)}).");
+            return null;
+        }
+        if (stop != null && Array.FindIndex(steps, s => s.Kind == Kind.Mark && s.Target == stop) < 0)
+        {
+            Log.Error($"Scripted play: script '{name}' has no mark '{stop}'.");
+            return null;
+        }
+        return Play(name, steps, stop);
+    }
+
+    /// <summary>Places a driver (kept across scene loads) that plays <paramref name="steps"/>, quitting at the mark <paramref name="stop"/> or the end.</summary>
+    public static ScriptedFreeroamPlay Play(string name, Step[] steps, string? stop = null)
+    {
+        var o = new SceneObject("ScriptedFreeroamPlay");
+        var driver = o.AddComponent<ScriptedFreeroamPlay>();
+        driver._steps = steps;
+        driver._stopAt = stop;
+        driver.ScriptName = name;
+        KeepAcrossLoads(o);
+        Log.Info($"Scripted play: playing '{name}'" + (stop != null ? $" up to '{stop}'" : ""));
+        return driver;
+    }
+
+    protected override void Start()
+    {
+        _onCollide = (_, _) => _collisions++;
+        _onDriftEnd = (_, _) => _drifts++;
+        EventDispatcher.instance.AddListener(EventName.CAR_COLLIDE, _onCollide, 0);
+        EventDispatcher.instance.AddListener(EventName.END_DRIFT, _onDriftEnd, 0);
+        BeginStep();
+    }
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        if (_index >= _steps.Length)
+        {
+            End("done");
+            return;
+        }
+        var step = _steps[_index];
+        double waited = Clock.RealtimeAsDouble - _stepStartedReal;
+        float driven = Clock.Time - _stepStarted;
+        switch (step.Kind)
+        {
+            case Kind.Wait:
+                if (waited >= step.Seconds) Next();
+                break;
+            case Kind.WaitScene:
+                if (SceneManager.ActiveScene.Name == step.Target) Next();
+                else GiveUpAfter(step, waited, WaitLimitSeconds);
+                break;
+            case Kind.WaitActive:
+                if (SceneObject.Find(step.Target) != null) Next();
+                else GiveUpAfter(step, waited, WaitLimitSeconds);
+                break;
+            case Kind.Click:
+                PlayClick(step.Target, step, waited);
+                break;
+            case Kind.CloseAd:
+                if (_click == 0)
+                {
+                    var overlay = FindObjectOfType<AdOverlay>();
+                    if (overlay == null)
+                    {
+                        Next();
+                        break;
+                    }
+                    if (!overlay.CanClose)
+                    {
+                        GiveUpAfter(step, waited, WaitLimitSeconds);
+                        break;
+                    }
+                }
+                PlayClick(ScriptedPointer.AdCloseButton, step, waited);
+                break;
+            case Kind.Mark:
+                MarksPassed.Add(step.Target);
+                Log.Info($"Scripted play: at '{step.Target}' (cash {Coin}, car at {CarPosition()} at {CarSpeed():F0} km/h)");
+                if (step.Target == _stopAt)
+                {
+                    Feed(NoKeys);
+                    End($"stopped at '{step.Target}'");
+                    return;
+                }
+                Next();
+                break;
+            case Kind.Drive:
+                Feed(step.Keys);
+                if (step.Until != Condition.None && Holds(step.Until)) Next();
+                else if (driven >= step.Seconds)
+                {
+                    if (step.Until == Condition.None) Next();
+                    else GiveUp(step);
+                }
+                break;
+            case Kind.Tap:
+                PlayTap(step);
+                break;
+            case Kind.Place:
+                PlayPlace(step, driven);
+                break;
+            case Kind.CrashUntilBroken:
+                PlayCrash(step, driven);
+                break;
+        }
+    }
+
+    // ---------------------------------------------------------------- steps
+
+    private void PlayClick(string target, Step step, double waited)
+    {
+        switch (ScriptedPointer.Click(target, ref _click, "Scripted play"))
+        {
+            case ScriptedPointer.Progress.Looking:
+                GiveUpAfter(step, waited, WaitLimitSeconds);
+                break;
+            case ScriptedPointer.Progress.Done:
+                Next();
+                break;
+        }
+    }
+
+    private void PlayTap(Step step)
+    {
+        switch (_phase)
+        {
+            case 0:
+                if (step.Until != Condition.None && Holds(step.Until))
+                {
+                    Next();
+                    return;
+                }
+                Input.Feed.SetKey(step.Key, true);
+                _tapped = step.Key;
+                _phase = 1;
+                break;
+            case 1:
+                Input.Feed.SetKey(step.Key, true);
+                _phase = 2;
+                break;
+            default:
+                Input.Feed.SetKey(step.Key, false);
+                _tapped = KeyCode.None;
+                Next();
+                break;
+        }
+    }
+
+    /// <summary>Phase 0 sends the car to the pose; then it waits until the car is released and its engine runs.</summary>
+    private void PlayPlace(Step step, float driven)
+    {
+        var car = TheManager.vxo_controller;
+        if (!car.IsAlive())
+        {
+            GiveUpAfter(step, driven, 5f);
+            return;
+        }
+        if (_phase == 0)
+        {
+            Feed(NoKeys);
+            SendCar(car, step.Position, step.Yaw);
+            _phase = 1;
+            return;
+        }
+        if (Ready(car) && driven > 0.2f) Next();
+        else GiveUpAfter(step, driven, 5f);
+    }
+
+    /// <summary>
+    /// The crash runs: phase 0 places the car at the run-up, 1 waits for it, 2 holds the gas until the car hits
+    /// something (or the run's time is up), 3 lets it rest. The step ends when the repair offer shows.
+    /// </summary>
+    private void PlayCrash(Step step, float driven)
+    {
+        var car = TheManager.vxo_controller;
+        if (!car.IsAlive())
+        {
+            GiveUpAfter(step, driven, 5f);
+            return;
+        }
+        if (Holds(Condition.RepairOffer))
+        {
+            Feed(NoKeys);
+            Log.Info($"Scripted play: the repair offer shows after {CrashRuns} crash runs");
+            Next();
+            return;
+        }
+        float inPhase = Clock.Time - _phaseStarted;
+        switch (_phase)
+        {
+            case 0:
+                if (CrashRuns >= CrashRunLimit)
+                {
+                    GiveUp(step);
+                    return;
+                }
+                CrashRuns++;
+                Feed(NoKeys);
+                SendCar(car, CrashRunStart, 0f);
+                Phase(1);
+                break;
+            case 1:
+                if (Ready(car) && inPhase > 0.2f)
+                {
+                    _collisionsAtRun = _collisions;
+                    Phase(2);
+                }
+                else if (inPhase > 5f) GiveUp(step);
+                break;
+            case 2:
+                // A broken car does not drive: it waits for the offer.
+                Feed(car.isBroken ? NoKeys : Gas);
+                if (!car.isBroken && (_collisions > _collisionsAtRun || inPhase > CrashRunSeconds))
+                {
+                    Feed(NoKeys);
+                    Phase(3);
+                }
+                break;
+            default:
+                if (inPhase >= CrashSettleSeconds && !car.isBroken) Phase(0);
+                else if (car.isBroken && inPhase > 10f) GiveUp(step);
+                break;
+        }
+    }
+
+    private float _phaseStarted;
+
+    private void Phase(int phase)
+    {
+        _phase = phase;
+        _phaseStarted = Clock.Time;
+    }
+
+    private void SendCar(VXO_CarControllerV30 car, Vector3 position, float yaw)
+    {
+        if (!_placeTarget.IsAlive())
+        {
+            var o = new SceneObject("Scripted Play Run-up");
+            _placeTarget = o.Transform;
+        }
+        _placeTarget!.Position = position;
+        _placeTarget.Rotation = Quat.Euler(0f, yaw, 0f);
+        var manager = GamePlayManager.Instance;
+        if (manager != null) manager.TelePosCar(_placeTarget, 0f, false, null, null);
+        else car.TelePos(_placeTarget, 0f, false, null, null);
+    }
+
+    private static bool Ready(VXO_CarControllerV30 car) =>
+        car.engineRunning && car.rigid.IsAlive() && !car.rigid.IsKinematic;
+
+    // ---------------------------------------------------------------- conditions
+
+    private static int Coin => Data_Manager.Instance.IsAlive() ? Data_Manager.Instance.Coin : 0;
+
+    private static Vector3 CarPosition()
+    {
+        var car = TheManager.vxo_controller;
+        return car.IsAlive() ? car.Transform.Position : Vector3.Zero;
+    }
+
+    private static float CarSpeed()
+    {
+        var car = TheManager.vxo_controller;
+        return car.IsAlive() ? car.speed : 0f;
+    }
+
+    private bool Holds(Condition condition)
+    {
+        switch (condition)
+        {
+            case Condition.JumpToast: return ToastShows(Achievement_Type.JUMP);
+            case Condition.DriftToast: return ToastShows(Achievement_Type.DRIFT);
+            case Condition.CashUp: return Coin > _coinAtStep;
+            case Condition.DriftEnded: return _drifts > _driftsAtStep;
+            case Condition.PickupTaken:
+                for (int i = 0; i < _pickups.Length; i++)
+                    if (_pickups[i].IsAlive() && !_pickups[i].canTrigger) return true;
+                return false;
+            case Condition.Nitro: return TheManager.boosting;
+            case Condition.NitroOver: return !TheManager.boosting;
+            case Condition.Grounded:
+            {
+                var tracker = TheManager.carCollision;
+                return tracker.IsAlive() && tracker.grounded;
+            }
+            case Condition.Stopped:
+            {
+                var car = TheManager.vxo_controller;
+                return car.IsAlive() && MathF.Abs(car.speed) < 2f;
+            }
+            case Condition.RepairOffer: return _repair.IsAlive() && _repair.showing;
+            case Condition.Repaired:
+            {
+                var car = TheManager.vxo_controller;
+                return car.IsAlive() && !car.isBroken && !(_repair.IsAlive() && _repair.showing);
+            }
+            default: return true;
+        }
+    }
+
+    private static bool ToastShows(Achievement_Type type)
+    {
+        var toast = AchievementControl.Instance?.achievementCount;
+        return toast != null && toast.Showing && toast.Achievement_Type == type;
+    }
+
+    // ---------------------------------------------------------------- keys
+
+    /// <summary>
+    /// Holds the driving keys. Held keys are fed every frame: the desktop backend reports the real keyboard before
+    /// each frame, and a key fed again right after stays held. Only keys this driver pressed are let go.
+    /// </summary>
+    private void Feed(ScriptedDriveInput.Keys keys)
+    {
+        Set(KeyCode.UpArrow, ScriptedDriveInput.Keys.Gas, keys);
+        Set(KeyCode.DownArrow, ScriptedDriveInput.Keys.Brake, keys);
+        Set(KeyCode.LeftArrow, ScriptedDriveInput.Keys.Left, keys);
+        Set(KeyCode.RightArrow, ScriptedDriveInput.Keys.Right, keys);
+        Set(KeyCode.Space, ScriptedDriveInput.Keys.Handbrake, keys);
+        _fed = keys;
+    }
+
+    private void Set(KeyCode key, ScriptedDriveInput.Keys which, ScriptedDriveInput.Keys keys)
+    {
+        if ((keys & which) != 0) Input.Feed.SetKey(key, true);
+        else if ((_fed & which) != 0) Input.Feed.SetKey(key, false);
+    }
+
+    // ---------------------------------------------------------------- flow
+
+    private void BeginStep()
+    {
+        _phase = 0;
+        _click = 0;
+        _stepStartedReal = Clock.RealtimeAsDouble;
+        _stepStarted = Clock.Time;
+        _phaseStarted = Clock.Time;
+        _coinAtStep = Coin;
+        _driftsAtStep = _drifts;
+        if (_index >= _steps.Length) return;
+        var step = _steps[_index];
+        if (step.Until == Condition.PickupTaken) _pickups = FindObjectsOfType<CashFree3D>();
+        if (step.Until is Condition.RepairOffer or Condition.Repaired || step.Kind == Kind.CrashUntilBroken)
+            _repair = FindObjectOfType<RepairPopup>(true);
+        // The keys of a step that holds none are let go when it begins.
+        if (step.Kind is Kind.Click or Kind.Mark or Kind.WaitScene) Feed(NoKeys);
+    }
+
+    private void Next()
+    {
+        _index++;
+        BeginStep();
+    }
+
+    private void GiveUpAfter(Step step, double waited, double limit)
+    {
+        if (waited < limit) return;
+        GiveUp(step);
+    }
+
+    private void GiveUp(Step step)
+    {
+        GaveUp = true;
+        Log.Error($"Scripted play: gave up at step {_index} ({step.Kind} '{step.Target}' until {step.Until}), car at {CarPosition()} at {CarSpeed():F0} km/h.");
+        End("gave up");
+    }
+
+    private void End(string how)
+    {
+        Finished = true;
+        Feed(NoKeys);
+        if (_tapped != KeyCode.None) Input.Feed.SetKey(_tapped, false);
+        _tapped = KeyCode.None;
+        ScriptedPointer.Release(ref _click);
+        Log.Info($"Scripted play: {how}; quitting.");
+        Application.Quit();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_onCollide != null) EventDispatcher.instance.RemoveListener(EventName.CAR_COLLIDE, _onCollide);
+        if (_onDriftEnd != null) EventDispatcher.instance.RemoveListener(EventName.END_DRIFT, _onDriftEnd);
+        Feed(NoKeys);
+        if (_tapped != KeyCode.None) Input.Feed.SetKey(_tapped, false);
+        ScriptedPointer.Release(ref _click);
+    }
+}

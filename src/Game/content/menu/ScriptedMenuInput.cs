@@ -1,0 +1,213 @@
+using Engine;
+
+/// <summary>
+/// Plays the front end as a new player would, for smoke runs: it presses the left mouse button over named widgets
+/// through the input layer, so the interface reads the clicks exactly as it reads a player's. It is placed (and
+/// kept across scene loads) only when the environment variable DRIVINGGAME_SCRIPTED_MENU names a script, optionally
+/// followed by "@" and a mark at which the game quits (to photograph that screen): for example "newplayer@settings".
+/// At the end of a script the game quits.
+/// </summary>
+public partial class ScriptedMenuInput : Component
+{
+    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_MENU";
+    /// <summary>Real seconds a wait may last before the script gives up (and the game quits).</summary>
+    public const float WaitLimitSeconds = 30f;
+
+    public enum Kind
+    {
+        /// <summary>Wait real seconds.</summary>
+        Wait,
+        /// <summary>Wait until an active object of this name (or path) exists.</summary>
+        WaitActive,
+        /// <summary>Wait until the active scene has this name.</summary>
+        WaitScene,
+        /// <summary>When an ad is on screen, wait until it can be closed and click its close button.</summary>
+        CloseAd,
+        /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
+        Click,
+        /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
+        Mark,
+    }
+
+    public readonly record struct Step(Kind Kind, string Target = "", float Seconds = 0f);
+
+    private static readonly Step AdCloseButton = new(Kind.Click, ScriptedPointer.AdCloseButton);
+
+    private static Step Wait(float s) => new(Kind.Wait, Seconds: s);
+    private static Step Active(string name) => new(Kind.WaitActive, name);
+    private static Step InScene(string name) => new(Kind.WaitScene, name);
+    private static Step Click(string name) => new(Kind.Click, name);
+    private static Step Mark(string name) => new(Kind.Mark, name);
+
+    /// <summary>The scripts by name.</summary>
+    public static readonly IReadOnlyDictionary<string, Step[]> Scripts = new Dictionary<string, Step[]>(StringComparer.Ordinal)
+    {
+        // A first start: the daily reward, free cash by video and the ladder, settings, the rate panel, then every mode and back.
+        ["newplayer"] =
+        [
+            Mark("splash"),
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Mark("daily"),
+            Click("Btn_Claim"), Wait(0.5f), Mark("interstitial"), new(Kind.CloseAd), Wait(0.5f), Mark("claimed"),
+            Click("Btn_AddCash"), Wait(0.4f), Mark("freecash"),
+            Click("Btn_WatchFreeCash"), Active("Ad Overlay"), Wait(0.5f), Mark("ad"),
+            new(Kind.CloseAd), Wait(1.0f), Mark("paid"),
+            Click("Btn_Step0"), Wait(0.45f), Mark("stars"), Wait(1.5f), Mark("ladder"),
+            Click("Btn_CloseFreeCash"), Wait(0.3f),
+            Click("Btn_Settings"), Wait(0.4f), Mark("settings"), Click("Btn_CloseSettings"), Wait(0.3f),
+            Click("Btn_Rate"), Wait(0.4f), Mark("rate"), Click("Btn_Later"), Wait(0.3f),
+            Click("Btn_Play"), Wait(0.4f), Mark("modes"),
+            Click("Card_Parking"), Wait(0.4f), Mark("parking"),
+            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Wait(0.5f), Mark("parkinglevel"),
+            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
+            Click("Btn_Play"), Wait(0.3f), Click("Card_Racing"), InScene(Menu_Control.RacingSceneName), Wait(0.5f), Mark("racing"),
+            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
+        ],
+    };
+
+    /// <summary>The script to run instead of the environment's (tests).</summary>
+    public static string? ForcedScript;
+
+    static ScriptedMenuInput()
+    {
+        Runtime.ResetHooks += () => ForcedScript = null;
+    }
+
+    private Step[] _steps = [];
+    private string? _stopAt;
+    private int _index;
+    private int _phase;
+    private double _stepStarted;
+
+    /// <summary>The script being played and the mark it stops at (none: the end).</summary>
+    public string ScriptName { get; private set; } = "";
+
+    /// <summary>Index of the step being played; the script's length once it has ended.</summary>
+    public int StepIndex => _index;
+
+    /// <summary>True once the script has ended (or given up).</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Places the driver when a script is asked for; an unknown script is reported and nothing is placed.</summary>
+    public static ScriptedMenuInput? PlaceIfRequested()
+    {
+        string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        if (string.IsNullOrWhiteSpace(request)) return null;
+        int at = request.IndexOf('@');
+        string name = (at < 0 ? request : request[..at]).Trim();
+        string? stop = at < 0 ? null : request[(at + 1)..].Trim();
+        if (!Scripts.TryGetValue(name, out var steps))
+        {
+            Log.Error($"Scripted menu: there is no script '{name}' (there are: {string.Join(", ", Scripts.Keys)}).");
+            return null;
+        }
+        if (stop != null && Array.FindIndex(steps, s => s.Kind == Kind.Mark && s.Target == stop) < 0)
+        {
+            Log.Error($"Scripted menu: script '{name}' has no mark '{stop}'.");
+            return null;
+        }
+        var o = new SceneObject("ScriptedMenuInput");
+        var driver = o.AddComponent<ScriptedMenuInput>();
+        driver._steps = steps;
+        driver._stopAt = stop;
+        driver.ScriptName = name;
+        KeepAcrossLoads(o);
+        Log.Info($"Scripted menu: playing '{name}'" + (stop != null ? $" up to '{stop}'" : ""));
+        return driver;
+    }
+
+    protected override void Start() => _stepStarted = Clock.RealtimeAsDouble;
+
+    protected override void Update()
+    {
+        if (Finished) return;
+        if (_index >= _steps.Length)
+        {
+            End("done");
+            return;
+        }
+        var step = _steps[_index];
+        double waited = Clock.RealtimeAsDouble - _stepStarted;
+        switch (step.Kind)
+        {
+            case Kind.Wait:
+                if (waited >= step.Seconds) Next();
+                break;
+            case Kind.WaitActive:
+                if (SceneObject.Find(step.Target) != null) Next();
+                else GiveUpAfterLimit(step, waited);
+                break;
+            case Kind.WaitScene:
+                if (SceneManager.ActiveScene.Name == step.Target) Next();
+                else GiveUpAfterLimit(step, waited);
+                break;
+            case Kind.CloseAd:
+                if (_phase == 0)
+                {
+                    var overlay = FindObjectOfType<AdOverlay>();
+                    if (overlay == null)
+                    {
+                        Next();
+                        break;
+                    }
+                    if (!overlay.CanClose)
+                    {
+                        GiveUpAfterLimit(step, waited);
+                        break;
+                    }
+                }
+                PlayClick(AdCloseButton, waited);
+                break;
+            case Kind.Click:
+                PlayClick(step, waited);
+                break;
+            case Kind.Mark:
+                Log.Info($"Scripted menu: at '{step.Target}'");
+                if (step.Target == _stopAt)
+                {
+                    End($"stopped at '{step.Target}'");
+                    return;
+                }
+                Next();
+                break;
+        }
+    }
+
+    /// <summary>A click over three frames (see <see cref="ScriptedPointer.Click"/>), its target looked for until the wait limit.</summary>
+    private void PlayClick(Step step, double waited)
+    {
+        switch (ScriptedPointer.Click(step.Target, ref _phase, "Scripted menu"))
+        {
+            case ScriptedPointer.Progress.Looking:
+                GiveUpAfterLimit(step, waited);
+                break;
+            case ScriptedPointer.Progress.Done:
+                Next();
+                break;
+        }
+    }
+
+    private void GiveUpAfterLimit(Step step, double waited)
+    {
+        if (waited < WaitLimitSeconds) return;
+        Log.Error($"Scripted menu: gave up after {WaitLimitSeconds:F0} s at step {_index} ({step.Kind} '{step.Target}').");
+        End("gave up");
+    }
+
+    private void Next()
+    {
+        _index++;
+        _phase = 0;
+        _stepStarted = Clock.RealtimeAsDouble;
+    }
+
+    private void End(string how)
+    {
+        Finished = true;
+        Input.Feed.HoldMousePosition(null);
+        Log.Info($"Scripted menu: {how}; quitting.");
+        Application.Quit();
+    }
+
+    protected override void OnDestroy() => ScriptedPointer.Release(ref _phase);
+}

@@ -1,0 +1,14 @@
+using Engine;
+
+/// <summary>Tilt steering: the live car's steering is the device's sideways acceleration times <see cref="sensitivity"/>, unclamped.</summary>
+public partial class AccelerometerInputSetter : Component
+{
+    /// <summary>The HUD sets it from "TiltSensitivity".</summary>
+    public static float sensitivity;
+
+    protected override void Update()
+    {
+        var car = DrivingButtonLook.LiveCar;
+        if (car != null) car.steerInput = Input.Acceleration.X * sensitivity;
+    }
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// A cash pickup in the world. The player car driving through it hides the model, plays the collect effect and
+/// sound, and floats a "+amount" label over the HUD that pays the cash when its pop ends; the pickup comes back
+/// after <see cref="timeCoolDown"/> seconds of game time.
+/// </summary>
+public partial class CashFree3D : Component
+{
+    public const string SoundName = "CashFree3dSound";
+
+    /// <summary>Cash paid per pickup.</summary>
+    public int Quantity = 50;
+    /// <summary>Seconds until the pickup comes back.</summary>
+    public float timeCoolDown = 60f;
+    public ParticleEmitter? vfxCollect;
+    /// <summary>The visible pickup.</summary>
+    public SceneObject? Model;
+    /// <summary>Template of the floating label.</summary>
+    public QuantityCashUI? Visual2D;
+    /// <summary>The pickup is available.</summary>
+    public bool canTrigger = true;
+    public AudioClip? audioClip;
+
+    /// <summary>Random source of the label's place; tests may replace it.</summary>
+    public Random random = Random.Shared;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!canTrigger || !GamePlayManager.IsPlayer(other)) return;
+        canTrigger = false;
+        Model?.SetActive(false);
+        if (vfxCollect != null)
+        {
+            vfxCollect.SceneObject.SetActive(true);
+            vfxCollect.Play();
+        }
+        Invoke(nameof(ResetCollect), timeCoolDown);
+        ShowLabel();
+        PlaySound();
+    }
+
+    private void ShowLabel()
+    {
+        var canvas = GameUI_GamePlay.Instance?.canvas;
+        int quantity = Quantity;
+        if (Visual2D == null || !canvas.IsAlive())
+        {
+            // Without a label to carry it the cash is still paid.
+            Data_Manager.Instance?.CashChange(quantity);
+            return;
+        }
+        var label = Component.Instantiate(Visual2D, canvas.Transform);
+        label.SceneObject.SetActive(true);
+        var position = new Vector2(random.Next(-200, 200), random.Next(50, 200));
+        label.Transform.LocalPosition = new Vector3(position, 0f);
+        var rect = label.GetComponent<RectTransform>();
+        if (rect != null) rect.AnchoredPosition = position;
+        label.SetQuantity(quantity);
+        label.Visual(() => Data_Manager.Instance?.CashChange(quantity));
+    }
+
+    private void PlaySound()
+    {
+        var camera = Camera.Main;
+        if (!camera.IsAlive()) return;
+        VXO_CreateAudioSource30.NewAudioSource(camera.SceneObject, SoundName, 1f, 2f,
+            Prefs.GetFloat(Audio_Control.SOUND_VOLUME, 1f), audioClip, false, true, true);
+    }
+
+    /// <summary>The pickup is available again (the timed call "ResetCollect").</summary>
+    public void ResetCollect()
+    {
+        canTrigger = true;
+        Model?.SetActive(true);
+        vfxCollect?.SceneObject.SetActive(false);
+    }
+}

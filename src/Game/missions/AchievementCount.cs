@@ -1,0 +1,103 @@
+using Engine;
+
+/// <summary>
+/// The small fading toast beside the achievement banner: the running drift score, jump distance or captured speed.
+/// Each new content fades it in over 0.25 s (linear), holds it 1 s of real time once fully shown, then fades it out
+/// over 0.5 s. It is fed every frame while a score grows, so the fades run in the frame update without tweens.
+/// </summary>
+public partial class AchievementCount : Component
+{
+    public const float FadeInDuration = 0.25f;
+    public const float HoldDuration = 1f;
+    public const float FadeOutDuration = 0.5f;
+
+    public const string DriftTitle = "DRIFT DISTANCE";
+    public const string SpeedTitle = "SPEED CAPTURE";
+    public const string JumpTitle = "JUMP DISTANCE";
+
+    /// <summary>Type of the toast's current icon and title; none until the first content.</summary>
+    public Achievement_Type? Achievement_Type;
+    public Image? imgIcon;
+    public Image? imgCash;
+    public Text? txtType;
+    public Text? txtContent;
+    /// <summary>Icons of the three types, indexed by type.</summary>
+    public Sprite?[] icons = new Sprite?[3];
+    /// <summary>The toast is visible or fading.</summary>
+    public bool Showing;
+    public CanvasGroup? CanvasGroup;
+
+    private enum Phase { Hidden, FadingIn, Holding, FadingOut }
+    private Phase _phase;
+    private float _phaseTime;
+
+    public static string Title(Achievement_Type type) => type switch
+    {
+        global::Achievement_Type.DRIFT => DriftTitle,
+        global::Achievement_Type.SPEED => SpeedTitle,
+        _ => JumpTitle,
+    };
+
+    /// <summary>Shows <paramref name="content"/> under the type's icon and title (the cash symbol by <paramref name="activeCash"/>).</summary>
+    public void SetContent(Achievement_Type type, string? content, bool activeCash)
+    {
+        if (Achievement_Type != type)
+        {
+            Achievement_Type = type;
+            ChangeIcon((int)type, activeCash);
+            if (txtType != null) txtType.Content = Title(type);
+        }
+        if (txtContent != null) txtContent.Content = content ?? "";
+        Show();
+    }
+
+    /// <summary>Takes the icon of the type index (when there is one) and shows or hides the cash symbol.</summary>
+    public void ChangeIcon(int index, bool activeCash)
+    {
+        if (imgIcon != null && index >= 0 && index < icons.Length && icons[index] != null) imgIcon.Sprite = icons[index];
+        if (imgCash != null) imgCash.SceneObject.SetActive(activeCash);
+    }
+
+    /// <summary>Cancels a running fade and fades in from the current alpha.</summary>
+    public void Show()
+    {
+        Showing = true;
+        _phase = Phase.FadingIn;
+        _phaseTime = Alpha * FadeInDuration;
+    }
+
+    /// <summary>Fades out from the current alpha.</summary>
+    public void Hide()
+    {
+        if (_phase == Phase.Hidden) return;
+        _phase = Phase.FadingOut;
+        _phaseTime = (1f - Alpha) * FadeOutDuration;
+    }
+
+    private float Alpha
+    {
+        get => CanvasGroup?.Alpha ?? (_phase == Phase.Hidden ? 0f : 1f);
+        set { if (CanvasGroup != null) CanvasGroup.Alpha = value; }
+    }
+
+    protected override void Update()
+    {
+        switch (_phase)
+        {
+            case Phase.FadingIn:
+                _phaseTime += Clock.DeltaTime;
+                Alpha = Math.Min(1f, _phaseTime / FadeInDuration);
+                if (_phaseTime >= FadeInDuration) { _phase = Phase.Holding; _phaseTime = 0f; }
+                break;
+            case Phase.Holding:
+                _phaseTime += Clock.UnscaledDeltaTime;
+                if (_phaseTime >= HoldDuration) { _phase = Phase.FadingOut; _phaseTime = 0f; }
+                break;
+            case Phase.FadingOut:
+                _phaseTime += Clock.DeltaTime;
+                Alpha = Math.Max(0f, 1f - _phaseTime / FadeOutDuration);
+                if (_phaseTime >= FadeOutDuration) { _phase = Phase.Hidden; Showing = false; }
+                break;
+        }
+    }
+}

@@ -1,0 +1,11 @@
+using Engine;
+
+// The car reads its collision tracker's grounded state (the tracker in use, published on the career hub).
+public partial class VXO_CarControllerV30
+{
+    partial void ReadTrackerGrounded(ref bool grounded)
+    {
+        var tracker = TheManager.carCollision;
+        if (tracker.IsAlive()) grounded = tracker.grounded;
+    }
+}

@@ -1,0 +1,19 @@
+using Engine;
+
+/// <summary>A holder on a rear lens flare: when it starts it takes the flare and its brightness. No per-frame work.</summary>
+public partial class RearLensFlare : Component
+{
+    /// <summary>Nothing sets it.</summary>
+    public static Transform? pivot;
+
+    /// <summary>The flare on this object.</summary>
+    public LensFlare? lf;
+    /// <summary>The flare's brightness when it started.</summary>
+    public float sb;
+
+    protected override void Start()
+    {
+        lf = GetComponent<LensFlare>();
+        sb = lf != null ? lf.Brightness : 0f;
+    }
+}

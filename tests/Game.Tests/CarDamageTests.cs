@@ -1,0 +1,559 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A test car fitted for damage: the small test car with a dentable front panel, hit points and the breakdown
+/// component wired to its wheels, a wall to hit, and a recorder of the damage events on the bus. Collisions are
+/// delivered by hand, front-on into the wall unless a test says otherwise.
+/// </summary>
+internal sealed class DamageRig : IDisposable
+{
+    /// <summary>Size of the front panel and its place on the car (its front face is at local z = 2).</summary>
+    public static readonly Vector3 PanelSize = new(1.6f, 0.6f, 1f);
+    public static readonly Vector3 PanelPosition = new(0f, 0.8f, 1.5f);
+
+    private static readonly EventName[] Watched =
+    [
+        EventName.CHANGE_CAR_HP, EventName.CHANGE_STATUS_FIRE_CAR, EventName.BROKEN_CAR, EventName.CAR_COLLIDE,
+    ];
+
+    public readonly CarTestEnvironment Env = new();
+    public CarRig Rig = null!;
+    public MeshRenderer Panel = null!;
+    public BoxCollider Wall = null!;
+    public BoxCollider Hull = null!;
+    public HPCar Hp = null!;
+    public CarDamageController Damage = null!;
+    public SceneObject[] Models = Array.Empty<SceneObject>();
+
+    /// <summary>The damage events in the order they were raised, with their payloads.</summary>
+    public readonly List<(EventName Key, object? Payload)> Events = new();
+    private readonly EventDispatcher.Handler _record;
+
+    private readonly bool _still, _hitPoints;
+    private readonly Action<VXO_CarControllerV30>? _configure;
+
+    public DamageRig(bool still = true, bool hitPoints = true, Action<VXO_CarControllerV30>? configure = null,
+        Action? beforeLoad = null)
+    {
+        _still = still;
+        _hitPoints = hitPoints;
+        _configure = configure;
+        _record = (key, payload) => Events.Add((key, payload));
+        foreach (var key in Watched) EventDispatcher.instance.AddListener(key, _record, 0);
+        beforeLoad?.Invoke();
+        Reload();
+    }
+
+    /// <summary>Builds the scene (again): the car, its panel and components, and the wall; one frame runs.</summary>
+    public void Reload()
+    {
+        Rig = Env.LoadCar(ground: false, configure: car =>
+        {
+            var panel = new SceneObject("Front Panel", car.Transform);
+            panel.Transform.LocalPosition = PanelPosition;
+            Panel = panel.AddComponent<MeshRenderer>();
+            Panel.Mesh = Mesh.Box(PanelSize, 8);
+            // Wheel models as the car models have them: a rim, then the tyre that carries the wheel's mesh.
+            foreach (var model in new[] { car.FrontLeftWheelTransform, car.FrontRightWheelTransform, car.RearLeftWheelTransform, car.RearRightWheelTransform })
+            {
+                if (model == null) continue;
+                new SceneObject("Rim", model).AddComponent<MeshRenderer>().Mesh = Mesh.Cylinder(0.2f, 0.05f, 12, Axis.X);
+                new SceneObject("Tire", model).AddComponent<MeshRenderer>().Mesh = Mesh.Cylinder(CarRig.WheelRadius, 0.2f, 12, Axis.X);
+            }
+            if (_hitPoints)
+            {
+                Hp = car.SceneObject.AddComponent<HPCar>();
+                Damage = car.SceneObject.AddComponent<CarDamageController>();
+            }
+            _configure?.Invoke(car);
+        });
+        Hull = Rig.Car.GetComponent<BoxCollider>()!;
+        if (_still) Rig.Body.IsKinematic = true;
+        else Rig.Body.UseGravity = false;
+        if (_hitPoints)
+        {
+            Models = new[] { Rig.Car.FrontLeftWheelTransform!.SceneObject, Rig.Car.FrontRightWheelTransform!.SceneObject,
+                Rig.Car.RearLeftWheelTransform!.SceneObject, Rig.Car.RearRightWheelTransform!.SceneObject };
+            Damage.colWheels = Rig.Wheels;
+            Damage.modelWheels = Models;
+            Damage.random = new Random(7);
+        }
+        var wall = new SceneObject("Wall");
+        wall.Transform.Position = new Vector3(0f, 1f, 10f);
+        Wall = wall.AddComponent<BoxCollider>();
+        Wall.Size = new Vector3(20f, 2f, 1f);
+        Tick();
+        Events.Clear();
+    }
+
+    public VXO_CarControllerV30 Car => Rig.Car;
+    public TestGame Game => Env.Game;
+
+    public void Tick(int frames = 1, float dt = 0.02f) => Env.Game.Tick(frames, dt);
+
+    /// <summary>The world point at the middle of the panel's front face.</summary>
+    public Vector3 FrontFaceCentre => Car.Transform.TransformPoint(PanelPosition + new Vector3(0f, 0f, PanelSize.Z * 0.5f));
+
+    /// <summary>A collision as the car sees it, with the other collider the wall and the normal toward the car.</summary>
+    public Collision Hit(Vector3 relativeVelocity, Vector3? point = null, Vector3? normal = null, int points = 1)
+    {
+        var p = point ?? FrontFaceCentre;
+        var n = normal ?? new Vector3(0f, 0f, -1f);
+        var contacts = new ContactPoint[points];
+        for (int i = 0; i < points; i++)
+            contacts[i] = new ContactPoint(p + new Vector3(0.2f * i, 0f, 0f), n, Hull, Wall, 0f);
+        return new Collision(Wall, relativeVelocity, Vector3.Zero, contacts);
+    }
+
+    /// <summary>A front-on crash into the wall at <paramref name="speed"/> m/s.</summary>
+    public void Crash(float speed, Vector3? point = null) => Deliver(Hit(new Vector3(0f, 0f, -speed), point));
+
+    public void Deliver(Collision collision) => TestGame.Deliver(Car, "OnCollisionEnter", collision);
+
+    public int Count(EventName key) => Events.Count(e => e.Key == key);
+
+    /// <summary>The largest distance of a panel vertex from its rest position.</summary>
+    public float LargestOffset()
+    {
+        var rest = Car.originalMeshData![Array.IndexOf(Car.deformableMeshFilters, Panel)].meshVerts;
+        var now = Panel.Mesh!.Vertices;
+        float most = 0f;
+        for (int i = 0; i < rest.Length; i++) most = MathF.Max(most, Vector3.Distance(rest[i], now[i]));
+        return most;
+    }
+
+    public void Dispose()
+    {
+        foreach (var key in Watched) EventDispatcher.instance.RemoveListener(key, _record);
+        Clock.TimeScale = 1f;
+        Env.Dispose();
+    }
+}
+
+/// <summary>The car's dents, the repair morph back to the rest shape, the contact sparks and the collision flow's gates.</summary>
+public sealed class CarDamageTests : IDisposable
+{
+    private DamageRig? _rig;
+
+    private DamageRig Rig => _rig ??= new DamageRig();
+
+    public void Dispose() => _rig?.Dispose();
+
+    // ---------------------------------------------------------------- mesh editing
+
+    [Fact]
+    public void Mesh_vertex_edits_copy_in_place_and_a_grid_box_keeps_its_faces_apart()
+    {
+        var mesh = Mesh.Box(new Vector3(2f, 1f, 1f), 4);
+        Assert.Equal(6 * 25, mesh.VertexCount);
+        Assert.Equal(6 * 16 * 2 * 3, mesh.Triangles.Length);
+        Assert.Equal(new Vector3(2f, 1f, 1f), mesh.Bounds.Size);
+
+        var own = mesh.Vertices;
+        var buffer = new Vector3[mesh.VertexCount];
+        Assert.Equal(mesh.VertexCount, mesh.GetVertices(buffer));
+        buffer[0] += new Vector3(0f, 5f, 0f);
+        int version = mesh.Version;
+        mesh.SetVertices(buffer);
+        Assert.Same(own, mesh.Vertices);
+        Assert.Equal(buffer[0], own[0]);
+        Assert.True(mesh.Version > version);
+
+        // A vertex count the triangles do not fit is refused, and the mesh is left whole.
+        Assert.Throws<ArgumentException>(() => mesh.SetVertices(new Vector3[3]));
+        Assert.Same(own, mesh.Vertices);
+
+        // Every face is flat: its normals stay those of the plain box.
+        mesh.SetVertices(Mesh.Box(new Vector3(2f, 1f, 1f), 4).Vertices);
+        mesh.RecalculateNormals();
+        foreach (var n in mesh.Normals)
+            Assert.Equal(1f, MathF.Abs(n.X) + MathF.Abs(n.Y) + MathF.Abs(n.Z), 3);
+    }
+
+    // ---------------------------------------------------------------- collision gates and order
+
+    [Theory]
+    // relative velocity, hit points lost, dented
+    [InlineData(0f, 0f, -4.9f, 0f, false)]
+    [InlineData(0f, 0f, -12f, 12f, true)]
+    // Raw speed over the minimum but only 4 m/s across the contact: hit points go, the body stays whole.
+    [InlineData(4f, 0f, -4f, 5.656854f, false)]
+    // Along the floor normal an impact counts for nothing toward the dent.
+    [InlineData(0f, -20f, 0f, 20f, false)]
+    public void A_collision_costs_hit_points_by_raw_speed_and_dents_by_speed_across_the_contact(
+        float vx, float vy, float vz, float lost, bool dented)
+    {
+        var rig = Rig;
+        var v = new Vector3(vx, vy, vz);
+        var normal = vy != 0f ? new Vector3(0f, 1f, 0f) : new Vector3(0f, 0f, -1f);
+        rig.Deliver(rig.Hit(v, normal: normal));
+
+        Assert.Equal(1000f - lost, rig.Hp.CurrentHP, 3);
+        Assert.Equal(lost > 0f ? 1 : 0, rig.Count(EventName.CAR_COLLIDE));
+        Assert.Equal(!dented, rig.Car.repaired);
+        if (dented) Assert.True(rig.LargestOffset() > 0.1f);
+        else Assert.Equal(0f, rig.Car.originalMeshData == null ? 0f : rig.LargestOffset());
+        // Sparks come with every counted collision and with none below the minimum.
+        Assert.Equal(lost > 0f, rig.Car.allContactParticles!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Hit_points_and_wheel_losses_come_before_CAR_COLLIDE()
+    {
+        var rig = Rig;
+        rig.Hp.CurrentHP = 205f;
+        bool frontGoneAtCollide = false;
+        EventDispatcher.Handler probe = (_, _) => frontGoneAtCollide = rig.Damage.lostWheelFont;
+        EventDispatcher.instance.AddListener(EventName.CAR_COLLIDE, probe, 0);
+        try
+        {
+            rig.Crash(10f);
+        }
+        finally
+        {
+            EventDispatcher.instance.RemoveListener(EventName.CAR_COLLIDE, probe);
+        }
+        Assert.Equal(new[] { EventName.CHANGE_CAR_HP, EventName.CAR_COLLIDE }, rig.Events.Select(e => e.Key));
+        Assert.True(frontGoneAtCollide);
+    }
+
+    [Fact]
+    public void During_the_cut_scene_a_crash_dents_and_sparks_but_costs_no_hit_points()
+    {
+        var rig = Rig;
+        rig.Car.cutscening = true;
+        rig.Crash(20f);
+
+        Assert.Equal(1000f, rig.Hp.CurrentHP);
+        Assert.Empty(rig.Events);
+        Assert.False(rig.Car.repaired);
+        Assert.True(rig.Car.allContactParticles!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Without_damage_a_crash_only_sparks()
+    {
+        var rig = Rig;
+        rig.Car.useDamage = false;
+        rig.Crash(20f);
+
+        Assert.Equal(1000f, rig.Hp.CurrentHP);
+        Assert.Empty(rig.Events);
+        Assert.True(rig.Car.repaired);
+        Assert.True(rig.Car.allContactParticles!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_crash_pushes_the_car_away_from_what_it_hit()
+    {
+        using var rig = new DamageRig(still: false);
+        rig.Crash(15f);
+        rig.Tick();
+        Assert.True(rig.Rig.Body.Velocity.Z < -0.1f, $"velocity {rig.Rig.Body.Velocity}");
+    }
+
+    // ---------------------------------------------------------------- dents
+
+    [Fact]
+    public void A_dent_pushes_the_vertices_near_the_contact_along_the_impact()
+    {
+        var rig = Rig;
+        rig.Crash(15f);
+        var rest = rig.Car.originalMeshData![Array.IndexOf(rig.Car.deformableMeshFilters, rig.Panel)].meshVerts;
+        var now = rig.Panel.Mesh!.Vertices;
+        var contact = rig.Panel.Transform.InverseTransformPoint(rig.FrontFaceCentre);
+        for (int i = 0; i < rest.Length; i++)
+        {
+            float dist = Vector3.Distance(rest[i], contact);
+            var moved = now[i] - rest[i];
+            if (dist >= rig.Car.damageRadius)
+            {
+                Assert.Equal(Vector3.Zero, moved);
+                continue;
+            }
+            // 15 m/s / 50 = 0.3 at the contact, falling to nothing at the radius, plus 2 mm of noise.
+            float expected = 0.3f * (rig.Car.damageRadius - dist) / rig.Car.damageRadius;
+            Assert.InRange(-moved.Z, expected - 0.0021f, expected + 0.0021f);
+        }
+        Assert.Equal(0.3f, rig.LargestOffset(), 2);
+        // The mesh was handed to the backend again, with bounds that follow the dent.
+        Assert.True(rig.Panel.Mesh.Bounds.Size.Z > DamageRig.PanelSize.Z - 0.01f);
+    }
+
+    [Fact]
+    public void A_vertex_at_exactly_the_damage_radius_stays_put()
+    {
+        var rig = Rig;
+        var mesh = new Mesh("Probe")
+        {
+            Vertices = [new Vector3(0f, 0f, 0.5f), new Vector3(0f, 0f, 0.49f), new Vector3(0.1f, 0f, 0f)],
+        };
+        mesh.Triangles = [0, 1, 2];
+        var holder = new SceneObject("Probe", rig.Car.Transform);
+        var r = holder.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        rig.Car.deformableMeshFilters = [r];
+        rig.Car.originalMeshData = null;
+
+        rig.Deliver(rig.Hit(new Vector3(0f, 0f, -10f), point: holder.Transform.Position));
+
+        Assert.Equal(new Vector3(0f, 0f, 0.5f), mesh.Vertices[0]);
+        Assert.NotEqual(new Vector3(0f, 0f, 0.49f), mesh.Vertices[1]);
+    }
+
+    [Theory]
+    // cap, crashes at 40 m/s, smallest and largest offset from rest afterwards
+    [InlineData(0.5f, 25, 0.49f, 0.5001f)]
+    // Without a cap one crash goes 0.8 m deep (40 / 50).
+    [InlineData(0f, 1, 0.79f, 0.81f)]
+    public void No_vertex_ever_ends_farther_than_the_maximum_damage_from_rest(float cap, int crashes, float least, float most)
+    {
+        var rig = Rig;
+        rig.Car.maximumDamage = cap;
+        for (int i = 0; i < crashes; i++) rig.Deliver(rig.Hit(new Vector3(0f, 0f, -40f), points: 4));
+        Assert.InRange(rig.LargestOffset(), least, most);
+    }
+
+    [Fact]
+    public void The_same_dent_at_the_same_place_gives_the_same_shape()
+    {
+        var rig = Rig;
+        var twin = new SceneObject("Twin Panel", rig.Car.Transform);
+        twin.Transform.LocalPosition = DamageRig.PanelPosition;
+        var twinPanel = twin.AddComponent<MeshRenderer>();
+        twinPanel.Mesh = Mesh.Box(DamageRig.PanelSize, 8);
+        rig.Car.deformableMeshFilters = [rig.Panel, twinPanel];
+        rig.Car.originalMeshData = null;
+
+        rig.Deliver(rig.Hit(new Vector3(3f, 0f, -18f), points: 3));
+
+        Assert.Equal(rig.Panel.Mesh!.Vertices, twinPanel.Mesh!.Vertices);
+    }
+
+    [Fact]
+    public void Car_copies_dent_their_own_meshes_and_never_the_model_they_came_from()
+    {
+        var rig = Rig;
+        var template = SceneObject.CreateTemplate("Panel Car");
+        var panel = new SceneObject("Panel", template.Transform).AddComponent<MeshRenderer>();
+        panel.Mesh = Mesh.Box(DamageRig.PanelSize, 8);
+        var templateVerts = (Vector3[])panel.Mesh.Vertices.Clone();
+        template.AddComponent<VXO_CarControllerV30>();
+
+        var a = Component.Instantiate(template, new Vector3(20f, 5f, 0f), Quaternion.Identity).GetComponent<VXO_CarControllerV30>()!;
+        var b = Component.Instantiate(template, new Vector3(-20f, 5f, 0f), Quaternion.Identity).GetComponent<VXO_CarControllerV30>()!;
+        rig.Tick();
+        var aPanel = a.deformableMeshFilters.Single();
+        var collision = new Collision(rig.Wall, new Vector3(0f, 0f, -15f), Vector3.Zero,
+            [new ContactPoint(aPanel.Transform.Position, new Vector3(0f, 0f, -1f), null, rig.Wall, 0f)]);
+        a.DeformMesh(collision);
+
+        Assert.False(a.repaired);
+        Assert.Equal(templateVerts, panel.Mesh.Vertices);
+        Assert.Equal(templateVerts, b.deformableMeshFilters.Single().Mesh!.Vertices);
+        Assert.NotEqual(templateVerts, aPanel.Mesh!.Vertices);
+    }
+
+    [Fact]
+    public void A_panel_swapped_for_one_with_another_vertex_count_dents_from_its_new_shape()
+    {
+        var rig = Rig;
+        rig.Crash(15f);
+        rig.Panel.Mesh = Mesh.Box(DamageRig.PanelSize, 5);
+        var fresh = (Vector3[])rig.Panel.Mesh.Vertices.Clone();
+
+        rig.Crash(15f);
+        Assert.Equal(fresh.Length, rig.Panel.Mesh.VertexCount);
+        Assert.InRange(rig.LargestOffset(), 0.1f, 0.31f);
+
+        rig.Car.repairNow = true;
+        for (int i = 0; i < 150 && rig.Car.repairNow; i++) rig.Tick();
+        Assert.False(rig.Car.repairNow);
+        Assert.True(rig.LargestOffset() < rig.Car.minimumVertDistanceForDamagedMesh);
+    }
+
+    [Fact]
+    public void Body_meshes_are_found_outside_the_wheel_models()
+    {
+        var rig = Rig;
+        var tyre = new SceneObject("Tyre", rig.Car.FrontLeftWheelTransform).AddComponent<MeshRenderer>();
+        tyre.Mesh = Mesh.Box(0.3f);
+        rig.Car.deformableMeshFilters = [];
+        TestGame.Deliver(rig.Car, "Start");
+        Assert.Contains(rig.Panel, rig.Car.deformableMeshFilters);
+        Assert.DoesNotContain(tyre, rig.Car.deformableMeshFilters);
+    }
+
+    // ---------------------------------------------------------------- repair morph
+
+    [Fact]
+    public void A_repair_morphs_the_body_back_to_its_rest_shape_and_then_stops()
+    {
+        var rig = Rig;
+        for (int i = 0; i < 4; i++) rig.Crash(40f);
+        Assert.InRange(rig.LargestOffset(), 0.49f, 0.5f + 1e-4f);
+
+        rig.Car.repairNow = true;
+        int frames = 0;
+        while (rig.Car.repairNow && frames < 200)
+        {
+            rig.Tick(1, 1f / 60f);
+            frames++;
+        }
+        // Each frame at 60 fps takes 10 % of the rest: 0.5 m goes under 2 mm in about 53 frames.
+        Assert.InRange(frames, 50, 56);
+        Assert.True(rig.Car.repaired);
+        Assert.True(rig.LargestOffset() < rig.Car.minimumVertDistanceForDamagedMesh);
+
+        // Once whole the morph leaves the body alone.
+        var settled = (Vector3[])rig.Panel.Mesh!.Vertices.Clone();
+        rig.Tick(5);
+        Assert.Equal(settled, rig.Panel.Mesh.Vertices);
+    }
+
+    [Fact]
+    public void Repair_morph_frames_and_repeated_dents_allocate_nothing_once_warm()
+    {
+        var rig = Rig;
+        var morph = typeof(VXO_CarControllerV30).GetMethod("RepairMorphStep", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)!
+            .CreateDelegate<Action>(rig.Car);
+        var hit = rig.Hit(new Vector3(0f, 0f, -30f), points: 4);
+        rig.Car.DeformMesh(hit);
+        rig.Car.repairNow = true;
+        morph();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            rig.Car.DeformMesh(hit);
+            morph();
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(rig.Car.repaired);
+    }
+
+    [Fact]
+    public void A_repair_asked_for_while_whole_waits_and_undoes_the_next_dent()
+    {
+        var rig = Rig;
+        rig.Car.repairNow = true;
+        rig.Tick(10);
+        Assert.True(rig.Car.repairNow);
+
+        rig.Crash(20f);
+        for (int i = 0; i < 120 && rig.Car.repairNow; i++) rig.Tick();
+        Assert.False(rig.Car.repairNow);
+        Assert.True(rig.Car.repaired);
+    }
+
+    [Fact]
+    public void A_crash_during_a_repair_dents_again_and_the_morph_goes_on()
+    {
+        var rig = Rig;
+        rig.Crash(20f);
+        rig.Car.repairNow = true;
+        rig.Tick(3);
+        rig.Crash(20f);
+        Assert.False(rig.Car.repaired);
+        for (int i = 0; i < 150 && rig.Car.repairNow; i++) rig.Tick();
+        Assert.False(rig.Car.repairNow);
+        Assert.True(rig.LargestOffset() < rig.Car.minimumVertDistanceForDamagedMesh);
+    }
+
+    // ---------------------------------------------------------------- sparks
+
+    [Fact]
+    public void The_spark_pool_is_made_from_the_template_with_its_emission_off()
+    {
+        var rig = Rig;
+        var pool = rig.Car.contactSparkeList;
+        Assert.Equal(rig.Car.maximumContactSparkle, pool.Count);
+        var spark = pool[0];
+        Assert.Same(rig.Car.allContactParticles!.Transform, spark.Transform.Parent!.Parent);
+        Assert.False(spark.IsEmitting);
+        Assert.False(spark.PlayOnAwake);
+    }
+
+    [Fact]
+    public void The_spark_parent_stays_on_until_one_and_a_half_seconds_after_the_last_collision()
+    {
+        var rig = Rig;
+        var sparks = rig.Car.allContactParticles!;
+        rig.Crash(8f);
+        rig.Tick(50);
+        rig.Crash(8f);
+        rig.Tick(70);
+        Assert.True(sparks.ActiveSelf);
+        rig.Tick(6);
+        Assert.False(sparks.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_spark_still_playing_is_not_moved_by_the_next_collision()
+    {
+        var rig = Rig;
+        var spark = rig.Car.contactSparkeList[0];
+        var first = rig.FrontFaceCentre;
+        rig.Crash(8f, first);
+        Assert.True(spark.IsAlive);
+        Assert.Equal(first, spark.Transform.Position);
+
+        rig.Crash(8f, first + new Vector3(0.5f, 0f, 0f));
+        Assert.Equal(first, spark.Transform.Position);
+
+        // Once it has died out the next collision plays it at the new point.
+        rig.Tick(40);
+        Assert.False(spark.IsAlive);
+        var later = first + new Vector3(-0.4f, 0f, 0f);
+        rig.Crash(8f, later);
+        Assert.Equal(later, spark.Transform.Position);
+        Assert.True(spark.IsEmitting);
+    }
+
+    // ---------------------------------------------------------------- crash sound and camera
+
+    [Fact]
+    public void A_counted_crash_plays_a_crash_clip_and_finds_the_camera_a_weaker_one_does_neither()
+    {
+        var rig = Rig;
+        rig.Env.Settings.crashClips = [AudioClip.Create("Crash", new float[4410], 1, 44100)];
+        var camera = new SceneObject("Car Camera").AddComponent<VXO_Camera30>();
+
+        rig.Crash(4f);
+        Assert.Null(rig.Car.Transform.Find("All Audio Sources/" + VXO_CarControllerV30.CrashSoundName));
+        Assert.Null(rig.Car.carCamera);
+
+        rig.Crash(9f);
+        Assert.NotNull(rig.Car.Transform.Find("All Audio Sources/" + VXO_CarControllerV30.CrashSoundName));
+        Assert.Same(camera, rig.Car.carCamera);
+    }
+
+    // ---------------------------------------------------------------- content
+
+    [Fact]
+    public void Every_catalogue_car_carries_dentable_panels_hit_points_and_its_wheels_for_the_breakdown()
+    {
+        var rig = Rig;
+        GameContent.RegisterAll();
+        foreach (var entry in CarCatalogue.Cars)
+        {
+            var model = Resources.Load<SceneObject>(entry.ResourcePath)!;
+            var car = model.GetComponent<VXO_CarControllerV30>()!;
+            Assert.NotNull(model.GetComponent<HPCar>());
+            var damage = model.GetComponent<CarDamageController>()!;
+            Assert.Equal(4, damage.colWheels.Length);
+            Assert.Equal(new[] { car.FrontLeftWheelTransform, car.FrontRightWheelTransform, car.RearLeftWheelTransform, car.RearRightWheelTransform },
+                damage.modelWheels.Select(m => m.Transform));
+            Assert.Equal(new[] { car.FrontLeftWheelCollider, car.FrontRightWheelCollider, car.RearLeftWheelCollider, car.RearRightWheelCollider },
+                damage.colWheels);
+            Assert.True(damage.modelWheels.All(m => m.Transform.ChildCount > 1 && m.Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>() != null));
+            Assert.NotNull(car.AIDestination);
+            var body = model.Transform.Find("Chassis/Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.True(body.Mesh!.VertexCount > 1000, $"{entry.Key}: {body.Mesh.VertexCount} vertices");
+        }
+        Assert.NotNull(rig.Env.Settings.contactParticles?.GetComponentInChildren<ParticleEmitter>(includeInactive: true));
+    }
+}

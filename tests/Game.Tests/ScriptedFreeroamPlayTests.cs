@@ -1,0 +1,91 @@
+using Engine;
+using K = ScriptedDriveInput.Keys;
+using P = ScriptedFreeroamPlay;
+
+namespace Game.Tests;
+
+/// <summary>The scripted free-roam player, playing short scripts in the real "Freeroam" scene on the headless engine.</summary>
+public sealed class ScriptedFreeroamPlayTests : IDisposable
+{
+    private readonly FreeroamFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Loads free roam, plays <paramref name="steps"/> to their end (at most <paramref name="frames"/> frames) and returns the driver.</summary>
+    private P PlayInFreeroam(int frames, params P.Step[] steps)
+    {
+        _f.LoadFreeroam();
+        _f.Game.Tick();
+        var driver = P.Play("test", steps);
+        for (int i = 0; i < frames && !driver.Finished; i++) _f.Game.Tick();
+        Assert.True(driver.Finished, $"the script is still at step {driver.StepIndex}");
+        return driver;
+    }
+
+    // The car logs each automatic gear change at error level.
+    private List<string> Errors() =>
+        _f.RealErrors().Where(e => !e.StartsWith(VXO_CarControllerV30.ChangingGearMessage, StringComparison.Ordinal)).ToList();
+
+    private void AssertPlayedThrough(P driver)
+    {
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        Assert.Empty(Errors());
+        Assert.True(Application.IsQuitRequested);
+    }
+
+    /// <summary>The steps of a script after the mark <paramref name="from"/> up to and with the mark <paramref name="to"/>.</summary>
+    private static P.Step[] Slice(string script, string from, string to)
+    {
+        var steps = P.Scripts[script];
+        int a = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == from);
+        int b = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == to);
+        Assert.True(a >= 0 && b > a);
+        return steps[(a + 1)..(b + 1)];
+    }
+
+    [Fact]
+    public void The_first_drive_takes_the_pickup_uses_the_nitro_and_jumps_the_long_ramp()
+    {
+        _f.Record.Nitro = 2;
+        int cash = _f.Record.Coin;
+        var driver = PlayInFreeroam(6000, Slice("freeroam", "freeroam", "jump"));
+        AssertPlayedThrough(driver);
+        Assert.Equal(["driving", "pickup", "nitro", "jump"], driver.MarksPassed);
+        Assert.Equal(1, _f.Record.Nitro);
+        Assert.True(_f.Record.Coin > cash);
+    }
+
+    [Fact]
+    public void After_the_jump_the_script_drifts_for_cash_and_buys_and_selects_the_next_car()
+    {
+        _f.Record.Coin = 10000;
+        var driver = PlayInFreeroam(8000, Slice("freeroam", "jump", "selected"));
+        AssertPlayedThrough(driver);
+        Assert.Equal(["drift", "driftcash", "shop", "bought", "selected"], driver.MarksPassed);
+        var record = _f.Record.Userdata;
+        Assert.Contains(2, record.CarOwner!);
+        Assert.Equal(2, record.id_car);
+        Assert.True(_f.Record.Coin > 0, "the drift paid nothing");
+    }
+
+    [Fact]
+    public void Crash_runs_into_the_north_wall_go_on_until_the_repair_offer_shows()
+    {
+        // From after the shop's close.
+        var steps = Slice("freeroam", "selected", "repairoffer");
+        Assert.Equal(P.ShopClose, steps[0].Target);
+        var driver = PlayInFreeroam(60000, steps[2..]);
+        AssertPlayedThrough(driver);
+        Assert.True(TheManager.vxo_controller!.isBroken);
+        Assert.True(driver.CrashRuns > 1);
+    }
+
+    [Fact]
+    public void Taking_the_long_ramp_from_its_run_up_shows_the_jump_toast()
+    {
+        var driver = PlayInFreeroam(1500,
+            P.Place(128f, -30f, 0f), P.HoldUntil(K.Gas, P.Condition.JumpToast, 12f), P.Mark("jump"));
+        AssertPlayedThrough(driver);
+        Assert.Equal(["jump"], driver.MarksPassed);
+    }
+}
