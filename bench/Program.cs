@@ -107,6 +107,7 @@ public static class Program
         var warmFrameMs = new double[runs];
         var warmPhysicsMs = new double[runs];
         int sources = 0, playing = 0;
+        string parts = "";
         long warmBytes = 0;
         float distance = 0f;
         try
@@ -162,6 +163,11 @@ public static class Program
                     var carSources = car.GetComponentsInChildren<AudioSource>();
                     sources = carSources.Length;
                     playing = carSources.Count(a => a.IsPlaying);
+                    parts = $"camera rig {(Component.FindObjectOfType<VXO_Camera30>() != null ? "on" : "MISSING")}, "
+                        + $"{car.GetComponentsInChildren<VXO_Light30>().Length} lights, "
+                        + $"chassis {(car.GetComponentInChildren<VXO_Chassis30>() != null ? "on" : "MISSING")}, "
+                        + $"exhaust {(car.GetComponentInChildren<VXO_Exhaust30>() != null ? "on" : "MISSING")}, "
+                        + $"damage {(car.GetComponent<CarDamageController>() != null && car.GetComponent<HPCar>() != null ? "on" : "MISSING")}";
                 }
             }
         }
@@ -180,6 +186,7 @@ public static class Program
         Console.WriteLine($"  bare physics step    {physics,8:F4} ms/step   (after warm-up {warmPhysics:F4})");
         Console.WriteLine($"  ratio frame/physics  {frame / physics,8:F2}x       (after warm-up {warmFrame / warmPhysics:F2}x)");
         Console.WriteLine($"  sounds               {sources,8} sources on the car, {playing} playing at the end (no sound device: none mixed)");
+        Console.WriteLine($"  car parts            {parts}");
         Console.WriteLine($"  allocated            {bytesPerFrame,8:F1} B/frame  (after the first {warmup} frames)");
         Console.WriteLine($"  car ended {distance:F1} m from its start");
         Console.WriteLine($"  target: {s.Target}");

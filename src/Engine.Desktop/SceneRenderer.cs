@@ -41,9 +41,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public float Distance;
     }
 
-    private readonly struct FarFirst : IComparer<BlendedDraw>
+    /// <summary>
+    /// Orders the blended draws far to near in place. An insertion sort: the list is short and nearly sorted from one
+    /// frame to the next, and the library sort makes a comparison delegate on every call.
+    /// </summary>
+    private static void SortFarFirst(BlendedDraw[] draws, int count)
     {
-        public int Compare(BlendedDraw a, BlendedDraw b) => b.Distance.CompareTo(a.Distance);
+        for (int i = 1; i < count; i++)
+        {
+            BlendedDraw item = draws[i];
+            int j = i - 1;
+            while (j >= 0 && draws[j].Distance < item.Distance)
+            {
+                draws[j + 1] = draws[j];
+                j--;
+            }
+            draws[j + 1] = item;
+        }
     }
 
     public SceneRenderer(GpuCache gpu)
@@ -158,7 +172,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (_blendedCount > 0)
         {
-            new Span<BlendedDraw>(_blended, 0, _blendedCount).Sort(new FarFirst());
+            SortFarFirst(_blended, _blendedCount);
             Rlgl.DrawRenderBatchActive();
             Rlgl.DisableDepthMask();
             for (int i = 0; i < _blendedCount; i++)

@@ -23,6 +23,47 @@ public class ConfigurableJointTests
         return (body, joint);
     }
 
+    /// <summary>
+    /// Loads a scene holding one <see cref="Hanging"/> box at 5 m, its joint's linear and angular axes all set to
+    /// <paramref name="motion"/> before <paramref name="configure"/> adjusts them.
+    /// </summary>
+    private static (Rigidbody Body, ConfigurableJoint Joint) LoadHanging(TestEngine engine, ConfigurableJointMotion motion,
+        Action<Rigidbody, ConfigurableJoint>? configure = null)
+    {
+        Rigidbody body = null!;
+        ConfigurableJoint joint = null!;
+        engine.Load("Joint", _ =>
+        {
+            (body, joint) = Hanging(new Vector3(0f, 5f, 0f));
+            joint.SetMotions(motion, motion);
+            configure?.Invoke(body, joint);
+        });
+        return (body, joint);
+    }
+
+    /// <summary>
+    /// Loads a scene with a kinematic carrier at 2 m (with a thin box collider when <paramref name="carrierCollider"/>)
+    /// and a <see cref="Hanging"/> box at 1 m joined to it, before <paramref name="configure"/> sets the joint up.
+    /// </summary>
+    private static (Rigidbody Carrier, Rigidbody Body, ConfigurableJoint Joint) LoadCarried(TestEngine engine, bool carrierCollider,
+        Action<ConfigurableJoint> configure)
+    {
+        Rigidbody carrier = null!, body = null!;
+        ConfigurableJoint joint = null!;
+        engine.Load("Joint", _ =>
+        {
+            var c = new SceneObject("Carrier");
+            c.Transform.Position = new Vector3(0f, 2f, 0f);
+            if (carrierCollider) c.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
+            carrier = c.AddComponent<Rigidbody>();
+            carrier.IsKinematic = true;
+            (body, joint) = Hanging(new Vector3(0f, 1f, 0f));
+            joint.ConnectedBody = carrier;
+            configure(joint);
+        });
+        return (carrier, body, joint);
+    }
+
     private static float Angle(Quaternion a, Quaternion b) =>
         2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 0f, 1f)) * 180f / MathF.PI;
 
@@ -30,12 +71,7 @@ public class ConfigurableJointTests
     public void Fully_locked_joint_holds_the_body_against_gravity_and_a_push()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        engine.Load("Joint", _ =>
-        {
-            (body, var joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Locked, Locked);
-        });
+        var (body, _) = LoadHanging(engine, Locked);
         engine.Tick(2);
         Vector3 start = body.Transform.Position;
         Quaternion startRot = body.Transform.Rotation;
@@ -52,12 +88,7 @@ public class ConfigurableJointTests
     public void Free_joint_lets_the_body_fall()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        engine.Load("Joint", _ =>
-        {
-            (body, var joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Free, Free);
-        });
+        var (body, _) = LoadHanging(engine, Free);
         engine.Tick(25);
         Assert.True(body.Transform.Position.Y < 4f, $"at {body.Transform.Position}");
     }
@@ -68,14 +99,10 @@ public class ConfigurableJointTests
     public void Limited_vertical_axis_stops_a_falling_body_at_the_limit_and_locked_axes_stay(float limit)
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        ConfigurableJoint joint = null!;
-        engine.Load("Joint", _ =>
+        var (body, joint) = LoadHanging(engine, Locked, (_, j) =>
         {
-            (body, joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Locked, Locked);
-            joint.YMotion = Limited;
-            joint.LinearLimit = new SoftJointLimit(limit);
+            j.YMotion = Limited;
+            j.LinearLimit = new SoftJointLimit(limit);
         });
         engine.Tick(2);
         for (int i = 0; i < 100; i++)
@@ -94,14 +121,10 @@ public class ConfigurableJointTests
     public void Swing_limit_keeps_a_hanging_pendulum_within_its_angle()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        ConfigurableJoint joint = null!;
-        engine.Load("Joint", _ =>
+        var (body, joint) = LoadHanging(engine, Locked, (_, j) =>
         {
-            (body, joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Locked, Locked);
-            joint.AngularZMotion = Limited;
-            joint.AngularZLimit = new SoftJointLimit(20f);
+            j.AngularZMotion = Limited;
+            j.AngularZLimit = new SoftJointLimit(20f);
         });
         engine.Tick(2);
         float widest = 0f;
@@ -123,15 +146,11 @@ public class ConfigurableJointTests
     public void Soft_swing_limit_gives_way_past_its_angle_and_holds_well_short_of_a_free_swing()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        ConfigurableJoint joint = null!;
-        engine.Load("Joint", _ =>
+        var (body, joint) = LoadHanging(engine, Locked, (_, j) =>
         {
-            (body, joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Locked, Locked);
-            joint.AngularZMotion = Limited;
-            joint.AngularZLimit = new SoftJointLimit(10f);
-            joint.AngularYZLimitSpring = new SoftJointLimitSpring(400f, 40f);
+            j.AngularZMotion = Limited;
+            j.AngularZLimit = new SoftJointLimit(10f);
+            j.AngularYZLimitSpring = new SoftJointLimitSpring(400f, 40f);
         });
         engine.Tick(2);
         for (int i = 0; i < 250; i++)
@@ -147,18 +166,14 @@ public class ConfigurableJointTests
     public void Angular_drive_springs_a_turned_body_back_toward_rest()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        ConfigurableJoint joint = null!;
-        engine.Load("Joint", _ =>
+        var (body, joint) = LoadHanging(engine, Locked, (b, j) =>
         {
-            (body, joint) = Hanging(new Vector3(0f, 5f, 0f));
-            body.UseGravity = false;
-            joint.Anchor = Vector3.Zero;
-            joint.SetMotions(Locked, Locked);
-            joint.AngularXMotion = Limited;
-            joint.LowAngularXLimit = new SoftJointLimit(-30f);
-            joint.HighAngularXLimit = new SoftJointLimit(30f);
-            joint.AngularXDrive = new JointDrive(40f, 2f);
+            b.UseGravity = false;
+            j.Anchor = Vector3.Zero;
+            j.AngularXMotion = Limited;
+            j.LowAngularXLimit = new SoftJointLimit(-30f);
+            j.HighAngularXLimit = new SoftJointLimit(30f);
+            j.AngularXDrive = new JointDrive(40f, 2f);
         });
         engine.Tick(2);
         body.AngularVelocity = new Vector3(3f, 0f, 0f);
@@ -177,14 +192,11 @@ public class ConfigurableJointTests
     public void Soft_linear_limit_lets_the_body_past_the_limit_and_springs_it_back_near_it()
     {
         using var engine = new TestEngine();
-        Rigidbody body = null!;
-        engine.Load("Joint", _ =>
+        var (body, _) = LoadHanging(engine, Locked, (_, j) =>
         {
-            (body, var joint) = Hanging(new Vector3(0f, 5f, 0f));
-            joint.SetMotions(Locked, Locked);
-            joint.YMotion = Limited;
-            joint.LinearLimit = new SoftJointLimit(0.1f);
-            joint.LinearLimitSpring = new SoftJointLimitSpring(2000f, 200f);
+            j.YMotion = Limited;
+            j.LinearLimit = new SoftJointLimit(0.1f);
+            j.LinearLimitSpring = new SoftJointLimitSpring(2000f, 200f);
         });
         engine.Tick(120);
         // Gravity 10 kg x 9.81 against 2000 N/m: about 0.05 m past the limit.
@@ -196,19 +208,7 @@ public class ConfigurableJointTests
     public void Joint_to_a_connected_body_moves_with_it_and_tears_down_when_disabled()
     {
         using var engine = new TestEngine();
-        Rigidbody carrier = null!, body = null!;
-        ConfigurableJoint joint = null!;
-        engine.Load("Joint", _ =>
-        {
-            var c = new SceneObject("Carrier");
-            c.Transform.Position = new Vector3(0f, 2f, 0f);
-            c.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.2f, 1f);
-            carrier = c.AddComponent<Rigidbody>();
-            carrier.IsKinematic = true;
-            (body, joint) = Hanging(new Vector3(0f, 1f, 0f));
-            joint.ConnectedBody = carrier;
-            joint.SetMotions(Locked, Locked);
-        });
+        var (carrier, body, joint) = LoadCarried(engine, carrierCollider: true, j => j.SetMotions(Locked, Locked));
         engine.Tick(2);
         Assert.True(joint.IsBuilt);
         Assert.Equal(new Vector3(0f, 0f, 0f), joint.ConnectedAnchor, new Vector3Comparer(0.01f));
@@ -231,19 +231,12 @@ public class ConfigurableJointTests
     public void Fixed_connected_anchor_without_auto_configure_pulls_the_anchors_together()
     {
         using var engine = new TestEngine();
-        Rigidbody carrier = null!, body = null!;
-        engine.Load("Joint", _ =>
+        var (_, body, _) = LoadCarried(engine, carrierCollider: false, j =>
         {
-            var c = new SceneObject("Carrier");
-            c.Transform.Position = new Vector3(0f, 2f, 0f);
-            carrier = c.AddComponent<Rigidbody>();
-            carrier.IsKinematic = true;
-            (body, var joint) = Hanging(new Vector3(0f, 1f, 0f));
-            joint.ConnectedBody = carrier;
-            joint.AutoConfigureConnectedAnchor = false;
-            joint.ConnectedAnchor = new Vector3(0.5f, 0f, 0f);
-            joint.XMotion = joint.YMotion = joint.ZMotion = Locked;
-            joint.AngularXMotion = joint.AngularYMotion = joint.AngularZMotion = Locked;
+            j.AutoConfigureConnectedAnchor = false;
+            j.ConnectedAnchor = new Vector3(0.5f, 0f, 0f);
+            j.XMotion = j.YMotion = j.ZMotion = Locked;
+            j.AngularXMotion = j.AngularYMotion = j.AngularZMotion = Locked;
         });
         engine.Tick(100);
         Vector3 anchor = body.Transform.TransformPoint(new Vector3(0f, 1f, 0f));

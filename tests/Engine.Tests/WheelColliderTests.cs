@@ -240,6 +240,29 @@ public sealed class WheelColliderTests
     }
 
     [Fact]
+    public void Wheels_moved_onto_another_body_carry_that_body_and_leave_the_old_one()
+    {
+        using var e = new TestEngine();
+        var s = Build(e);
+        e.Tick(100);
+        float rest = Height(s.Car);
+
+        // A wheel-less body of the same shape beside the car, dropped from the same height.
+        var other = new SceneObject("other");
+        other.Transform.Position = new Vector3(6f, rest, 0f);
+        other.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.5f, 4.0f);
+        var otherBody = other.AddComponent<Rigidbody>();
+        otherBody.Mass = 1200f;
+        foreach (var w in s.Car.Wheels) w.Transform.SetParent(other.Transform, worldPositionStays: false);
+        e.Tick(200);
+
+        Assert.Equal(rest, otherBody.Transform.Position.Y, 2);
+        foreach (var w in s.Car.Wheels) Assert.True(w.IsGrounded, $"{w.Name} lost the ground on its new body");
+        // The old body lost its wheels: it comes down onto its shell.
+        Assert.Equal(0.25f, Height(s.Car), 1);
+    }
+
+    [Fact]
     public void Automatic_sprung_mass_follows_the_centre_of_mass()
     {
         using var e = new TestEngine();

@@ -220,29 +220,21 @@ public sealed class CarDamageTests : IDisposable
         Assert.True(frontGoneAtCollide);
     }
 
-    [Fact]
-    public void During_the_cut_scene_a_crash_dents_and_sparks_but_costs_no_hit_points()
+    [Theory]
+    // During the cut scene a crash dents and sparks but costs no hit points.
+    [InlineData(true, true)]
+    // Without damage a crash only sparks.
+    [InlineData(false, false)]
+    public void A_crash_in_the_cut_scene_or_without_damage_costs_no_hit_points_and_still_sparks(bool cutScene, bool dented)
     {
         var rig = Rig;
-        rig.Car.cutscening = true;
+        if (cutScene) rig.Car.cutscening = true;
+        else rig.Car.useDamage = false;
         rig.Crash(20f);
 
         Assert.Equal(1000f, rig.Hp.CurrentHP);
         Assert.Empty(rig.Events);
-        Assert.False(rig.Car.repaired);
-        Assert.True(rig.Car.allContactParticles!.ActiveSelf);
-    }
-
-    [Fact]
-    public void Without_damage_a_crash_only_sparks()
-    {
-        var rig = Rig;
-        rig.Car.useDamage = false;
-        rig.Crash(20f);
-
-        Assert.Equal(1000f, rig.Hp.CurrentHP);
-        Assert.Empty(rig.Events);
-        Assert.True(rig.Car.repaired);
+        Assert.Equal(!dented, rig.Car.repaired);
         Assert.True(rig.Car.allContactParticles!.ActiveSelf);
     }
 

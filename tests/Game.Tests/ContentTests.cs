@@ -191,7 +191,10 @@ public sealed class ContentTests : IDisposable
         }
         var glass = chassis.Find("Windshield")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
         var paint = chassis.Find("Body")!.SceneObject.GetComponent<MeshRenderer>()!.Material!;
-        Assert.True(Brightness(glass.Color) < Brightness(paint.Color), "windows are darker than the paint");
+        // The paint is the shared body material, which car builds repaint from the stored colours: compare the
+        // windows with the model's own paint colour, not with whatever the last build left in it.
+        Assert.Same(StarterCar.Paint, paint);
+        Assert.True(Brightness(glass.Color) < Brightness(StarterCar.PaintColor), "windows are darker than the paint");
     }
 
     private static float Brightness(Color c) => c.r + c.g + c.b;

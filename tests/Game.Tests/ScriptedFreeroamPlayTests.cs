@@ -88,4 +88,27 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
         AssertPlayedThrough(driver);
         Assert.Equal(["jump"], driver.MarksPassed);
     }
+
+    [Theory]
+    [InlineData("nosuchscript")]
+    [InlineData("freeroam@nosuchmark")]
+    [InlineData("nextload@jump")]
+    public void An_unknown_script_or_mark_places_no_scripted_player(string request)
+    {
+        P.ForcedScript = request;
+        Assert.Null(P.PlaceIfRequested());
+        Assert.Single(_f.Game.Errors);
+        Assert.Null(Component.FindObjectOfType<P>());
+    }
+
+    [Fact]
+    public void A_request_with_a_mark_places_one_player_that_is_kept_across_scene_loads()
+    {
+        P.ForcedScript = "freeroam@menu";
+        var driver = P.PlaceIfRequested();
+        Assert.NotNull(driver);
+        Assert.Equal("freeroam", driver.ScriptName);
+        _f.LoadFreeroam();
+        Assert.Same(driver, Component.FindObjectOfType<P>());
+    }
 }

@@ -86,12 +86,12 @@ public sealed class WheelLandingTests : IDisposable
         Assert.True(MathF.Abs(height - ride) < 0.05f, $"rides at {height}, at rest {ride}");
         Assert.True(Vector3.Dot(car.Transform.Up, Vector3.UnitY) > 0.99f, $"tilted: up {car.Transform.Up}");
 
-        // Under gas it drives forward, on its wheels.
-        Vector3 before = car.Transform.Position;
+        // Under gas it speeds up, on its wheels.
+        float rolling = Vector3.Dot(car.rigid.Velocity, car.Transform.Forward);
         Input.Feed.SetKey(KeyCode.UpArrow, true);
         Game.Tick(150);
-        float moved = Vector3.Dot(car.Transform.Position - before, car.Transform.Forward);
-        Assert.True(moved > 10f, $"moved {moved} m under gas");
+        float speed = Vector3.Dot(car.rigid.Velocity, car.Transform.Forward);
+        Assert.True(speed > rolling + 5f, $"from {rolling} m/s to {speed} m/s under gas");
         Assert.All(wheels, w => Assert.True(w.IsGrounded, $"{w.SceneObject.Name} is off the ground while driving"));
         Assert.True(MathF.Abs(car.Transform.Position.Y - ride) < 0.05f, $"rides at {car.Transform.Position.Y} while driving, at rest {ride}");
     }

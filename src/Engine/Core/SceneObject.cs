@@ -331,6 +331,8 @@ public sealed class SceneObject
         {
             PropagateActive();
         }
+        // Colliders on or below this object now belong to the nearest body above them.
+        if (Scene != null) PhysicsWorld.ParentChanged(this);
     }
 
     private void RefreshSubtreeActive()

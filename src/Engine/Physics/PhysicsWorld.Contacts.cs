@@ -92,6 +92,8 @@ public sealed partial class PhysicsWorld
     private void NoteTrigger(ColliderRecord a, ColliderRecord b)
     {
         var pair = GetPair(_triggers, _triggerList, a.Collider, b.Collider, trigger: true);
+        // Either side may have moved to another body since the overlap began: report to the body it has now.
+        if (pair.Stamp != _stamp) pair.Refresh();
         pair.Stamp = _stamp;
         pair.Awake = true;
     }

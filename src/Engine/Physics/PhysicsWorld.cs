@@ -161,6 +161,66 @@ public sealed partial class PhysicsWorld : IDisposable
         body.World.RemoveRigidbody(rb);
     }
 
+    /// <summary>
+    /// After an object got a new parent: every registered collider on it or below it joins the nearest body now
+    /// above it (or becomes static), and colliders and bodies whose object went to another scene go to that
+    /// scene's world. Runs on the parent change only, never from the step.
+    /// </summary>
+    internal static void ParentChanged(SceneObject moved)
+    {
+        if (LiveWorlds.Count == 0 || moved.IsDestroyed) return;
+        ReattachBelow(moved.Transform, moved.Transform);
+    }
+
+    private static void ReattachBelow(Transform t, Transform moved)
+    {
+        var so = t.SceneObject;
+        var components = so.ComponentList;
+        // Bodies first, so the colliders of this object and below find them where they now are.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not Rigidbody rb || rb.Record == null || rb.Record.World.Scene == so.Scene) continue;
+            Unregister(rb);
+            Register(rb);
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is WheelCollider wheel)
+            {
+                wheel.ParentChanged();
+                continue;
+            }
+            if (components[i] is not Collider c || c.Record == null) continue;
+            var rec = c.Record;
+            var world = rec.Body.World;
+            if (world.Scene != so.Scene)
+            {
+                Unregister(c);
+                Register(c);
+                continue;
+            }
+            var owner = world.FindRegisteredBody(c);
+            if (c.NeedsOwnBody)
+            {
+                if (rec.Body.UnderBody == owner) continue;
+                rec.Body.UnderBody = owner;
+                world.DropRejectedContacts();
+            }
+            else if (rec.Body.Rb != owner)
+            {
+                world.RemoveCollider(rec);
+                world.AddCollider(c);
+            }
+            else if (owner != null && !owner.Transform.IsChildOf(moved))
+            {
+                // Same body, but the collider may sit elsewhere in it now.
+                rec.Body.MarkShapesDirty();
+            }
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) ReattachBelow(children[i], moved);
+    }
+
     /// <summary>The nearest rigid body on the collider's object or above it (registered or not).</summary>
     internal static Rigidbody? FindOwningBody(Collider c)
     {

@@ -245,6 +245,12 @@ public sealed class WheelCollider : Component
         _lastForwardSlipSpeed = _lastSidewaysSlipSpeed = 0f;
     }
 
+    /// <summary>The wheel's object or one above it changed parent: push the body that now carries it.</summary>
+    internal void ParentChanged()
+    {
+        if (Enabled && SceneObject.ActiveInHierarchy) AttachToBody();
+    }
+
     private void AttachToBody()
     {
         var body = GetComponentInParent<Rigidbody>();

@@ -5,10 +5,12 @@ namespace Engine;
 /// <see cref="Brightness"/> (and the distance, so it keeps its size on screen). Enabled flares on active objects
 /// are listed in <see cref="All"/> for the desktop to draw.
 /// </summary>
-public sealed class LensFlare : Component
+public sealed class LensFlare : Component, ISlotListed
 {
     private static readonly List<LensFlare> Listed = new();
     private int _index = -1;
+
+    int ISlotListed.ListSlot { get => _index; set => _index = value; }
 
     static LensFlare()
     {
@@ -26,27 +28,11 @@ public sealed class LensFlare : Component
     /// <summary>How fast the glare fades in and out when it is hidden or shown (kept for the flare assets; not animated).</summary>
     public float FadeSpeed { get; set; } = 3f;
 
-    protected internal override void OnEnable()
-    {
-        if (_index >= 0) return;
-        _index = Listed.Count;
-        Listed.Add(this);
-    }
+    protected internal override void OnEnable() => SlotList.Add(Listed, this);
 
-    protected internal override void OnDisable() => Unlist();
+    protected internal override void OnDisable() => SlotList.Remove(Listed, this);
 
-    protected internal override void OnDestroy() => Unlist();
+    protected internal override void OnDestroy() => SlotList.Remove(Listed, this);
 
     protected internal override void OnCloned(Component original) => _index = -1;
-
-    private void Unlist()
-    {
-        int i = _index;
-        if (i < 0 || i >= Listed.Count || !ReferenceEquals(Listed[i], this)) { _index = -1; return; }
-        int last = Listed.Count - 1;
-        Listed[i] = Listed[last];
-        Listed[i]._index = i;
-        Listed.RemoveAt(last);
-        _index = -1;
-    }
 }

@@ -8,10 +8,12 @@ namespace Engine;
 /// texture, fading with the distance to the far plane. Enabled projectors on active objects are listed in
 /// <see cref="All"/>.
 /// </summary>
-public sealed class Projector : Component
+public sealed class Projector : Component, ISlotListed
 {
     private static readonly List<Projector> Listed = new();
     private int _index = -1;
+
+    int ISlotListed.ListSlot { get => _index; set => _index = value; }
 
     static Projector()
     {
@@ -43,27 +45,11 @@ public sealed class Projector : Component
     /// <summary>Layers (bit mask) the projection passes through.</summary>
     public int IgnoreLayers { get; set; }
 
-    protected internal override void OnEnable()
-    {
-        if (_index >= 0) return;
-        _index = Listed.Count;
-        Listed.Add(this);
-    }
+    protected internal override void OnEnable() => SlotList.Add(Listed, this);
 
-    protected internal override void OnDisable() => Unlist();
+    protected internal override void OnDisable() => SlotList.Remove(Listed, this);
 
-    protected internal override void OnDestroy() => Unlist();
+    protected internal override void OnDestroy() => SlotList.Remove(Listed, this);
 
     protected internal override void OnCloned(Component original) => _index = -1;
-
-    private void Unlist()
-    {
-        int i = _index;
-        if (i < 0 || i >= Listed.Count || !ReferenceEquals(Listed[i], this)) { _index = -1; return; }
-        int last = Listed.Count - 1;
-        Listed[i] = Listed[last];
-        Listed[i]._index = i;
-        Listed.RemoveAt(last);
-        _index = -1;
-    }
 }

@@ -27,12 +27,7 @@ public static class CarShowroomScene
         RenderSettings.AmbientGroundColor = new Color(0.25f, 0.24f, 0.22f);
         RenderSettings.Fog = false;
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(45f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 1f;
+        ContentKit.Sun(45f, -30f, new Color(1f, 0.97f, 0.9f), 1f);
 
         var floorLook = new Material("Showroom Floor", new Color(0.42f, 0.42f, 0.45f)) { Smoothness = 0.35f };
         var floor = ContentKit.Primitive("Floor", Mesh.Box(new Vector3(60f, 0.2f, 60f)), floorLook, new Vector3(0f, -0.1f, 0f));

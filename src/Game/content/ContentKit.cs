@@ -15,12 +15,36 @@ public static class ContentKit
         return o;
     }
 
+    /// <summary>A solid box: a box mesh in <paramref name="material"/> with a box collider of the same size, tagged <paramref name="tag"/>.</summary>
+    public static SceneObject SolidBox(string name, Transform parent, Vector3 localPosition, Vector3 size, Material material, string tag)
+    {
+        var o = Primitive(name, Mesh.Box(size), material, localPosition, parent);
+        o.Tag = tag;
+        o.AddComponent<BoxCollider>().Size = size;
+        return o;
+    }
+
     /// <summary>An empty object (a pivot for children).</summary>
     public static SceneObject Empty(string name, Vector3 localPosition, Transform? parent = null)
     {
         var o = parent == null ? new SceneObject(name) : new SceneObject(name, parent);
         o.Transform.LocalPosition = localPosition;
         return o;
+    }
+
+    /// <summary>The warm daylight of the outdoor scenes.</summary>
+    public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
+
+    /// <summary>A directional sun named "Sun", turned down by <paramref name="pitch"/> and round by <paramref name="yaw"/> (degrees).</summary>
+    public static Light Sun(float pitch, float yaw, Color color, float intensity)
+    {
+        var sun = new SceneObject("Sun");
+        sun.Transform.Rotation = Quat.Euler(pitch, yaw, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Type = LightType.Directional;
+        light.Color = color;
+        light.Intensity = intensity;
+        return light;
     }
 
     /// <summary>A screen-space canvas scaled against 1280×720.</summary>
@@ -63,6 +87,16 @@ public static class ContentKit
         text.Color = color;
         text.Alignment = alignment;
         return text;
+    }
+
+    /// <summary>The scene's skidmark manager on its own object, drawn in a dark, shadowless material.</summary>
+    public static VXO_Skidmarks30 Skidmarks()
+    {
+        var o = new SceneObject("Skidmarks");
+        var r = o.AddComponent<MeshRenderer>();
+        r.Material = new Material("Skidmarks", new Color(0.06f, 0.06f, 0.06f, 0.9f)) { Smoothness = 0.1f };
+        r.CastShadows = ShadowCastingMode.Off;
+        return o.AddComponent<VXO_Skidmarks30>();
     }
 
     /// <summary>A spinner with the given speeds (degrees per second about the world axes).</summary>

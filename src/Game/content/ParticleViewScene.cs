@@ -22,11 +22,7 @@ public static class ParticleViewScene
         var camera = cam.AddComponent<Camera>();
         camera.ClearColor = new Color(0.62f, 0.75f, 0.88f);
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Intensity = 0.95f;
+        ContentKit.Sun(50f, -35f, Color.White, 0.95f);
 
         ContentKit.Primitive("Ground", Mesh.Plane(120f, 120f, 4), new Material("Lawn", new Color(0.34f, 0.6f, 0.3f)), Vector3.Zero);
 

@@ -37,12 +37,7 @@ public static class ShowroomScene
         camera.FarClip = 300f;
         camera.ClearColor = new Color(0.62f, 0.75f, 0.88f);
 
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 0.95f;
+        ContentKit.Sun(50f, -35f, ContentKit.SunColor, 0.95f);
     }
 
     private static void BuildGround()

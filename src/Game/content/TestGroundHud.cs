@@ -2,15 +2,16 @@ using Engine;
 
 /// <summary>
 /// The test ground's small dashboard: the car's speed in km/h, its gear, its hit points and whether it burns or
-/// has broken down, read from the car every frame, and a repair trigger (the REPAIR button and the F10 key raise
-/// REPAIR on the event bus). The texts are made once for every value they can show, so updating them allocates
-/// nothing.
+/// has broken down, its nitro tank while the nitro system is on, read from the car every frame, and a repair
+/// trigger (the REPAIR button and the F10 key raise REPAIR on the event bus). The texts are made once for every
+/// value they can show, so updating them allocates nothing.
 /// </summary>
 public class TestGroundHud : Component
 {
     public const int MaxShownSpeed = 400;
     public const int MaxShownGear = 9;
     public const int MaxShownHP = 1000;
+    public const int MaxShownNos = 1000;
     /// <summary>The test ground's repair key (no driving or camera key uses it).</summary>
     public const KeyCode RepairKey = KeyCode.F10;
     public const string FireText = "ON FIRE";
@@ -22,21 +23,28 @@ public class TestGroundHud : Component
     public HPCar? hp;
     public Text? hpLabel;
     public Text? statusLabel;
+    /// <summary>The nitro tank ("NOS 87"), empty while the car's nitro system is off.</summary>
+    public Text? nosLabel;
 
     private static readonly string[] SpeedTexts = MakeSpeedTexts();
     private static readonly string[] GearTexts = MakeGearTexts();
     private static readonly string[] HpTexts = MakeHpTexts();
+    private static readonly string[] NosTexts = MakeNosTexts();
 
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
     private int _shownHp = -1;
     private string? _shownStatus;
+    private string? _shownNos;
 
     /// <summary>The text shown for a speed (km/h, rounded, clamped to the dial).</summary>
     public static string SpeedText(float kmh) => SpeedTexts[SpeedIndex(kmh)];
 
     /// <summary>The text shown for hit points (rounded, clamped to 0..<see cref="MaxShownHP"/>).</summary>
     public static string HpText(float hitPoints) => HpTexts[HpIndex(hitPoints)];
+
+    /// <summary>The text shown for the nitro tank (rounded, clamped to 0..<see cref="MaxShownNos"/>).</summary>
+    public static string NosText(float tank) => NosTexts[NosIndex(tank)];
 
     /// <summary>Raises REPAIR, as the in-drive repair button does (the REPAIR button and the F10 key).</summary>
     public void OnClickRepair() => EventDispatcher.instance.Dispatch(EventName.REPAIR, null);
@@ -60,6 +68,13 @@ public class TestGroundHud : Component
         {
             _shownGear = g;
             gearLabel.Content = GearTexts[g];
+        }
+
+        string nos = c.useNOS ? NosTexts[NosIndex(c.NoS)] : "";
+        if (!ReferenceEquals(nos, _shownNos) && nosLabel != null)
+        {
+            _shownNos = nos;
+            nosLabel.Content = nos;
         }
 
         var points = hp;
@@ -92,6 +107,19 @@ public class TestGroundHud : Component
     {
         var texts = new string[MaxShownHP + 1];
         for (int i = 0; i <= MaxShownHP; i++) texts[i] = $"HP {i}";
+        return texts;
+    }
+
+    private static int NosIndex(float tank)
+    {
+        if (!float.IsFinite(tank)) return 0;
+        return Math.Clamp((int)MathF.Round(tank), 0, MaxShownNos);
+    }
+
+    private static string[] MakeNosTexts()
+    {
+        var texts = new string[MaxShownNos + 1];
+        for (int i = 0; i <= MaxShownNos; i++) texts[i] = $"NOS {i}";
         return texts;
     }
 

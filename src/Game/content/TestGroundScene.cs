@@ -53,12 +53,15 @@ public static class TestGroundScene
         BuildMarkings();
         BuildRamp();
         BuildWalls();
-        BuildSkidmarks();
+        ContentKit.Skidmarks();
         var car = SpawnCar(StartPosition, Quaternion.Identity);
         BuildCamera(car);
         BuildInterface(car);
+        // The car's fire and breakdown explosion, as the city shows them.
+        FreeroamControlsContent.BuildCarEffects();
         new SceneObject("Scripted Driver").AddComponent<ScriptedDriveInput>();
         new SceneObject("Scripted Crash").AddComponent<ScriptedCrashInput>();
+        new SceneObject("Scripted Nitro").AddComponent<ScriptedNitroInput>();
         DuskLookDirector.ApplyIfAsked();
     }
 
@@ -82,15 +85,7 @@ public static class TestGroundScene
         return car;
     }
 
-    private static void BuildLight()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(48f, -30f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1f;
-    }
+    private static void BuildLight() => ContentKit.Sun(48f, -30f, ContentKit.SunColor, 1f);
 
     // ---------------------------------------------------------------- grounds
 
@@ -312,21 +307,8 @@ public static class TestGroundScene
         Wall("Crash Wall", walls, new Vector3(-25f, y, 40f), new Vector3(10f, WallHeight, t), concrete);
     }
 
-    private static void Wall(string name, Transform parent, Vector3 position, Vector3 size, Material look)
-    {
-        var o = ContentKit.Primitive(name, Mesh.Box(size), look, position, parent);
-        o.Tag = WallTag;
-        o.AddComponent<BoxCollider>().Size = size;
-    }
-
-    private static void BuildSkidmarks()
-    {
-        var o = new SceneObject("Skidmarks");
-        var r = o.AddComponent<MeshRenderer>();
-        r.Material = new Material("Skidmarks", new Color(0.06f, 0.06f, 0.06f, 0.9f)) { Smoothness = 0.1f };
-        r.CastShadows = ShadowCastingMode.Off;
-        o.AddComponent<VXO_Skidmarks30>();
-    }
+    private static void Wall(string name, Transform parent, Vector3 position, Vector3 size, Material look) =>
+        ContentKit.SolidBox(name, parent, position, size, look, WallTag);
 
     // ---------------------------------------------------------------- camera and screen
 
@@ -373,6 +355,8 @@ public static class TestGroundScene
         speed.Bold = true;
         var gearBox = ContentKit.UiObject("Gear", panel.Transform, new Vector2(0f, 0f), new Vector2(16f, 8f), new Vector2(230f, 32f));
         var gear = ContentKit.UiText("Label", gearBox.Transform, TestGroundHud.GearText(0, 1), 24, new Color(0.98f, 0.75f, 0.25f), TextAnchor.MiddleLeft);
+        var nosBox = ContentKit.UiObject("Nitro", panel.Transform, new Vector2(1f, 0f), new Vector2(-16f, 8f), new Vector2(120f, 32f));
+        var nos = ContentKit.UiText("Label", nosBox.Transform, "", 24, new Color(0.45f, 0.7f, 1f), TextAnchor.MiddleRight);
 
         var helpBox = ContentKit.UiObject("Key Help", root, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(640f, 30f));
         ContentKit.UiText("Label", helpBox.Transform, "arrows drive, space handbrake, C camera, F10 repair", 20, new Color(0.08f, 0.1f, 0.14f), TextAnchor.MiddleLeft);
@@ -382,5 +366,6 @@ public static class TestGroundScene
         BuildDamagePanel(root, hud, car);
         hud.speedLabel = speed;
         hud.gearLabel = gear;
+        hud.nosLabel = nos;
     }
 }

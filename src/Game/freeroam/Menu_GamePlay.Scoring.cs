@@ -74,14 +74,18 @@ public partial class Menu_GamePlay
     private double[] _driftChecks = new double[64];
     private int _driftCheckHead, _driftCheckCount;
 
-    // Texts of the toasts and the bonus label, made once per whole number.
-    private readonly NumberTexts _jumpTexts = new(static n => n + "M");
-    private readonly NumberTexts _driftTexts = new(static n => n + "  +" + n);
-    private readonly NumberTexts _cashTexts = new(static n => n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture));
+    // Texts of the toasts and the bonus label, made up front for the common whole numbers (shared by every HUD).
+    private static readonly NumberText.Format JumpTexts = new(static n => n + "M");
+    private static readonly NumberText.Format DriftTexts = new(static n => n + "  +" + n);
+    private static readonly NumberText.Format CashTexts = new(static n => n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture));
 
     private void AwakeScoring()
     {
         _driftCheckHead = _driftCheckCount = 0;
+        // The text tables are made here, with the scene, rather than at the first score of a drive.
+        _ = JumpTexts;
+        _ = DriftTexts;
+        _ = CashTexts;
     }
 
     /// <summary>A mission is running (no mission controller counts as none).</summary>
@@ -176,7 +180,7 @@ public partial class Menu_GamePlay
     public void JumpedScore()
     {
         if (jumpScore >= JumpToastDistance && !MissionRunning)
-            ShowToast(Achievement_Type.JUMP, _jumpTexts.Get(Truncate(jumpScore)), false);
+            ShowToast(Achievement_Type.JUMP, JumpTexts.Get(Truncate(jumpScore)), false);
     }
 
     /// <summary>Closes a landed jump: COMPLETE_JUMP (unless a mission runs), totals, a pending cash bonus.</summary>
@@ -197,7 +201,7 @@ public partial class Menu_GamePlay
     public void DriftingScore()
     {
         if (scoreToShow > DriftToastScore && !MissionRunning)
-            ShowToast(Achievement_Type.DRIFT, _driftTexts.Get(Truncate(scoreToShow)), true);
+            ShowToast(Achievement_Type.DRIFT, DriftTexts.Get(Truncate(scoreToShow)), true);
     }
 
     private static void ShowToast(Achievement_Type type, string text, bool cash)
@@ -298,7 +302,7 @@ public partial class Menu_GamePlay
     {
         if (scoreType == DriftScoreType) bonusCashTemp = TheManager.RoundToInt((double)scoreToShow - bonusStartedScore);
         else if (scoreType == JumpScoreType) bonusCashTemp = TheManager.RoundToInt(jumpScore * 3.0);
-        if (bonusCashLabel != null) bonusCashLabel.Content = _cashTexts.Get(bonusCashTemp);
+        if (bonusCashLabel != null) bonusCashLabel.Content = CashTexts.Get(bonusCashTemp);
     }
 
     /// <summary>Plays the bonus display out, then after 1 s adds the bonus to the record's cash directly.</summary>
@@ -355,18 +359,4 @@ public partial class Menu_GamePlay
     }
 
     private static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
-
-    /// <summary>Texts of whole numbers, each made on first use and kept (common values only; others are made each time).</summary>
-    private sealed class NumberTexts(Func<int, string> make)
-    {
-        private const int Cached = 100_000;
-        private string?[] _texts = new string?[256];
-
-        public string Get(int n)
-        {
-            if (n < 0 || n >= Cached) return make(n);
-            if (n >= _texts.Length) Array.Resize(ref _texts, Math.Min(Cached, Math.Max(n + 1, _texts.Length * 2)));
-            return _texts[n] ??= make(n);
-        }
-    }
 }

@@ -22,4 +22,6 @@ public partial class CarKeeper : Component
     public Transform? headLensPivot, rearLensPivot;
     /// <summary>The skid sound's pitch at zero volume.</summary>
     public float skidAudioPitch;
+    /// <summary>The car's wheel models; the in-drive HUD hides them for the hood camera and shows them again for the chase camera.</summary>
+    public Transform[]? wheelTransforms;
 }

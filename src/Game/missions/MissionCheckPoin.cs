@@ -52,7 +52,7 @@ public partial class MissionCheckPoin : Component
     {
         currentProgress = 0;
         isStartMission = true;
-        SetRouteTarget(WayPoint.Count > 0 ? WayPoint[0].Transform : null);
+        MissionRoute.SetCarTarget(WayPoint.Count > 0 ? WayPoint[0].Transform : null);
     }
 
     /// <summary>TRIGGER_CHECKPOINT: the waypoint at the current progress of this run counts; the last one wins.</summary>
@@ -62,11 +62,11 @@ public partial class MissionCheckPoin : Component
         currentProgress++;
         if (currentProgress < WayPoint.Count)
         {
-            SetRouteTarget(WayPoint[currentProgress].Transform);
+            MissionRoute.SetCarTarget(WayPoint[currentProgress].Transform);
             return;
         }
         isStartMission = false;
-        SetRouteTarget(null);
+        MissionRoute.SetCarTarget(null);
         MissionGateUI.Instance?.ShowWin(0f, Reward, 0, Reward, null);
     }
 
@@ -75,13 +75,7 @@ public partial class MissionCheckPoin : Component
     {
         if (!isStartMission) return;
         isStartMission = false;
-        SetRouteTarget(null);
+        MissionRoute.SetCarTarget(null);
         MissionGateUI.Instance?.ShowLose(0f, 0, 0, 0, null);
-    }
-
-    private static void SetRouteTarget(Transform? target)
-    {
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) car.SetTargetAIDestinationSetter(target);
     }
 }

@@ -53,8 +53,7 @@ public partial class MissionParking : Component
     {
         currentCollision = 0;
         isStartMission = true;
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive() && ParkingPoint != null) car.SetTargetAIDestinationSetter(ParkingPoint.Transform);
+        if (ParkingPoint != null) MissionRoute.SetCarTarget(ParkingPoint.Transform);
     }
 
     /// <summary>CAR_COLLIDE: one more collision; reaching the limit loses the run.</summary>
@@ -83,8 +82,7 @@ public partial class MissionParking : Component
     {
         if (!isStartMission) return;
         isStartMission = false;
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) car.SetTargetAIDestinationSetter(null);
+        MissionRoute.SetCarTarget(null);
         MissionGateUI.Instance?.ShowLose(0f, 0, 0, 0, null);
     }
 }
@@ -97,9 +95,5 @@ public partial class ParkingPoint : Component
 
     public void SetmissionParking(MissionParking mission) => missionParking = mission;
 
-    protected override void Start()
-    {
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) car.SetTargetAIDestinationSetter(null);
-    }
+    protected override void Start() => MissionRoute.SetCarTarget(null);
 }

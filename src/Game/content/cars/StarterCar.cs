@@ -31,7 +31,9 @@ public static class StarterCar
     /// <summary>The centre of mass, low and a little forward (the engine sits in front).</summary>
     public static readonly Vector3 CenterOfMass = new(0f, 0.38f, 0.08f);
 
-    public static readonly Material Paint = new("Car 0 Paint", new Color(0.78f, 0.09f, 0.07f)) { Metallic = 0.45f, Smoothness = 0.65f };
+    /// <summary>The model's own paint; a car build repaints the shared material from the stored colours.</summary>
+    public static readonly Color PaintColor = new(0.78f, 0.09f, 0.07f);
+    public static readonly Material Paint = new("Car 0 Paint", PaintColor) { Metallic = 0.45f, Smoothness = 0.65f };
 
     /// <summary>Registers the model with the resources, as one entry of the car catalogue (every car model is registered).</summary>
     public static void Register() => CarCatalogue.Register();

@@ -226,20 +226,14 @@ public static class FreeroamCity
         }
     }
 
-    private static void Building(string name, Transform parent, Vector3 foot, Vector3 size, Material look)
-    {
-        var o = ContentKit.Primitive(name, Mesh.Box(size), look, foot + new Vector3(0f, size.Y * 0.5f, 0f), parent);
-        o.Tag = WallTag;
-        o.AddComponent<BoxCollider>().Size = size;
-    }
+    private static void Building(string name, Transform parent, Vector3 foot, Vector3 size, Material look) =>
+        ContentKit.SolidBox(name, parent, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, look, WallTag);
 
     /// <summary>A light cone the car can knock over (tagged as a breakable prop).</summary>
     private static void Cone(string name, Transform parent, Vector3 foot, Material look)
     {
         var size = new Vector3(0.45f, 0.75f, 0.45f);
-        var o = ContentKit.Primitive(name, Mesh.Box(size), look, foot + new Vector3(0f, size.Y * 0.5f, 0f), parent);
-        o.Tag = DestructiblePropTag;
-        o.AddComponent<BoxCollider>().Size = size;
+        var o = ContentKit.SolidBox(name, parent, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, look, DestructiblePropTag);
         var body = o.AddComponent<Rigidbody>();
         body.Mass = 6f;
     }
@@ -314,12 +308,8 @@ public static class FreeroamCity
             Wall($"Park Barrier {j}", walls, new Vector3(104.5f, 0.45f, BlockCentre(j)), new Vector3(0.6f, 0.9f, 40f), concrete);
     }
 
-    private static void Wall(string name, Transform parent, Vector3 position, Vector3 size, Material look)
-    {
-        var o = ContentKit.Primitive(name, Mesh.Box(size), look, position, parent);
-        o.Tag = WallTag;
-        o.AddComponent<BoxCollider>().Size = size;
-    }
+    private static void Wall(string name, Transform parent, Vector3 position, Vector3 size, Material look) =>
+        ContentKit.SolidBox(name, parent, position, size, look, WallTag);
 
     // ---------------------------------------------------------------- triggers
 

@@ -129,40 +129,26 @@ public static partial class FreeroamControlsContent
         back.Sprite = HudArt.Disc;
         var nos = back.SceneObject.AddComponent<NOSButton>();
 
-        var ring = ContentKit.UiImage("Ring", back.Transform, Centre, Vector2.Zero, new Vector2(120f, 120f), new Color(0.2f, 0.85f, 1f, 1f));
-        ring.Sprite = HudArt.Disc;
+        var ring = Decal("Ring", back.Transform, Centre, Vector2.Zero, new Vector2(120f, 120f), new Color(0.2f, 0.85f, 1f, 1f), HudArt.Disc);
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Vertical;
         ring.FillOrigin = 0;
         ring.FillAmount = 0f;
-        ring.RaycastTarget = false;
         nos.imgFill = ring;
         // The fill shows as a rim round this face, draining from the top.
-        var face = ContentKit.UiImage("Face", back.Transform, Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.9f));
-        face.Sprite = HudArt.Disc;
-        face.RaycastTarget = false;
+        Decal("Face", back.Transform, Centre, Vector2.Zero, new Vector2(96f, 96f), new Color(1f, 1f, 1f, 0.9f), HudArt.Disc);
 
-        var icon = ContentKit.UiImage("Icon", back.Transform, Centre, Vector2.Zero, new Vector2(62f, 62f), Color.White);
-        icon.Sprite = HudArt.NitroIdle;
-        icon.RaycastTarget = false;
+        var icon = Decal("Icon", back.Transform, Centre, Vector2.Zero, new Vector2(62f, 62f), Color.White, HudArt.NitroIdle);
         nos.imgIcon = icon;
         nos.sprNitro = new Sprite?[] { HudArt.NitroIdle, HudArt.NitroActive };
 
-        var count = ContentKit.UiImage("NitroCount", back.Transform, TopRight, new Vector2(8f, 8f), new Vector2(44f, 44f), new Color(0.95f, 0.3f, 0.1f, 1f));
-        count.Sprite = HudArt.Disc;
-        count.RaycastTarget = false;
-        var countText = ContentKit.UiText("txtNitroCount", count.Transform, "0", 22, Ink, TextAnchor.MiddleCenter);
-        countText.Bold = true;
-        countText.RaycastTarget = false;
+        var count = Decal("NitroCount", back.Transform, TopRight, new Vector2(8f, 8f), new Vector2(44f, 44f), new Color(0.95f, 0.3f, 0.1f, 1f), HudArt.Disc);
+        var countText = Caption("txtNitroCount", count.Transform, "0", 22, Ink);
         nos.NitroCount = count.SceneObject;
         nos.txtNitroCount = countText;
 
-        var ads = ContentKit.UiImage("Ads", back.Transform, TopRight, new Vector2(12f, 8f), new Vector2(56f, 32f), new Color(1f, 0.78f, 0.1f, 1f));
-        ads.Sprite = HudArt.Pill;
-        ads.RaycastTarget = false;
-        var adsText = ContentKit.UiText("Label", ads.Transform, "+2 AD", 16, new Color(0.15f, 0.1f, 0f, 1f), TextAnchor.MiddleCenter);
-        adsText.Bold = true;
-        adsText.RaycastTarget = false;
+        var ads = Decal("Ads", back.Transform, TopRight, new Vector2(12f, 8f), new Vector2(56f, 32f), new Color(1f, 0.78f, 0.1f, 1f), HudArt.Pill);
+        Caption("Label", ads.Transform, "+2 AD", 16, new Color(0.15f, 0.1f, 0f, 1f));
         nos.Ads = ads.SceneObject;
         w.Nitro = nos;
     }
@@ -175,40 +161,17 @@ public static partial class FreeroamControlsContent
         back.Sprite = HudArt.Pill;
         var hp = back.SceneObject.AddComponent<UIHPCar>();
 
-        var heart = ContentKit.UiImage("Icon", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(32f, 32f), new Color(1f, 0.35f, 0.3f, 1f));
-        heart.Sprite = HudArt.Wrench;
-        heart.RaycastTarget = false;
-        var track = ContentKit.UiImage("Track", back.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(140f, 16f), new Color(0f, 0f, 0f, 0.5f));
-        track.Sprite = HudArt.Pill;
-        track.RaycastTarget = false;
-        var bar = ContentKit.UiImage("Bar", track.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140f, 16f), UIHPCar.Green);
-        bar.Sprite = HudArt.Pill;
-        bar.RaycastTarget = false;
-        hp.imgHPCar = bar;
+        Decal("Icon", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(32f, 32f), new Color(1f, 0.35f, 0.3f, 1f), HudArt.Wrench);
+        var track = Decal("Track", back.Transform, new Vector2(0f, 0.5f), new Vector2(48f, 0f), new Vector2(140f, 16f), new Color(0f, 0f, 0f, 0.5f), HudArt.Pill);
+        hp.imgHPCar = Decal("Bar", track.Transform, new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(140f, 16f), UIHPCar.Green, HudArt.Pill);
 
-        var label = ContentKit.UiObject("Percent", back.Transform, new Vector2(0f, 0.5f), new Vector2(192f, 0f), new Vector2(48f, 40f));
-        var text = label.SceneObject.AddComponent<Text>();
-        text.Content = "100";
-        text.FontSize = 22;
-        text.Bold = true;
-        text.Color = Ink;
-        text.Alignment = TextAnchor.MiddleRight;
-        text.RaycastTarget = false;
-        hp.txtHP = text;
-        var percent = ContentKit.UiObject("Sign", back.Transform, new Vector2(0f, 0.5f), new Vector2(242f, 0f), new Vector2(20f, 40f));
-        var sign = percent.SceneObject.AddComponent<Text>();
-        sign.Content = "%";
-        sign.FontSize = 18;
-        sign.Color = Ink;
-        sign.Alignment = TextAnchor.MiddleLeft;
-        sign.RaycastTarget = false;
+        hp.txtHP = Label("Percent", back.Transform, new Vector2(0f, 0.5f), new Vector2(192f, 0f), new Vector2(48f, 40f), "100", 22, Ink, TextAnchor.MiddleRight, bold: true);
+        Label("Sign", back.Transform, new Vector2(0f, 0.5f), new Vector2(242f, 0f), new Vector2(20f, 40f), "%", 18, Ink, TextAnchor.MiddleLeft, bold: false);
 
         var repair = ContentKit.UiImage("Repair Button", back.Transform, new Vector2(1f, 0f), new Vector2(0f, -52f), new Vector2(110f, 40f), new Color(0.2f, 0.7f, 0.25f, 1f));
         repair.Sprite = HudArt.Pill;
         var button = repair.SceneObject.AddComponent<Button>();
-        var caption = ContentKit.UiText("Text", repair.Transform, "REPAIR", 17, Ink, TextAnchor.MiddleCenter);
-        caption.Bold = true;
-        caption.RaycastTarget = false;
+        Caption("Text", repair.Transform, "REPAIR", 17, Ink);
         button.OnClick.AddListener(hp.OnClickbtnRepair);
         hp.btnRepair = button;
         repair.SceneObject.SetActive(false);
@@ -219,17 +182,9 @@ public static partial class FreeroamControlsContent
     {
         var back = ContentKit.UiImage("User Cash", parent, TopLeft, new Vector2(760f, -72f), new Vector2(150f, 44f), Panel);
         back.Sprite = HudArt.Pill;
-        var coin = ContentKit.UiImage("Coin", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(34f, 34f), Color.White);
-        coin.Sprite = HudArt.Coin;
-        coin.RaycastTarget = false;
-        var holder = ContentKit.UiObject("txtUserCash", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(100f, 40f));
-        var text = holder.SceneObject.AddComponent<Text>();
-        text.Content = "0";
-        text.FontSize = 24;
-        text.Bold = true;
-        text.Color = new Color(1f, 0.86f, 0.3f, 1f);
-        text.Alignment = TextAnchor.MiddleRight;
-        text.RaycastTarget = false;
+        Decal("Coin", back.Transform, new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(34f, 34f), Color.White, HudArt.Coin);
+        var text = Label("txtUserCash", back.Transform, new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(100f, 40f), "0", 24,
+            new Color(1f, 0.86f, 0.3f, 1f), TextAnchor.MiddleRight, bold: true);
         var cash = back.SceneObject.AddComponent<UserCash>();
         cash.txtUserCash = text;
         w.Cash = cash;
@@ -237,26 +192,13 @@ public static partial class FreeroamControlsContent
 
     private static void BuildSpeed(Transform parent, Widgets w)
     {
-        var back = ContentKit.UiImage("Speed Gauge", parent, BottomCentre, new Vector2(0f, 16f), new Vector2(200f, 110f), Panel);
-        back.Sprite = HudArt.Panel;
-        back.RaycastTarget = false;
-        var track = ContentKit.UiImage("Track", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(0f, 0f, 0f, 0.55f));
-        track.Sprite = HudArt.Pill;
-        track.RaycastTarget = false;
-        var fill = ContentKit.UiImage("Fill", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(1f, 0.55f, 0.1f, 1f));
-        fill.Sprite = HudArt.Pill;
+        var back = Decal("Speed Gauge", parent, BottomCentre, new Vector2(0f, 16f), new Vector2(200f, 110f), Panel, HudArt.Panel);
+        Decal("Track", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(0f, 0f, 0f, 0.55f), HudArt.Pill);
+        var fill = Decal("Fill", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(1f, 0.55f, 0.1f, 1f), HudArt.Pill);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        fill.RaycastTarget = false;
-        var number = ContentKit.UiObject("Speed", back.Transform, Centre, new Vector2(0f, 20f), new Vector2(180f, 56f));
-        var text = number.SceneObject.AddComponent<Text>();
-        text.Content = "0";
-        text.FontSize = 44;
-        text.Bold = true;
-        text.Color = Ink;
-        text.Alignment = TextAnchor.MiddleCenter;
-        text.RaycastTarget = false;
+        var text = Label("Speed", back.Transform, Centre, new Vector2(0f, 20f), new Vector2(180f, 56f), "0", 44, Ink, TextAnchor.MiddleCenter, bold: true);
         var gauge = back.SceneObject.AddComponent<CongtermetUI>();
         gauge.imgFillSpeed = fill;
         gauge.txtSpeed = text;
@@ -275,57 +217,28 @@ public static partial class FreeroamControlsContent
         var panel = ContentKit.UiImage("Panel", content.Transform, Centre, Vector2.Zero, new Vector2(560f, 330f), new Color(0.12f, 0.13f, 0.17f, 0.97f));
         panel.Sprite = HudArt.Panel;
         panel.SceneObject.AddComponent<VisualPopupRepair>();
-        var title = ContentKit.UiObject("Title", panel.Transform, TopLeft, new Vector2(0f, -18f), new Vector2(560f, 50f));
-        var titleText = title.SceneObject.AddComponent<Text>();
-        titleText.Content = "CAR BROKEN";
-        titleText.FontSize = 34;
-        titleText.Bold = true;
-        titleText.Color = new Color(1f, 0.4f, 0.3f, 1f);
-        titleText.Alignment = TextAnchor.MiddleCenter;
-        titleText.RaycastTarget = false;
-        var body = ContentKit.UiObject("Message", panel.Transform, TopLeft, new Vector2(0f, -78f), new Vector2(560f, 40f));
-        var bodyText = body.SceneObject.AddComponent<Text>();
-        bodyText.Content = "Repair your car to keep driving";
-        bodyText.FontSize = 20;
-        bodyText.Color = Ink;
-        bodyText.Alignment = TextAnchor.MiddleCenter;
-        bodyText.RaycastTarget = false;
+        Label("Title", panel.Transform, TopLeft, new Vector2(0f, -18f), new Vector2(560f, 50f), "CAR BROKEN", 34, new Color(1f, 0.4f, 0.3f, 1f),
+            TextAnchor.MiddleCenter, bold: true);
+        Label("Message", panel.Transform, TopLeft, new Vector2(0f, -78f), new Vector2(560f, 40f), "Repair your car to keep driving", 20, Ink,
+            TextAnchor.MiddleCenter, bold: false);
 
         var free = ContentKit.UiImage("Free Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(-130f, 40f), new Vector2(220f, 110f), new Color(0.2f, 0.7f, 0.25f, 1f));
         free.Sprite = HudArt.Panel;
         var freeButton = free.SceneObject.AddComponent<Button>();
-        var play = ContentKit.UiImage("Video", free.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White);
-        play.Sprite = HudArt.Play;
-        play.RaycastTarget = false;
-        var freeText = ContentKit.UiObject("Text", free.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(200f, 36f)).SceneObject.AddComponent<Text>();
-        freeText.Content = "FREE";
-        freeText.FontSize = 26;
-        freeText.Bold = true;
-        freeText.Color = Ink;
-        freeText.Alignment = TextAnchor.MiddleCenter;
-        freeText.RaycastTarget = false;
+        Decal("Video", free.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White, HudArt.Play);
+        OptionLabel("Text", free.Transform, "FREE");
 
         // Drawn white and tinted: the offer tints it grey when the balance is too small.
         var pay = ContentKit.UiImage("Pay Button", panel.Transform, new Vector2(0.5f, 0f), new Vector2(130f, 40f), new Vector2(220f, 110f), Color.White);
         pay.Sprite = HudArt.PayFace;
         var payButton = pay.SceneObject.AddComponent<Button>();
-        var money = ContentKit.UiImage("Money", pay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White);
-        money.Sprite = HudArt.Coin;
-        money.RaycastTarget = false;
-        var price = ContentKit.UiObject("Price", pay.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(200f, 36f)).SceneObject.AddComponent<Text>();
-        price.Content = "2000";
-        price.FontSize = 26;
-        price.Bold = true;
-        price.Color = Ink;
-        price.Alignment = TextAnchor.MiddleCenter;
-        price.RaycastTarget = false;
+        var money = Decal("Money", pay.Transform, new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(44f, 44f), Color.White, HudArt.Coin);
+        var price = OptionLabel("Price", pay.Transform, "2000");
 
         var close = ContentKit.UiImage("Close Button", panel.Transform, TopRight, new Vector2(14f, 14f), new Vector2(52f, 52f), new Color(0.85f, 0.2f, 0.2f, 1f));
         close.Sprite = HudArt.Disc;
         var closeButton = close.SceneObject.AddComponent<Button>();
-        var cross = ContentKit.UiText("X", close.Transform, "X", 26, Ink, TextAnchor.MiddleCenter);
-        cross.Bold = true;
-        cross.RaycastTarget = false;
+        Caption("X", close.Transform, "X", 26, Ink);
 
         var popup = popupObject.AddComponent<RepairPopup>();
         popup.btnClose = closeButton;
@@ -337,6 +250,10 @@ public static partial class FreeroamControlsContent
         popup._matgray = new Material("Gray Scale", new Color(0.5f, 0.5f, 0.5f, 1f));
         w.Repair = popup;
     }
+
+    /// <summary>The bold line along the foot of a repair option.</summary>
+    private static Text OptionLabel(string name, Transform option, string content) =>
+        Label(name, option, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(200f, 36f), content, 26, Ink, TextAnchor.MiddleCenter, bold: true);
 
     // ---- car effects ----
 
@@ -375,6 +292,38 @@ public static partial class FreeroamControlsContent
         e.SimulationSpace = ParticleSimulationSpace.World;
         if (burst > 0) template.AddComponent<EmitBurstOnStart>().count = burst;
         return template;
+    }
+
+    /// <summary>An image of <paramref name="sprite"/> that lets the pointer through.</summary>
+    private static Image Decal(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, Color color, Sprite sprite)
+    {
+        var image = ContentKit.UiImage(name, parent, anchor, position, size, color);
+        image.Sprite = sprite;
+        image.RaycastTarget = false;
+        return image;
+    }
+
+    /// <summary>A text in a box of its own (placed as <see cref="ContentKit.UiObject"/> places it) that lets the pointer through.</summary>
+    private static Text Label(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size, string content, int fontSize,
+        Color color, TextAnchor alignment, bool bold)
+    {
+        var text = ContentKit.UiObject(name, parent, anchor, position, size).SceneObject.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = fontSize;
+        text.Bold = bold;
+        text.Color = color;
+        text.Alignment = alignment;
+        text.RaycastTarget = false;
+        return text;
+    }
+
+    /// <summary>A bold, centred text filling its parent that lets the pointer through.</summary>
+    private static Text Caption(string name, Transform parent, string content, int fontSize, Color color)
+    {
+        var text = ContentKit.UiText(name, parent, content, fontSize, color, TextAnchor.MiddleCenter);
+        text.Bold = true;
+        text.RaycastTarget = false;
+        return text;
     }
 
     private static SceneObject Stretched(string name, Transform parent)

@@ -390,16 +390,14 @@ public static partial class FreeroamHudContent
     private static Sprite MakeDiamond()
     {
         const int size = 48;
-        var tex = Texture2D.Generate(size, size, (x, y) =>
+        return SpriteArt.Draw("HUD Diamond", size, size, (x, y) =>
         {
             float u = (x + 0.5f) / size * 2f - 1f, v = (y + 0.5f) / size * 2f - 1f;
             float d = MathF.Abs(u) + MathF.Abs(v);
             if (d > 0.95f) return Color.Clear;
             float shade = v < 0.2f ? 0.75f : 1f;
             return new Color(shade, shade, shade, Math.Clamp((0.95f - d) * 24f, 0f, 1f));
-        }, "HUD Diamond");
-        tex.WrapMode = TextureWrapMode.Clamp;
-        return Sprite.Create(tex);
+        });
     }
 }
 

@@ -38,7 +38,7 @@ public static class FreeroamScene
         new SceneObject("Controller Type").AddComponent<FreeroamControllerType>();
         BuildLight();
         var city = FreeroamCity.Build();
-        BuildSkidmarks();
+        ContentKit.Skidmarks();
         var start = ContentKit.Empty("Car Start Position", StartPosition);
         var pickups = BuildCashPickups();
 
@@ -59,24 +59,7 @@ public static class FreeroamScene
         _ = hud;
     }
 
-    private static void BuildLight()
-    {
-        var sun = new SceneObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -35f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Type = LightType.Directional;
-        light.Color = new Color(1f, 0.96f, 0.88f);
-        light.Intensity = 1f;
-    }
-
-    private static void BuildSkidmarks()
-    {
-        var o = new SceneObject("Skidmarks");
-        var r = o.AddComponent<MeshRenderer>();
-        r.Material = new Material("Skidmarks", new Color(0.06f, 0.06f, 0.06f, 0.9f)) { Smoothness = 0.1f };
-        r.CastShadows = ShadowCastingMode.Off;
-        o.AddComponent<VXO_Skidmarks30>();
-    }
+    private static void BuildLight() => ContentKit.Sun(50f, -35f, ContentKit.SunColor, 1f);
 
     // ---------------------------------------------------------------- cash pickups
 

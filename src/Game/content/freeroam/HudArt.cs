@@ -117,24 +117,15 @@ public static partial class HudArt
         return new Color(shade, shade, shade, alpha);
     });
 
-    private static Sprite PedalShape(string name, int w, int h, int ribs)
+    private static Sprite PedalShape(string name, int w, int h, int ribs) => SpriteArt.Draw(name, w, h, (x, y) =>
     {
-        var tex = Texture2D.Generate(w, h, (x, y) =>
-        {
-            float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
-            float r = 0.18f * w;
-            float px = x + 0.5f, py = y + 0.5f;
-            float cx = Math.Clamp(px, r, w - r), cy = Math.Clamp(py, r, h - r);
-            float dist = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
-            float a = Math.Clamp(r - dist + 0.5f, 0f, 1f);
-            bool border = u < 0.1f || u > 0.9f || v < 0.06f || v > 0.94f;
-            bool rib = u > 0.22f && u < 0.78f && ((int)(v * (ribs * 2 + 1)) % 2 == 1);
-            float shade = border || rib ? 1f : 0.35f;
-            return new Color(shade, shade, shade, a);
-        }, name);
-        tex.WrapMode = TextureWrapMode.Clamp;
-        return Sprite.Create(tex);
-    }
+        float u = (x + 0.5f) / w, v = (y + 0.5f) / h;
+        float a = SpriteArt.RoundedCover(x, y, w, h, 0.18f * w);
+        bool border = u < 0.1f || u > 0.9f || v < 0.06f || v > 0.94f;
+        bool rib = u > 0.22f && u < 0.78f && ((int)(v * (ribs * 2 + 1)) % 2 == 1);
+        float shade = border || rib ? 1f : 0.35f;
+        return new Color(shade, shade, shade, a);
+    });
 
     private static Sprite Bottle(string name, Color color) => Shape(name, 64, (u, v) =>
     {
@@ -147,27 +138,14 @@ public static partial class HudArt
         return band ? Color.White : color;
     });
 
-    private static Sprite Rounded(string name, int w, int h, float r, Color color)
+    private static Sprite Rounded(string name, int w, int h, float r, Color color) => SpriteArt.Draw(name, w, h, (x, y) =>
     {
-        var tex = Texture2D.Generate(w, h, (x, y) =>
-        {
-            float px = x + 0.5f, py = y + 0.5f;
-            float cx = Math.Clamp(px, r, w - r), cy = Math.Clamp(py, r, h - r);
-            float d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
-            var c = color;
-            c.a *= Math.Clamp(r - d + 0.5f, 0f, 1f);
-            return c;
-        }, name);
-        tex.WrapMode = TextureWrapMode.Clamp;
-        return Sprite.Create(tex);
-    }
+        var c = color;
+        c.a *= SpriteArt.RoundedCover(x, y, w, h, r);
+        return c;
+    });
 
-    private static Sprite Shape(string name, int size, Func<float, float, Color> pixel)
-    {
-        var tex = Texture2D.Generate(size, size, (x, y) => pixel((x + 0.5f) / size, (y + 0.5f) / size), name);
-        tex.WrapMode = TextureWrapMode.Clamp;
-        return Sprite.Create(tex);
-    }
+    private static Sprite Shape(string name, int size, Func<float, float, Color> pixel) => SpriteArt.Square(name, size, pixel);
 
     private static Color Circle(float u, float v, float shade)
     {

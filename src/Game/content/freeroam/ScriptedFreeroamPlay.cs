@@ -7,7 +7,10 @@ using Engine;
 /// read them as a finger on their widgets) and clicks the HUD's buttons through the input layer. It is placed (and
 /// kept across scene loads) only when the environment variable DRIVINGGAME_SCRIPTED_PLAY names a script,
 /// optionally followed by "@" and a mark at which the game quits (to photograph that moment): for example
-/// "freeroam@jump". At the end of a script, or when a step gives up, the game quits.
+/// "freeroam@jump". At the end of a script, or when a step gives up, the game quits. "freeroam" plays a new
+/// player's first drive (the marks: menu, menucash, freeroam, driving, pickup, nitro, jump, drift, driftcash, shop,
+/// bought, selected, repairoffer, repaired); "nextload", run afterwards on the same data folder, loads free roam
+/// again to show the car bought and selected (mark newcar).
 /// <para>
 /// The car is put at a few run-ups (the jump park, the start street, a wall) instead of being driven
 /// across the city to them.
@@ -58,8 +61,6 @@ public partial class ScriptedFreeroamPlay : Component
         JumpToast,
         /// <summary>The achievement toast shows a drift.</summary>
         DriftToast,
-        /// <summary>The player's cash rose since the step began.</summary>
-        CashUp,
         /// <summary>A drift was closed (and paid) since the step began.</summary>
         DriftEnded,
         /// <summary>A world cash pickup was taken.</summary>
@@ -141,7 +142,7 @@ public partial class ScriptedFreeroamPlay : Component
             Place(32f, -130f, 0f), Hold(Gas, 3.5f),
             HoldUntil(Gas | ScriptedDriveInput.Keys.Right | ScriptedDriveInput.Keys.Handbrake, Condition.DriftToast, 6f),
             Hold(Gas | ScriptedDriveInput.Keys.Right, 0.6f), Mark("drift"),
-            HoldUntil(Brake, Condition.DriftEnded, 8f), Wait(0.2f), Mark("driftcash"),
+            HoldUntil(NoKeys, Condition.DriftEnded, 8f), Wait(0.2f), Mark("driftcash"),
             HoldUntil(Brake, Condition.Stopped, 6f),
             // The car shop: the next car, buy, select.
             Click("Button Car Shop"), Wait(0.5f), Click("Button Next Car"), Wait(0.4f), Mark("shop"),
@@ -201,7 +202,6 @@ public partial class ScriptedFreeroamPlay : Component
     private float _stepStarted;
     private ScriptedDriveInput.Keys _fed;
     private KeyCode _tapped = KeyCode.None;
-    private int _coinAtStep;
     private CashFree3D[] _pickups = [];
     private RepairPopup? _repair;
     private Transform? _placeTarget;
@@ -511,7 +511,6 @@ public partial class ScriptedFreeroamPlay : Component
         {
             case Condition.JumpToast: return ToastShows(Achievement_Type.JUMP);
             case Condition.DriftToast: return ToastShows(Achievement_Type.DRIFT);
-            case Condition.CashUp: return Coin > _coinAtStep;
             case Condition.DriftEnded: return _drifts > _driftsAtStep;
             case Condition.PickupTaken:
                 for (int i = 0; i < _pickups.Length; i++)
@@ -576,7 +575,6 @@ public partial class ScriptedFreeroamPlay : Component
         _stepStartedReal = Clock.RealtimeAsDouble;
         _stepStarted = Clock.Time;
         _phaseStarted = Clock.Time;
-        _coinAtStep = Coin;
         _driftsAtStep = _drifts;
         if (_index >= _steps.Length) return;
         var step = _steps[_index];

@@ -30,18 +30,13 @@ public static partial class MenuArt
         if (Rounded.TryGetValue(key, out var s)) return s;
         int w = Math.Clamp(width, 4, 1024), h = Math.Clamp(height, 4, 1024);
         float r = Math.Min(radius, Math.Min(w, h) / 2);
-        var tex = Texture2D.Generate(w, h, (x, y) =>
+        s = SpriteArt.Draw($"Rounded {w}x{h}", w, h, (x, y) =>
         {
-            float px = x + 0.5f, py = y + 0.5f;
-            float cx = Math.Clamp(px, r, w - r), cy = Math.Clamp(py, r, h - r);
-            float d = Vector2.Distance(new Vector2(px, py), new Vector2(cx, cy));
-            float a = Math.Clamp(r - d + 0.5f, 0f, 1f);
+            float a = SpriteArt.RoundedCover(x, y, w, h, r);
             // A faint top light makes buttons read as raised.
-            float shade = 0.88f + 0.12f * (py / h);
+            float shade = 0.88f + 0.12f * ((y + 0.5f) / h);
             return new Color(shade, shade, shade, a);
-        }, $"Rounded {w}x{h}");
-        tex.WrapMode = TextureWrapMode.Clamp;
-        s = Sprite.Create(tex);
+        });
         Rounded[key] = s;
         return s;
     }
@@ -192,10 +187,5 @@ public static partial class MenuArt
         return Vector2.Distance(p, a + ab * t);
     }
 
-    private static Sprite Shape(string name, int size, Func<float, float, Color> pixel)
-    {
-        var tex = Texture2D.Generate(size, size, (x, y) => pixel((x + 0.5f) / size, (y + 0.5f) / size), name);
-        tex.WrapMode = TextureWrapMode.Clamp;
-        return Sprite.Create(tex);
-    }
+    private static Sprite Shape(string name, int size, Func<float, float, Color> pixel) => SpriteArt.Square(name, size, pixel);
 }

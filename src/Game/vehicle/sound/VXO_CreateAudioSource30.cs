@@ -121,7 +121,7 @@ public partial class VXO_CreateAudioSource30 : Component
     /// Times a one-shot source: once its clip's length of game time has passed it switches its object off, to be
     /// reused by the next one-shot of its name, or destroys it when the object is no longer as the factory left it.
     /// </summary>
-    public sealed partial class PooledOneShot : Component
+    public partial class PooledOneShot : Component
     {
         private double _length;
         private double _due = double.NaN;
