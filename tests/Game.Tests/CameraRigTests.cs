@@ -94,6 +94,24 @@ public sealed class CameraRigTests : IDisposable
     }
 
     [Theory]
+    // pivot inside a wall, the wall behind's centre -> camera distance
+    [InlineData(false, -1.9f, 1.8f)]
+    // From inside a wall the view looks back with a plain ray that stops a radius short of the camera.
+    [InlineData(true, -1.9f, CameraRigContent.CameraBehindPivot)]
+    [InlineData(true, -1.2f, 1.1f)]
+    public void A_pivot_inside_a_wall_looks_back_with_a_ray_a_radius_short(bool pivotInWall, float wallZ, float distance)
+    {
+        var rig = LoadRigWith(() =>
+        {
+            if (pivotInWall) Wall(0f, thickness: 1f);
+            Wall(wallZ);
+        });
+        Tick(60);
+        Assert.Equal(distance < CameraRigContent.CameraBehindPivot, rig.GetComponent<VXO_ProtectCameraFromWallClip30>()!.protecting);
+        Assert.Equal(distance, CameraDistance(rig), 0.02f);
+    }
+
+    [Theory]
     [InlineData(true, null)]
     [InlineData(false, "Player")]
     public void Triggers_and_the_car_itself_never_pull_the_camera_in(bool trigger, string? tag)
@@ -283,6 +301,22 @@ public sealed class CameraRigTests : IDisposable
         car.Car.canControl = true;
         Tick();
         Assert.True(cam.Enabled);
+    }
+
+    // ---------------------------------------------------------------- turntable
+
+    [Fact]
+    public void The_turntable_turns_a_third_of_a_degree_a_frame_about_its_own_up_axis()
+    {
+        GRCamRotate30 table = null!;
+        _env.Game.Load("Turntable", _ =>
+        {
+            table = new SceneObject("Turntable").AddComponent<GRCamRotate30>();
+            table.Transform.Rotation = Quat.Euler(30f, 0f, 0f);
+        });
+        Clock.TimeScale = 0.5f; // a per-frame turn, whatever the time does
+        Tick(100);
+        Assert.True(Quat.Angle(Quat.Euler(30f, 0f, 0f) * Quat.Euler(0f, 30f, 0f), table.Transform.Rotation) < 0.05f);
     }
 
     // ---------------------------------------------------------------- per-car configuration and mounts

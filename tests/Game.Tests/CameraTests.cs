@@ -350,6 +350,100 @@ public sealed class CameraTests : IDisposable
         Assert.True(Vector3.Dot(look, rig.Forward) > 0.999f);
     }
 
+    public static TheoryData<bool, float, float, float, float, float, bool, Vector3, bool> Shakes => new()
+    {
+        // drift mode, car speed, rear-left sideways and forward slip, gas, handbrake, off-road value
+        //   -> shake end offset, shake on
+        { true, 30f, 0.5f, 0.2f, 1f, 0f, false, new Vector3(0.04f, 0.032f, 0f), true },
+        // past 60 km/h the shake fades (half at 120); below 10 km/h too (half at 5)
+        { true, 120f, 0.5f, 0.2f, 1f, 0f, false, new Vector3(0.02f, 0.016f, 0f), true },
+        { true, 5f, 0.5f, 0.2f, 0.5f, 0.5f, false, new Vector3(0.02f, 0.016f, 0f), true },
+        // at a standstill or without slip it is on but still
+        { true, 0f, 0.5f, 0.2f, 1f, 0f, false, Vector3.Zero, true },
+        { true, 30f, 0f, 0f, 1f, 1f, false, Vector3.Zero, true },
+        // drift mode off on the road: off, the offset left as it was; off the road: left as it was
+        { false, 30f, 0.5f, 0.2f, 1f, 0f, false, new Vector3(9f, 9f, 9f), false },
+        { false, 30f, 0.5f, 0.2f, 1f, 0f, true, new Vector3(9f, 9f, 9f), true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Shakes))]
+    public void The_drift_shake_follows_slip_pedals_and_speed_only_in_drift_mode(bool drift, float kmh, float sideways,
+        float forward, float gas, float handbrake, bool offroad, Vector3 offset, bool on)
+    {
+        var s = Load();
+        var car = s.Car.Car;
+        // The car's own steps would overwrite what the test gives it.
+        car.Enabled = false;
+        foreach (var wheel in s.Car.Wheels) wheel.Enabled = false;
+        var tween = s.Rig.cameraShakeTween!;
+        tween.To = new Vector3(9f, 9f, 9f);
+        tween.Enabled = true;
+
+        TheManager.driftMode = drift;
+        car.speed = kmh;
+        s.Car.RL.wheelSlipAmountSideways = sideways;
+        s.Car.RL.wheelSlipAmountForward = forward;
+        car.gasInput = gas;
+        car.handbrakeInput = handbrake;
+        car.offroadValue = offroad ? 0.5f : 0f;
+        s.Tick();
+
+        Assert.Equal(offset, tween.To, new ApproxVector(0.0001f));
+        Assert.Equal(on, tween.Enabled);
+    }
+
+    [Fact]
+    public void With_the_car_switched_off_the_view_stays_put_but_still_eases_its_field_of_view_and_slows_time()
+    {
+        var s = Load(floating: true);
+        s.Tick(50);
+        var rig = s.Rig;
+        s.Car.Car.SceneObject.SetActive(false);
+        rig.targetFieldOfView = 30f;
+        var at = rig.Transform.Position;
+        s.Tick(100);
+        Assert.Equal(at, rig.Transform.Position);
+        Assert.Equal(30f, rig.targetFieldOfView);
+        Assert.Equal(30f, rig.cam!.FieldOfView, 0.1f);
+        var key = VXO_Settings30.Instance.slowMotionKB;
+        Input.Feed.SetKey(key, true);
+        s.Tick();
+        Assert.Equal(0.2f, Clock.TimeScale);
+        Input.Feed.SetKey(key, false);
+        s.Tick();
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
+    [Theory]
+    [InlineData(VXO_Camera30.CameraMode.TPS)]
+    [InlineData(VXO_Camera30.CameraMode.FPS)]
+    [InlineData(VXO_Camera30.CameraMode.WHEEL)]
+    [InlineData(VXO_Camera30.CameraMode.FIXED)]
+    [InlineData(VXO_Camera30.CameraMode.CINEMATIC)]
+    [InlineData(VXO_Camera30.CameraMode.TOP)]
+    [InlineData(VXO_Camera30.CameraMode.ORBIT)]
+    public void The_roadside_rig_tracks_only_in_the_roadside_view_and_the_level_rigs_stand_free_while_in_use(VXO_Camera30.CameraMode mode)
+    {
+        var s = Load();
+        var rig = s.Rig;
+        rig.ChangeCamera(VXO_Camera30.CameraMode.FIXED);
+        Assert.True(rig.fixedCam!.canTrackNow);
+        Assert.Same(s.Car.Car.Transform, rig.fixedCam.currentCar);
+
+        rig.ChangeCamera(mode);
+        Assert.Equal(mode == VXO_Camera30.CameraMode.FIXED, rig.fixedCam.canTrackNow);
+
+        // Something in the level picks the rig in use up: the camera puts it back on its own each frame.
+        var holder = new SceneObject("Holder").Transform;
+        rig.fixedCam.Transform.SetParent(holder, true);
+        rig.cinematicCam!.Transform.SetParent(holder, true);
+        s.Tick();
+        Assert.Equal(mode == VXO_Camera30.CameraMode.FIXED, rig.fixedCam.Transform.Parent == null);
+        Assert.Equal(mode == VXO_Camera30.CameraMode.CINEMATIC, rig.cinematicCam.Transform.Parent == null);
+        if (mode == VXO_Camera30.CameraMode.CINEMATIC) Assert.Same(s.Car.Car.Transform, rig.cinematicCam.currentCar);
+    }
+
     // ---------------------------------------------------------------- collision kick
 
     private static Collision Hit(Collider with, Vector3 velocity, Vector3 normal) =>
@@ -382,6 +476,31 @@ public sealed class CameraTests : IDisposable
         s.Rig.Collision(Hit(collider, velocity, normal));
         Assert.Equal(kicked, s.Rig.collisionPos != Vector3.Zero);
         Assert.Equal(kicked, s.Rig.collisionRot != Quaternion.Identity);
+    }
+
+    public static TheoryData<Vector3, Vector3, Vector3, Vector3, float> KickShapes => new()
+    {
+        // relative velocity, contact normal (rig facing north, upright) -> pivot offset, pivot turn (x, y, z degrees), field-of-view dip
+        { new Vector3(12f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(-2f, 0f, 0f), new Vector3(0f, 0f, -20f), 12f },
+        { new Vector3(0f, 0f, -12f), new Vector3(0f, 0f, -1f), new Vector3(0f, 0f, 2f), new Vector3(20f, 0f, 0f), 12f },
+        // a hit half along the up axis keeps only its part across it; the dip is capped at 15
+        { new Vector3(0f, 12f, 24f), Vector3.Normalize(new Vector3(0f, 1f, 1f)), new Vector3(0f, -0.58579f, -1.17157f),
+            new Vector3(-11.7157f, -5.85786f, 0f), 15f },
+    };
+
+    [Theory]
+    [MemberData(nameof(KickShapes))]
+    public void The_kick_pushes_the_pivot_against_the_hit_turns_it_and_dips_the_field_of_view(Vector3 velocity, Vector3 normal,
+        Vector3 offset, Vector3 turn, float dip)
+    {
+        var s = Load();
+        s.Tick(100);
+        s.Rig.Transform.Rotation = Quaternion.Identity;
+        float fov = s.Rig.cam!.FieldOfView;
+        s.Rig.Collision(Hit(s.Car.Car.GetComponent<BoxCollider>()!, velocity, normal));
+        Assert.Equal(offset, s.Rig.collisionPos, new ApproxVector(0.001f));
+        Assert.True(Quat.Angle(Quat.Euler(turn), s.Rig.collisionRot) < 0.01f, $"turned {s.Rig.collisionRot}");
+        Assert.Equal(fov - dip, s.Rig.targetFieldOfView, 0.001f);
     }
 
     [Fact]

@@ -523,6 +523,38 @@ public sealed class CarDamageTests : IDisposable
         Assert.Same(camera, rig.Car.carCamera);
     }
 
+    [Theory]
+    // cut-scene, damage on, contact collider on the car's parent object, AI car, crash clip heard, camera found
+    [InlineData(false, true, false, false, true, true)]
+    [InlineData(true, true, false, false, true, true)]
+    [InlineData(false, false, false, false, true, true)]
+    [InlineData(false, true, true, false, false, true)]
+    [InlineData(false, true, false, true, true, false)]
+    public void The_crash_clip_and_the_camera_follow_their_own_gates_not_the_hit_points(
+        bool cutScene, bool damage, bool onParent, bool ai, bool heard, bool cameraFound)
+    {
+        var rig = Rig;
+        rig.Env.Settings.crashClips = [AudioClip.Create("Crash", new float[4410], 1, 44100)];
+        var camera = new SceneObject("Car Camera").AddComponent<VXO_Camera30>();
+        rig.Car.cutscening = cutScene;
+        rig.Car.useDamage = damage;
+        rig.Car.AIController = ai;
+        Collider own = rig.Hull;
+        if (onParent)
+        {
+            var carrier = new SceneObject("Carrier");
+            own = carrier.AddComponent<BoxCollider>();
+            rig.Car.Transform.SetParent(carrier.Transform, true);
+        }
+
+        rig.Deliver(new Collision(rig.Wall, new Vector3(0f, 0f, -12f), Vector3.Zero,
+            [new ContactPoint(rig.FrontFaceCentre, new Vector3(0f, 0f, -1f), own, rig.Wall, 0f)]));
+
+        Assert.Equal(heard, rig.Car.Transform.Find("All Audio Sources/" + VXO_CarControllerV30.CrashSoundName) != null);
+        Assert.Equal(cameraFound ? camera : null, rig.Car.carCamera);
+        Assert.True(rig.Car.allContactParticles!.ActiveSelf);
+    }
+
     // ---------------------------------------------------------------- content
 
     [Fact]

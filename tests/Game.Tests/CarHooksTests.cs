@@ -227,6 +227,31 @@ public sealed class CarHooksTests : IDisposable
     }
 
     [Fact]
+    public void A_second_mission_end_during_the_cut_scene_ends_it_on_the_first_timer_and_resets_again_on_its_own()
+    {
+        var rig = _env.LoadStillCar();
+        EventDispatcher.instance.Dispatch(EventName.MISSION_COMPLETE, null);
+        Tick(100);
+        EventDispatcher.instance.Dispatch(EventName.MISSION_COMPLETE, null);
+
+        // The first timer still ends the cut-scene 5 s after the first mission end.
+        Tick(145);
+        Assert.True(rig.Car.cutscening);
+        Tick(6);
+        Assert.False(rig.Car.cutscening);
+        Assert.False(rig.Car.LockInput);
+
+        // The second one runs 5 s after its own mission end and clears the inputs once more.
+        rig.Car.LockInput = true;
+        Tick(94);
+        Assert.True(rig.Car.LockInput);
+        Tick(6);
+        Assert.False(rig.Car.LockInput);
+        Assert.False(rig.Car.cutscening);
+        Assert.False(rig.Car.IsInvoking(VXO_CarControllerV30.CancelCutsceneCall));
+    }
+
+    [Fact]
     public void FORCE_CUTSCENE_ends_the_cut_scene_at_once_and_resets_the_inputs_even_without_one()
     {
         var rig = _env.LoadStillCar();

@@ -402,7 +402,8 @@ public sealed class CarLightTests : IDisposable
         car.lowBeamHeadLightsOn = true;
         car.indicatorsOn = VXO_CarControllerV30.IndicatorsOn.All;
         exhaust.previewFlames = true;
-        for (int i = 0; i < 60; i++) { car.indicatorTimer += Dt; _env.Game.Tick(); }
+        // Warm for three seconds: the scene makes a one-off buffer about two seconds in.
+        for (int i = 0; i < 150; i++) { car.indicatorTimer += Dt; _env.Game.Tick(); }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 100; i++) { car.indicatorTimer += Dt; _env.Game.Tick(); }

@@ -72,6 +72,19 @@ public sealed class CashCounterTests : IDisposable
     }
 
     [Fact]
+    public void WithTwoCountsAtOnceTheLaterCountsNumberIsTheOneShown()
+    {
+        var hud = Hud(1000);
+        hud.Record.CashChange(500);
+        hud.Run(0.2f);              // the first count is near 1200
+        hud.Record.CashChange(1);   // a second count, 1500 to 1501
+        hud.Run(0.1f);
+        Assert.Equal("1500", Shown); // both counts write each step and the later one writes last
+        hud.Run(0.6f);
+        Assert.Equal("1501", Shown);
+    }
+
+    [Fact]
     public void AClampedChangeCountsFromAValueThatWasNeverTheBalanceButEndsRight()
     {
         var hud = Hud(300);

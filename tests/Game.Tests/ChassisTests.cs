@@ -76,6 +76,53 @@ public sealed class ChassisTests : IDisposable
         Assert.Equal(VXO_Chassis30.JointLift, colliders.LocalPosition.Y, 3);
     }
 
+    [Fact]
+    public void Enabling_the_chassis_resets_the_joint_bodys_interpolation_over_one_physics_step()
+    {
+        var rig = FloatingCarWithChassis(joint: true);
+        var body = rig.Car.RigBody!;
+        var chassis = rig.Car.chassis!.GetComponent<VXO_Chassis30>()!;
+        Assert.Equal(RigidbodyInterpolation.Interpolate, body.Interpolation);
+
+        chassis.Enabled = false;
+        chassis.Enabled = true;
+        // The chassis carries no joint itself, so the reset waits a frame, then holds for one physics step.
+        Assert.Equal(RigidbodyInterpolation.Interpolate, body.Interpolation);
+        _env.Game.Tick();
+        Assert.Equal(RigidbodyInterpolation.None, body.Interpolation);
+        _env.Game.Tick();
+        Assert.Equal(RigidbodyInterpolation.Interpolate, body.Interpolation);
+    }
+
+    [Fact]
+    public void The_body_collider_is_the_last_active_copy_and_a_hidden_part_is_not_copied()
+    {
+        _env.Settings.dontUseChassisJoint = false;
+        _env.Settings.chassisJoint = CarLightsContent.ChassisJointTemplate();
+        var rig = _env.LoadCar(ground: false, wheels: false, configure: car =>
+        {
+            var chassis = new SceneObject("Chassis", car.Transform);
+            // Told apart by their sizes; the spoiler is switched off.
+            foreach (var (name, x, active) in new[] { ("Front", 1f, true), ("Spoiler", 3f, false), ("Rear", 2f, true) })
+            {
+                var part = new SceneObject(name, chassis.Transform);
+                part.AddComponent<BoxCollider>().Size = new Vector3(x, 0.5f, 1f);
+                part.SetActive(active);
+            }
+            car.chassis = chassis;
+            car.GetComponent<Rigidbody>()!.UseGravity = false;
+        });
+        _env.Game.Tick(2);
+
+        var colliders = rig.Car.Transform.Find(VXO_Chassis30.CollidersName)!;
+        var sizes = new List<float>();
+        for (int i = 0; i < colliders.ChildCount; i++)
+            sizes.Add(colliders.GetChild(i).SceneObject.GetComponent<BoxCollider>()!.Size.X);
+        Assert.Equal(new[] { 1f, 2f }, sizes);
+        Assert.Equal(2f, Assert.IsType<BoxCollider>(rig.Car.carCollider).Size.X);
+        Assert.Empty(rig.Car.chassis!.GetComponentsInChildren<Collider>(includeInactive: true));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(-1f)]
@@ -182,6 +229,33 @@ public sealed class ChassisTests : IDisposable
         Assert.Equal(3f, lean.verticalLean, 3);
         Assert.Equal(3f, lean.horizontalLean, 3);
         Assert.NotEqual(Quaternion.Identity, rig.Car.chassis.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void Computed_lean_keeps_the_last_rotation_while_one_lean_is_zero()
+    {
+        var rig = FloatingCarWithChassis(joint: false);
+        var lean = rig.Car.chassis!.GetComponent<VXO_Chassis30>()!;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Body.AngularVelocity = new Vector3(0.5f, 0.5f, 0f);
+            rig.Body.Velocity = rig.Car.Transform.Forward * 5f;
+            _env.Game.Tick();
+        }
+        var leaned = rig.Car.chassis.Transform.LocalRotation;
+        Assert.NotEqual(Quaternion.Identity, leaned);
+
+        // No roll any more, and the pitch swings the other way: the body stays as it was last leaned.
+        lean.chassisHorizontalLean = 0f;
+        lean.horizontalLean = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            rig.Body.AngularVelocity = new Vector3(-0.5f, 0.5f, 0f);
+            _env.Game.Tick();
+        }
+        Assert.True(lean.verticalLean < 0f);
+        Assert.Equal(0f, lean.horizontalLean);
+        Assert.Equal(leaned, rig.Car.chassis.Transform.LocalRotation);
     }
 
     // ---------------------------------------------------------------- add-ons
@@ -338,6 +412,53 @@ public sealed class ChassisTests : IDisposable
         Assert.All(trailer.wheelColliders, w => Assert.Equal(expected, w.MotorTorque, 3));
         // An odd wheel out gets no bar, and that is said once, not every step.
         Assert.Equal(left == right ? 0 : 1, warnings.Count(m => m.Contains("VXO_TruckTrailer30")));
+    }
+
+    /// <summary>The roll (degrees) of a four-wheeled trailer on the ground pushed sideways about its length.</summary>
+    private float TrailerRollUnderTorque(float antiRoll)
+    {
+        VXO_TruckTrailer30? trailer = null;
+        _env.LoadCar(wheels: false, configure: _ =>
+        {
+            var o = new SceneObject("Trailer");
+            o.Transform.Position = new Vector3(12f, 0.6f, 0f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.3f, 3f);
+            o.AddComponent<Rigidbody>().Mass = 800f;
+            var marker = new SceneObject("COM", o.Transform);
+            trailer = o.AddComponent<VXO_TruckTrailer30>();
+            trailer.COM = marker.Transform;
+            trailer.wheelColliders = new WheelCollider[4];
+            for (int i = 0; i < 4; i++)
+            {
+                var w = new SceneObject("Trailer Wheel " + i, o.Transform);
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.9f : 0.9f, -0.2f, i < 2 ? 1.2f : -1.2f);
+                var wc = w.AddComponent<WheelCollider>();
+                wc.Radius = 0.35f;
+                wc.SuspensionDistance = 0.2f;
+                wc.SuspensionSpring = new JointSpring(20000f, 2000f, 0.5f);
+                trailer.wheelColliders[i] = wc;
+            }
+        });
+        _env.Game.Tick(100);
+        trailer!.antiRoll = antiRoll;
+        var body = trailer.rigid!;
+        for (int i = 0; i < 100; i++)
+        {
+            body.AddTorque(trailer.Transform.Forward * 3000f);
+            _env.Game.Tick();
+        }
+        var roll = Quat.ToEuler(trailer.Transform.Rotation).Z;
+        return roll > 180f ? roll - 360f : roll;
+    }
+
+    [Fact]
+    public void Trailer_anti_roll_bars_hold_it_against_a_sideways_roll()
+    {
+        float free = TrailerRollUnderTorque(0f);
+        float held = TrailerRollUnderTorque(5000f);
+        Assert.True(MathF.Abs(free) > 0.5f, $"rolled only {free}° without bars");
+        Assert.True(MathF.Abs(held) < MathF.Abs(free) * 0.5f, $"{held}° with bars, {free}° without");
+        Assert.Equal(MathF.Sign(free), MathF.Sign(held));
     }
 
     [Fact]

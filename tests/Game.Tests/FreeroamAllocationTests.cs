@@ -108,6 +108,21 @@ public sealed class FreeroamAllocationTests
         Assert.True(allocated <= raised * BytesPerEvent, $"{allocated} B for {raised} events");
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1023, true)]
+    [InlineData(1024, true)]      // above the made-up-front range: made once, then kept
+    [InlineData(99_999, true)]
+    [InlineData(100_000, false)]  // at the limit and beyond: made each time
+    [InlineData(-7, false)]
+    public void Number_texts_are_right_and_kept_below_the_limit(int n, bool kept)
+    {
+        var texts = new NumberText.Format(static v => v + "M", limit: 100_000);
+        string first = texts.Get(n);
+        Assert.Equal(n + "M", first);
+        Assert.Equal(kept, ReferenceEquals(first, texts.Get(n)));
+    }
+
     private static readonly Vector3 Ground = new(0f, 0.5f, 0f);
     private static readonly Vector3 Top = Ground + new Vector3(0f, 5f, 0f);
 

@@ -540,8 +540,17 @@ public sealed class MissionServicesTests : IDisposable
         _f.Game.Tick(10);
         Assert.Equal(1, bus.Count(EventName.MISSION_ACCEPT));
 
+        // A restart after a result ends the end shots and starts the mission as from its gate.
+        gate.SetOffMission();
+        bus.Events.Clear();
+        using var cut = new BusRecorder(EventName.FORCE_CUTSCENE);
         gate.RestartLastMission();
         Assert.Equal(2, started);
+        Assert.Equal(1, cut.Count(EventName.FORCE_CUTSCENE));
+        Assert.True(gate.isPlayingMission);
+        Assert.Equal(true, bus.Events.Single(e => e.Key == EventName.CHANGE_MISION_CALL).Payload);
+        _f.Game.Tick(80);
+        Assert.Equal(1, bus.Count(EventName.MISSION_ACCEPT));
     }
 
     [Theory]
@@ -663,14 +672,46 @@ public sealed class MissionServicesTests : IDisposable
             _f.Game.Tick();
         }
         Assert.Equal(1f, toast.CanvasGroup.Alpha, 3);
-        _f.Game.Tick(50);                              // 1 s hold
-        Assert.True(toast.CanvasGroup.Alpha > 0.9f);
-        _f.Game.Tick(27);                              // 0.5 s fade out
+        // The last feed fades in again over 0.25 s, holds 1 s once fully shown, then fades out over 0.5 s.
+        _f.Game.Tick(61);                              // 1.24 s after the last feed
+        Assert.Equal(1f, toast.CanvasGroup.Alpha, 3);
+        _f.Game.Tick(13);                              // 1.5 s: half way out
+        Assert.InRange(toast.CanvasGroup.Alpha, 0.4f, 0.6f);
+        _f.Game.Tick(15);                              // 1.8 s
         Assert.Equal(0f, toast.CanvasGroup.Alpha, 3);
         Assert.False(toast.Showing);
 
         control.SetContentAchievementCount(Achievement_Type.DRIFT, "40  +40", true);
         Assert.Equal("DRIFT DISTANCE", toast.txtType.Content);
         Assert.True(toast.imgCash.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Achievement_toast_fed_while_fading_out_fades_in_over_the_whole_time_and_a_pause_keeps_it_up()
+    {
+        _f.LoadFreeroam();
+        _f.Game.Tick();
+        var control = AchievementControl.Instance!;
+        var group = control.achievementCount!.CanvasGroup!;
+        control.SetContentAchievementCount(Achievement_Type.SPEED, "120", false);
+        _f.Game.Tick(13 + 51 + 13);                    // shown, held, half way out
+        float fading = group.Alpha;
+        Assert.InRange(fading, 0.35f, 0.65f);
+
+        control.SetContentAchievementCount(Achievement_Type.SPEED, "121", false);
+        _f.Game.Tick(6);                               // 0.12 s of the 0.25 s fade-in
+        Assert.InRange(group.Alpha, fading + 0.3f * (1f - fading), fading + 0.6f * (1f - fading));
+        _f.Game.Tick(8);
+        Assert.Equal(1f, group.Alpha, 3);
+
+        // The hold runs on game time: a pause keeps the toast fully shown, and the hold resumes afterwards.
+        _f.Game.Tick(25);                              // half the hold
+        Clock.TimeScale = 0f;
+        try { _f.Game.Tick(100); }
+        finally { Clock.TimeScale = 1f; }
+        _f.Game.Tick(20);
+        Assert.Equal(1f, group.Alpha, 3);
+        _f.Game.Tick(35);
+        Assert.Equal(0f, group.Alpha, 3);
     }
 }

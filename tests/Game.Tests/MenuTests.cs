@@ -288,6 +288,22 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void Without_a_loading_screen_a_mode_still_loads_once()
+    {
+        var menu = OpenPastTheDailyReward();
+        Component.Destroy(LoadingCutScene.Instance!.SceneObject);
+        _rig.Tick();
+        _rig.Loaded.Clear();
+        menu.Tap_mode(2);
+        menu.Tap_mode(2);
+        _rig.Tick(2);
+        Assert.Equal(Menu_Control.FreeroamSceneName, SceneManager.ActiveScene.Name);
+        Assert.Equal(new[] { Menu_Control.FreeroamSceneName }, _rig.Loaded);
+        Assert.Equal(1, _rig.Clicks);
+        Assert.Empty(_rig.Game.Errors);
+    }
+
+    [Fact]
     public void Each_visit_to_the_menu_can_start_a_mode_again()
     {
         var menu = OpenPastTheDailyReward();
@@ -357,6 +373,26 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(!opens, menu.bar_top!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(0.5, false)]
+    [InlineData(1.5, true)]
+    public void Showing_the_menu_again_opens_the_daily_reward_only_while_a_day_is_due(double daysLater, bool opens)
+    {
+        var menu = OpenPastTheDailyReward();
+        _rig.Now = MenuRig.Start.AddDays(daysLater);
+        // Left open by hand, with the main panel hidden: a re-show with nothing due closes it and touches nothing else.
+        menu.pn_daily!.SetActive(true);
+        menu.pn_menu!.SetActive(false);
+        menu.bar_top!.SetActive(true);
+
+        menu.SceneObject.SetActive(false);
+        menu.SceneObject.SetActive(true);
+
+        Assert.Equal(opens, menu.pn_daily.ActiveSelf);
+        Assert.False(menu.pn_menu.ActiveSelf);
+        Assert.Equal(!opens, menu.bar_top.ActiveSelf);
+    }
+
     [Fact]
     public void The_flying_cash_starts_around_its_point_and_ends_on_the_cash_label()
     {
@@ -380,6 +416,42 @@ public sealed class MenuTests : IDisposable
         _rig.Run(1.0);
         Assert.Equal(1, done);
         Assert.Equal(0, MenuRig.FlyingCopies(menu));
+    }
+
+    /// <summary>Always draws the low end of a whole-number range and a fixed fraction.</summary>
+    private sealed class FixedDraws(double fraction) : Random
+    {
+        public override int Next(int minValue, int maxValue) => minValue;
+        public override double NextDouble() => fraction;
+    }
+
+    private static float SpinDegrees(Transform t)
+    {
+        Quaternion q = t.LocalRotation;
+        float degrees = 2f * MathF.Atan2(q.Z, q.W) * 180f / MathF.PI;
+        return degrees > 180f ? degrees - 360f : degrees <= -180f ? degrees + 360f : degrees;
+    }
+
+    [Theory]
+    [InlineData(0.0, -360f)]     // a full turn backwards
+    [InlineData(0.5, 0.5f)]      // not only whole degrees
+    [InlineData(0.9995, 360.64f)] // past a full turn: the long way round, not a nudge
+    public void A_flying_cash_icon_spins_to_an_angle_drawn_from_the_whole_range(double fraction, float angle)
+    {
+        var menu = OpenPastTheDailyReward();
+        menu.random = new FixedDraws(fraction);
+        menu.EffectCashFly(new Vector2(400, 300), null);
+        var first = menu.canvas!.Transform.GetChild(menu.canvas.Transform.ChildCount - 1);
+
+        // A third of the first of two 0.3 s spins: a third of the angle, give or take a frame.
+        _rig.Tick(5);
+        float third = angle / 3f, step = Math.Abs(angle) * MenuRig.Frame / Menu_Control.CashFlySpinSeconds + 0.01f;
+        float shownThird = SpinDegrees(first);
+        Assert.InRange(shownThird, MathF.IEEERemainder(third, 360f) - step, MathF.IEEERemainder(third, 360f) + step);
+
+        _rig.Tick(30); // 0.7 s: both spins done, the icon still flying
+        Assert.False(first.SceneObject.IsDestroyed);
+        Assert.Equal(MathF.IEEERemainder(angle, 360f), SpinDegrees(first), 0.02f);
     }
 
     [Fact]
@@ -525,6 +597,34 @@ public sealed class MenuTests : IDisposable
         item.Click();
         Assert.Equal(unlocked ? 2 : 0, record.id_car);
         Assert.Equal(2, menu.IdCarSelect);
+    }
+
+    [Theory]
+    [InlineData(2, 2)] // the record's car: the selected frame
+    [InlineData(2, 0)] // another car: the plain frame
+    [InlineData(5, 5)] // a car with no picture: the car picture is left as the scene set it
+    public void A_car_shop_item_wakes_with_its_picture_and_the_frame_of_the_record_s_car(int id, int recordCar)
+    {
+        var menu = OpenPastTheDailyReward();
+        _rig.Record.Userdata.id_car = recordCar;
+        Sprite Pixel(string name) => new(new Texture2D(1, 1), new Rect(0, 0, 1, 1), name);
+        var pictures = new List<Sprite?> { Pixel("car0"), Pixel("car1"), Pixel("car2") };
+        _rig.Record.Data_Car = new Data_Car { sp_car = pictures };
+        var placed = Pixel("placed");
+        var holder = new SceneObject("Item", menu.canvas!.Transform);
+        holder.SetActive(false);
+        var item = holder.AddComponent<Item_Shop>();
+        item.id = id;
+        item.img = new SceneObject("Frame", holder.Transform).AddComponent<Image>();
+        item.img_Car = new SceneObject("Car", holder.Transform).AddComponent<Image>();
+        item.img_Car.Sprite = placed;
+        item.sp_lock = Pixel("lock");
+        item.sp_select = Pixel("select");
+        holder.SetActive(true);
+
+        Assert.Same(id < pictures.Count ? pictures[id] : placed, item.img_Car.Sprite);
+        Assert.Same(id == recordCar ? item.sp_select : item.sp_lock, item.img.Sprite);
+        Assert.Empty(_rig.Game.Errors);
     }
 }
 

@@ -246,6 +246,25 @@ public sealed class PlayerRecordTests : IDisposable
         Assert.Equal(change, (int)payload!);
     }
 
+    [Fact]
+    public void Everyday_cash_and_nitro_changes_are_raised_without_allocating()
+    {
+        var manager = Wake();
+        manager.CashChange(25); // warm
+        manager.NitroChange(1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            manager.CashChange(i);
+            manager.CashChange(-i);
+            manager.NitroChange(-1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Outside the shared range the payload is still the exact amount.
+        Assert.Equal(1_000_000, (int)BoxedInts.Of(1_000_000));
+        Assert.Equal(-5000, (int)BoxedInts.Of(-5000));
+    }
+
     [Theory]
     [InlineData(0, -1, -1)]
     [InlineData(3, 2, 5)]

@@ -357,6 +357,21 @@ public sealed class TouchControlsTests : IDisposable
     }
 
     [Fact]
+    public void ATapOnATurnedWheelLetsGoOnReleaseSoTheWheelStillReturns()
+    {
+        var hud = WheelHud();
+        _wheel.maxAngle = 300f;
+        _wheel.wheelAngle = 150f;
+        Mouse(700f, 300f, true);   // pressed and released without moving: no drag, so no drag end
+        Assert.True(_wheel.isPressed());
+        Mouse(700f, 300f, false);
+        Assert.False(_wheel.isPressed());
+        hud.Tick(15);
+        Assert.Equal(0f, _wheel.wheelAngle);
+        Assert.Equal(0f, hud.Car.steerInput);
+    }
+
+    [Fact]
     public void TheTouchReaderCountsTheFingerAndKnowsWhetherItIsOverTheInterface()
     {
         WheelHud();

@@ -207,6 +207,36 @@ public sealed class TurboNitroTests : IDisposable
         Assert.Null(car.blowSound.Clip);
     }
 
+    [Theory]
+    [InlineData(true)]  // the turbo blows off first, then the nitro is released
+    [InlineData(false)] // the nitro is released first, then the turbo boost falls
+    public void Turbo_and_nitro_share_one_blow_off_every_5_s(bool turboFirst)
+    {
+        var car = FallingBoost(1, 3000f, 3);
+        car.useNOS = true;
+        car.boostInput = 10f;
+        car.gasInput = 1f;
+        Nitro(car);           // the nitro loops run
+        car.gasInput = 0f;    // letting off: the boost falls and the nitro is released
+
+        if (turboFirst) Turbo(car); else Nitro(car);
+        var blow = car.blowSound!;
+        Assert.True(blow.IsPlaying);
+        Assert.Equal(0f, car.blowTime);
+
+        blow.Stop();
+        var previous = TestClips.Of("previous");
+        blow.Clip = previous;
+        car.blowTime = 4f;
+        if (turboFirst) Nitro(car); else Turbo(car);
+
+        Assert.False(car.NOSSound!.IsPlaying);
+        Assert.InRange(car.turboBoost, 25f, 30f);
+        Assert.False(blow.IsPlaying);
+        Assert.Same(previous, blow.Clip);
+        Assert.Equal(4f, car.blowTime);
+    }
+
     // ---------------------------------------------------------------- nitro
 
     [Fact]

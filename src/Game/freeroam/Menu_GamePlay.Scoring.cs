@@ -74,10 +74,12 @@ public partial class Menu_GamePlay
     private double[] _driftChecks = new double[64];
     private int _driftCheckHead, _driftCheckCount;
 
-    // Texts of the toasts and the bonus label, made up front for the common whole numbers (shared by every HUD).
-    private static readonly NumberText.Format JumpTexts = new(static n => n + "M");
-    private static readonly NumberText.Format DriftTexts = new(static n => n + "  +" + n);
-    private static readonly NumberText.Format CashTexts = new(static n => n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture));
+    // Texts of the toasts and the bonus label, made up front for the common whole numbers and kept for the
+    // rarer ones up to KeptTexts (shared by every HUD).
+    private const int KeptTexts = 100_000;
+    private static readonly NumberText.Format JumpTexts = new(static n => n + "M", KeptTexts);
+    private static readonly NumberText.Format DriftTexts = new(static n => n + "  +" + n, KeptTexts);
+    private static readonly NumberText.Format CashTexts = new(static n => n.ToString("n0", System.Globalization.CultureInfo.InvariantCulture), KeptTexts);
 
     private void AwakeScoring()
     {

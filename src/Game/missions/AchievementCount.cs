@@ -2,8 +2,9 @@ using Engine;
 
 /// <summary>
 /// The small fading toast beside the achievement banner: the running drift score, jump distance or captured speed.
-/// Each new content fades it in over 0.25 s (linear), holds it 1 s of real time once fully shown, then fades it out
-/// over 0.5 s. It is fed every frame while a score grows, so the fades run in the frame update without tweens.
+/// Each new content fades it in from its current alpha over 0.25 s (linear), holds it 1 s once fully shown, then
+/// fades it out over 0.5 s, all in game time. It is fed every frame while a score grows, so the fades run in the
+/// frame update without tweens.
 /// </summary>
 public partial class AchievementCount : Component
 {
@@ -30,6 +31,7 @@ public partial class AchievementCount : Component
     private enum Phase { Hidden, FadingIn, Holding, FadingOut }
     private Phase _phase;
     private float _phaseTime;
+    private float _fadeFrom;
 
     public static string Title(Achievement_Type type) => type switch
     {
@@ -58,20 +60,22 @@ public partial class AchievementCount : Component
         if (imgCash != null) imgCash.SceneObject.SetActive(activeCash);
     }
 
-    /// <summary>Cancels a running fade and fades in from the current alpha.</summary>
+    /// <summary>Cancels a running fade and fades in from the current alpha over the whole fade-in time.</summary>
     public void Show()
     {
         Showing = true;
         _phase = Phase.FadingIn;
-        _phaseTime = Alpha * FadeInDuration;
+        _phaseTime = 0f;
+        _fadeFrom = Alpha;
     }
 
-    /// <summary>Fades out from the current alpha.</summary>
+    /// <summary>Fades out from the current alpha over the whole fade-out time.</summary>
     public void Hide()
     {
         if (_phase == Phase.Hidden) return;
         _phase = Phase.FadingOut;
-        _phaseTime = (1f - Alpha) * FadeOutDuration;
+        _phaseTime = 0f;
+        _fadeFrom = Alpha;
     }
 
     private float Alpha
@@ -86,16 +90,16 @@ public partial class AchievementCount : Component
         {
             case Phase.FadingIn:
                 _phaseTime += Clock.DeltaTime;
-                Alpha = Math.Min(1f, _phaseTime / FadeInDuration);
+                Alpha = _fadeFrom + (1f - _fadeFrom) * Math.Min(1f, _phaseTime / FadeInDuration);
                 if (_phaseTime >= FadeInDuration) { _phase = Phase.Holding; _phaseTime = 0f; }
                 break;
             case Phase.Holding:
-                _phaseTime += Clock.UnscaledDeltaTime;
-                if (_phaseTime >= HoldDuration) { _phase = Phase.FadingOut; _phaseTime = 0f; }
+                _phaseTime += Clock.DeltaTime;
+                if (_phaseTime >= HoldDuration) { _phase = Phase.FadingOut; _phaseTime = 0f; _fadeFrom = Alpha; }
                 break;
             case Phase.FadingOut:
                 _phaseTime += Clock.DeltaTime;
-                Alpha = Math.Max(0f, 1f - _phaseTime / FadeOutDuration);
+                Alpha = _fadeFrom * Math.Max(0f, 1f - _phaseTime / FadeOutDuration);
                 if (_phaseTime >= FadeOutDuration) { _phase = Phase.Hidden; Showing = false; }
                 break;
         }

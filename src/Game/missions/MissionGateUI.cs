@@ -37,6 +37,11 @@ public partial class MissionGateUI : Component
     {
         var action = _actionMission;
         if (action == null) return;
+        StartMission(action);
+    }
+
+    private void StartMission(Action action)
+    {
         isPlayingMission = true;
         EventDispatcher.instance.Dispatch(EventName.CHANGE_MISION_CALL, true);
         Invoke(nameof(DispatchEvent), AcceptEventDelay);
@@ -66,8 +71,17 @@ public partial class MissionGateUI : Component
         GamePlayManager.Instance?.SetActiveMinimap(true);
     }
 
-    /// <summary>Runs the running mission's start action again, when there is one.</summary>
-    public void RestartLastMission() => lastMission?.Invoke();
+    /// <summary>
+    /// Starts the last mission again, when there is one: the car's and the cameras' end shots stop at once
+    /// (FORCE_CUTSCENE), then the mission starts as from its gate.
+    /// </summary>
+    public void RestartLastMission()
+    {
+        var action = lastMission;
+        if (action == null) return;
+        EventDispatcher.instance.Dispatch(EventName.FORCE_CUTSCENE, null);
+        StartMission(action);
+    }
 
     public void SetLastMission(Action? _action) => lastMission = _action;
 }

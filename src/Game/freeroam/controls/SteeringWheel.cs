@@ -48,9 +48,17 @@ public partial class SteeringWheel : Component, IPointerDownHandler, IPointerUpH
     void IDragHandler.OnDrag(PointerEventData data) => OnDrag(data.Delta);
     void IEndDragHandler.OnEndDrag(PointerEventData data) => OnDragEnd();
 
+    /// <summary>
+    /// A press takes hold of the wheel. A release lets go of it too: a tap that never became a drag gets no drag
+    /// end, and the wheel would otherwise stay held at its turn after the finger has left.
+    /// </summary>
     public void OnPress(bool pressed)
     {
-        if (!pressed) return;
+        if (!pressed)
+        {
+            isHold = false;
+            return;
+        }
         isHold = true;
         touchPos = LastPointer();
         wheelTempAngle = FingerAngle();

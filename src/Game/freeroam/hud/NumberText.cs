@@ -16,20 +16,29 @@ public static partial class NumberText
     }
 
     /// <summary>
-    /// Texts of whole numbers in one format (a toast's "12M"), all of 0 to <see cref="Cached"/> - 1 made with the
-    /// table, so a score growing through them allocates nothing; other numbers are made each time.
+    /// Texts of whole numbers in one format (a toast's "12M"). All of 0 to <see cref="Cached"/> - 1 are made with
+    /// the table, so a score growing through them allocates nothing; larger ones below <paramref name="limit"/> are
+    /// made on first use and kept; the rest are made each time.
     /// </summary>
     public sealed class Format
     {
         private readonly Func<int, string> _make;
-        private readonly string[] _texts = new string[Cached];
+        private readonly int _limit;
+        private string?[] _texts;
 
-        public Format(Func<int, string> make)
+        public Format(Func<int, string> make, int limit = Cached)
         {
             _make = make;
+            _limit = Math.Max(limit, Cached);
+            _texts = new string?[Cached];
             for (int n = 0; n < Cached; n++) _texts[n] = make(n);
         }
 
-        public string Get(int n) => n >= 0 && n < Cached ? _texts[n] : _make(n);
+        public string Get(int n)
+        {
+            if (n < 0 || n >= _limit) return _make(n);
+            if (n >= _texts.Length) Array.Resize(ref _texts, Math.Min(_limit, Math.Max(n + 1, _texts.Length * 2)));
+            return _texts[n] ??= _make(n);
+        }
     }
 }

@@ -31,7 +31,6 @@ public partial class UserCash : Component
         public bool Started;
         public Vector3 From, To;          // scale
         public float CountFrom, CountTo;  // count
-        public long Shown;
         public float Z;
     }
 
@@ -41,11 +40,14 @@ public partial class UserCash : Component
     private Action<float>? _noValue;
     private Action? _step;
     private Func<bool>? _textAlive;
+    // The number the counter text shows now. Every running count writes its number on each step, so with two
+    // counts at once the later one's number is what shows; the text is only rebuilt when that number changes.
+    private long _onText;
 
     protected override void Start()
     {
         if (txtUserCash == null) return;
-        txtUserCash.Content = NumberText.Of(Balance());
+        Show(txtUserCash, Balance());
         _handler = OnChangeCash;
         _noValue = static _ => { };
         _step = StepAnims;
@@ -67,12 +69,12 @@ public partial class UserCash : Component
         int change = payload is int c ? c : 0;
         int balance = Balance();
         long old = (long)balance - change;
-        text.Content = Number(old);
+        Show(text, old);
         if (!text.IsAlive()) return; // the animations of a gone text would stop on their first step
 
         float z = text.Transform.LocalScale.Z;
         AddScale(new Vector3(GrownScale, GrownScale, z), GrowSeconds);
-        Add(new Anim { Kind = Kind.Count, Ease = Ease.Linear, Duration = CountSeconds, CountFrom = old, CountTo = balance, Shown = old, Z = z });
+        Add(new Anim { Kind = Kind.Count, Ease = Ease.Linear, Duration = CountSeconds, CountFrom = old, CountTo = balance, Z = z });
         EnsureTicker();
     }
 
@@ -127,14 +129,10 @@ public partial class UserCash : Component
             }
             float v = a.CountFrom + (a.CountTo - a.CountFrom) * k;
             long n = (long)Math.Round(v, MidpointRounding.ToEven);
-            if (n != a.Shown)
-            {
-                a.Shown = n;
-                text.Content = Number(n);
-            }
+            if (n != _onText) Show(text, n);
             if (!done) continue;
             a.Duration = 0f;
-            text.Content = NumberText.Of(Balance());
+            Show(text, Balance());
             float z = a.Z;
             AddScale(new Vector3(1f, 1f, z), ShrinkSeconds);
         }
@@ -147,6 +145,12 @@ public partial class UserCash : Component
             kept++;
         }
         _animCount = kept;
+    }
+
+    private void Show(Text text, long n)
+    {
+        _onText = n;
+        text.Content = Number(n);
     }
 
     private static string Number(long n) =>

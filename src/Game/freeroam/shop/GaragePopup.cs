@@ -158,6 +158,7 @@ public partial class GaragePopup : Component
     {
         var manager = Data_Manager.Instance;
         int number = CurrentIndexShow + 1;
+        // An owned car is never paid for twice, and a panel without a listed price cannot be bought.
         if (manager != null && CheckLock(number) && CurrentIndexShow < Prices.Count && manager.Coin >= CurrentPrice)
         {
             manager.CashChange(-CurrentPrice);

@@ -37,6 +37,8 @@ public partial class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
     public const float CashFlyGrowSeconds = 0.4f;
     public const float CashFlyMoveSeconds = 0.5f;
     public const float CashFlySpinSeconds = 0.3f;
+    /// <summary>Range of the end angle of one spin of a flying-cash icon, degrees (the upper end is exclusive).</summary>
+    public const float CashFlySpinMin = -360f, CashFlySpinMax = 361f;
 
     /// <summary>Rating stars, hidden by <see cref="Active_Rate"/>.</summary>
     public List<SceneObject?> img_star = new();
@@ -102,7 +104,8 @@ public partial class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
         id_carselect = count_Car = manager.IsAlive() ? manager.Userdata.id_car : 0;
         if (dailyRrewardPanel != null) dailyRrewardPanel.menu = this;
 
-        // The balances follow every cash change made while the menu is up (the daily reward, the free cash).
+        // The balances follow every cash change made while the menu is up (the daily reward, the free cash). On
+        // purpose: otherwise only waking and the coin stars refresh them, and a paid reward would show the old balance.
         _cashChanged = OnCashChanged;
         EventDispatcher.instance.AddListener(EventName.CASH_CHANGE, _cashChanged, 0);
         _refreshLabels = Load_BarCash;
@@ -392,7 +395,8 @@ public partial class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
                     });
             });
 
-        float angle = random.Next(-360, 361);
+        // Any angle from -360 up to 361 degrees, not only whole ones; past a full turn it spins the long way round.
+        float angle = CashFlySpinMin + (float)(random.NextDouble() * (CashFlySpinMax - CashFlySpinMin));
         int repeats = random.Next(2, 5);
         Tweens.Value(0f, angle, CashFlySpinSeconds, z => t.LocalRotation = Quat.Euler(0f, 0f, z))
             .SetEase(Ease.Linear).SetLoops(repeats, LoopType.Restart).SetTarget(t).SetAlive(alive);

@@ -114,7 +114,7 @@ public sealed class Data_Manager : Component
     public void CashChange(int changeValue)
     {
         Userdata.cash = (int)Math.Clamp((long)Userdata.cash + changeValue, 0L, int.MaxValue);
-        EventDispatcher.instance.Dispatch(EventName.CASH_CHANGE, changeValue);
+        EventDispatcher.instance.Dispatch(EventName.CASH_CHANGE, BoxedInts.Of(changeValue));
     }
 
     /// <summary>
@@ -124,7 +124,7 @@ public sealed class Data_Manager : Component
     public void NitroChange(int changeValue)
     {
         Userdata.nitro = (int)Math.Clamp((long)Userdata.nitro + changeValue, int.MinValue, int.MaxValue);
-        EventDispatcher.instance.Dispatch(EventName.NITRO_CHANGE, changeValue);
+        EventDispatcher.instance.Dispatch(EventName.NITRO_CHANGE, BoxedInts.Of(changeValue));
     }
 
     /// <summary>Stamps the record with the current time and stores it under "Data_User".</summary>

@@ -53,7 +53,7 @@ public partial class VXO_Chassis30 : Component
     }
 
     /// <summary>Resets the joint body's interpolation over one physics step (joint mode).</summary>
-    public IEnumerator ReEnable()
+    private IEnumerator ReEnable()
     {
         if (GetComponent<ConfigurableJoint>() == null) yield return null;
         var joint = GetComponentInParent<ConfigurableJoint>(includeInactive: true);
