@@ -42,4 +42,25 @@ public sealed class LogTests : IDisposable
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[info\] first line$", lines[0]);
         Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[error\] second line$", lines[1]);
     }
+
+    [Fact]
+    public void Writing_lines_to_the_file_makes_no_garbage_once_open_and_long_lines_stay_whole()
+    {
+        Log.FileEnabled = true;
+        Log.CloseFile();
+        for (int i = 0; i < 70; i++) Log.Warning("pressingTrue"); // opens the file; the listener's list grows
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) Log.Warning("pressingTrue");
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        string longLine = new string('x', 1000);
+        Log.Info(longLine);
+        Log.Info("after");
+        Log.CloseFile();
+        var lines = File.ReadAllLines(Log.LogFilePath);
+        Assert.Equal(92, lines.Length);
+        Assert.EndsWith("[info] " + longLine, lines[90]);
+        Assert.Matches(@"^\d\d:\d\d:\d\d\.\d{3} \[info\] after$", lines[91]);
+    }
 }

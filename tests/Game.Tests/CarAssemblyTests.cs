@@ -279,6 +279,101 @@ public sealed class CarAssemblyTests : IDisposable
     }
 
     [Fact]
+    public void The_sand_dust_sits_between_the_rear_wheels_and_emits_only_while_the_car_asks()
+    {
+        var car = Build();
+        var dust = car.offroadDefaultParticleObject!;
+        Assert.Same(car.Transform, dust.Transform.Parent);
+        // Built at (car x, rear-left wheel y and z) before the car was turned to the start rotation.
+        Vector3 wheel = car.Transform.InverseTransformPoint(car.RearLeftWheelCollider!.Transform.Position);
+        Assert.Equal(0f, dust.Transform.LocalPosition.X, 4);
+        Assert.Equal(wheel.Y, dust.Transform.LocalPosition.Y, 4);
+        Assert.Equal(wheel.Z, dust.Transform.LocalPosition.Z, 4);
+
+        var particles = car.mainOffroadParticleModule!;
+        Assert.True(particles.Transform.IsChildOf(dust.Transform));
+        Assert.Same(particles.SceneObject, car.defaultOffroadParticle);
+        Assert.False(particles.IsEmitting);
+
+        // Hold the car still so only the dust reacts to the flag.
+        car.Enabled = false;
+        car.offroadDustColor = new Color(0.7f, 0.49f, 0.35f, 0.5f);
+        car.offroadEmission = true;
+        _game.Tick();
+        Assert.True(particles.IsEmitting);
+        Assert.Equal(car.offroadDustColor, particles.StartColor);
+        car.offroadEmission = false;
+        _game.Tick();
+        Assert.False(particles.IsEmitting);
+    }
+
+    [Fact]
+    public void The_hood_and_inside_camera_mounts_anchor_themselves_and_are_switched_on()
+    {
+        var keeper = Resources.Load<SceneObject>(StarterCar.ResourcePath)!.GetComponent<CarKeeper>()!;
+        keeper.hoodCameraTransform!.SceneObject.SetActive(false);
+        keeper.insideCameraTransform!.SceneObject.SetActive(false);
+        Build();
+        var built = TheManager.carKeeper!;
+        foreach (var mount in new[] { built.hoodCameraTransform!, built.insideCameraTransform! })
+        {
+            Assert.True(mount.SceneObject.ActiveSelf);
+            Assert.True(mount.SceneObject.GetComponent<ConfigurableJoint>()!.AutoConfigureConnectedAnchor);
+        }
+    }
+
+    /// <summary>Engine level, whether the keeper asks for its pitches, and whether the pitch is the keeper's.</summary>
+    [Theory]
+    [InlineData(0, true, true)]
+    [InlineData(4, true, true)]
+    [InlineData(VehicleSounds.MaxEngineLevel, true, true)]
+    [InlineData(VehicleSounds.MaxEngineLevel + 1, true, false)]
+    [InlineData(-1, true, false)]
+    [InlineData(4, false, false)]
+    public void The_top_engine_pitch_follows_the_keeper_for_the_engine_level(int level, bool updatePitch, bool fromKeeper)
+    {
+        const float ModelPitch = 1.1f;
+        var model = Resources.Load<SceneObject>(StarterCar.ResourcePath)!;
+        model.GetComponent<VXO_CarControllerV30>()!.maxEngineSoundPitch = ModelPitch;
+        var keeper = model.GetComponent<CarKeeper>()!;
+        keeper.updateEnginePitch = updatePitch;
+        TheManager.currentEngineLevel = level;
+        try
+        {
+            var car = Build();
+            float expected = fromKeeper ? keeper.enginePitch[level] : ModelPitch;
+            Assert.Equal(expected, car.maxEngineSoundPitch, 5);
+            Assert.NotEqual(ModelPitch, keeper.enginePitch[0]);
+            Assert.Equal(1f, car.maxEngineSoundVolume);
+            Assert.True(car.useTurbo);
+            bool outOfRange = updatePitch && !fromKeeper;
+            Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
+        }
+        finally
+        {
+            TheManager.currentEngineLevel = 0;
+        }
+    }
+
+    [Fact]
+    public void With_the_led_on_the_shadow_is_copied_lower_larger_and_in_the_led_material()
+    {
+        Prefs.SetInt("CarLedEnabled", 1);
+        var car = TheManager.CreateCarForGamePlay(StartPoint(3))!;
+        Assert.NotNull(car);
+        var keeper = TheManager.carKeeper!;
+        var shadow = keeper.shadowProjector!.Transform;
+        var led = keeper.ledProjector!;
+        Assert.NotSame(keeper.shadowProjector, led);
+        Assert.Same(shadow.Parent, led.Transform.Parent);
+        Assert.Equal(shadow.Position.Y - 0.1f, led.Transform.Position.Y, 4);
+        Assert.Equal(shadow.LocalScale.X * 1.15f, led.Transform.LocalScale.X, 4);
+        Assert.Equal(shadow.LocalScale.Z * 1.15f, led.Transform.LocalScale.Z, 4);
+        Assert.Same(TheManager.carLedMat, led.GetComponent<MeshRenderer>()!.Material);
+        Assert.NotSame(TheManager.carLedMat, shadow.SceneObject.GetComponent<MeshRenderer>()!.Material);
+    }
+
+    [Fact]
     public void With_the_led_off_no_underglow_is_made()
     {
         Prefs.SetInt("CarLedEnabled", 0);

@@ -387,7 +387,7 @@ public sealed class InDriveHudTests
         // The frozen frame is made a frame into the pause, at the screen's size.
         drive.Tick(3);
         var frozen = hud.gameplayRenderTexture;
-        Assert.Equal((Screen.Width, Screen.Height), (frozen!.Width, frozen.Height));
+        Assert.Equal((Screen.Width, Screen.Height, 24), (frozen!.Width, frozen.Height, frozen.Depth));
 
         drive.Car.gasInput = 1f;
         hud.PlayGame();
@@ -658,6 +658,31 @@ public sealed class InDriveHudTests
         {
             Clock.TimeScale = 1f;
             TheManager.mileMultiplier = 1f;
+        }
+    }
+
+    [Fact]
+    public void The_pause_pages_sliders_store_their_setting_and_apply_it()
+    {
+        using var env = new CarTestEnvironment();
+        FreeroamHudContent.Widgets? w = null;
+        env.Game.Load("Hud Content", _ => w = FreeroamHudContent.Build(ContentKit.Canvas("Canvas GamePlay").SceneObject));
+        env.Game.Tick();
+        try
+        {
+            w!.ArrowSensitivity.Value = 1f;
+            w.TiltSensitivity.Value = 0.5f;
+            w.GuiSize.Value = 1f;
+
+            Assert.Equal((1f, 0.5f, 1f), (Prefs.GetFloat("ArrowSensitivity"), Prefs.GetFloat("TiltSensitivity"), Prefs.GetFloat("GuiSizeMultiplier")));
+            Assert.Equal(5f, ArrowsControlButton.sensitivity, 4);
+            Assert.Equal(1.55f, AccelerometerInputSetter.sensitivity, 4);
+            Assert.All(w.Hud.guiScalePivots, p => Assert.Equal(1.14f, p!.Transform.LocalScale.X, 4));
+        }
+        finally
+        {
+            ArrowsControlButton.sensitivity = 2f;
+            AccelerometerInputSetter.sensitivity = 0f;
         }
     }
 

@@ -63,22 +63,54 @@ public static class Log
         {
             if (level == LogLevel.Warning) WarningCount++;
             else if (level == LogLevel.Error) ErrorCount++;
-            // The stamped line is only made when something writes it: with the console and the file off (tests,
-            // benchmarks) a log call costs no garbage.
-            string? line = ConsoleEnabled || FileEnabled ? $"{DateTime.Now:HH:mm:ss.fff} [{LevelText(level)}] {message}" : null;
-            if (ConsoleEnabled)
+            // The stamped line is built in a reused buffer and only when something writes it, so a log call
+            // makes no garbage (a button press in the HUD logs a line).
+            if (ConsoleEnabled || FileEnabled)
             {
-                var stream = level == LogLevel.Info ? Console.Out : Console.Error;
-                stream.WriteLine(line);
-            }
-            if (FileEnabled)
-            {
-                OpenFile();
-                try { _file?.WriteLine(line); }
-                catch (IOException) { _file = null; }
+                ReadOnlySpan<char> line = StampedLine(level, message);
+                if (ConsoleEnabled)
+                {
+                    var stream = level == LogLevel.Info ? Console.Out : Console.Error;
+                    stream.Write(line);
+                    stream.WriteLine();
+                }
+                if (FileEnabled)
+                {
+                    OpenFile();
+                    try
+                    {
+                        if (_file != null)
+                        {
+                            _file.Write(line);
+                            _file.WriteLine();
+                        }
+                    }
+                    catch (IOException) { _file = null; }
+                }
             }
         }
         MessageLogged?.Invoke(level, message);
+    }
+
+    private static char[] _line = new char[256];
+
+    /// <summary>"HH:mm:ss.fff [level] message" in the shared line buffer (grown when a message is longer).</summary>
+    private static ReadOnlySpan<char> StampedLine(LogLevel level, string message)
+    {
+        string levelText = LevelText(level);
+        int needed = 12 + 1 + levelText.Length + 2 + 1 + message.Length;
+        if (_line.Length < needed) _line = new char[Math.Max(needed, _line.Length * 2)];
+        Span<char> buffer = _line;
+        DateTime.Now.TryFormat(buffer, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        buffer[n++] = ' ';
+        buffer[n++] = '[';
+        levelText.AsSpan().CopyTo(buffer[n..]);
+        n += levelText.Length;
+        buffer[n++] = ']';
+        buffer[n++] = ' ';
+        message.AsSpan().CopyTo(buffer[n..]);
+        n += message.Length;
+        return buffer[..n];
     }
 
     private static string LevelText(LogLevel level) => level switch

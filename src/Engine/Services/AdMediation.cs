@@ -466,6 +466,9 @@ public static class AdMediation
 
     public static IEnumerable<BannerState> AllBanners => Banners.Values;
 
+    /// <summary>The banners as the dictionary's own collection, walked without an allocated enumerator (per frame).</summary>
+    internal static Dictionary<string, BannerState>.ValueCollection BannerValues => Banners.Values;
+
     private static BannerState? Find(string? id) => id != null && Banners.TryGetValue(id, out var b) ? b : null;
 
     /// <summary>A loaded banner pays once, the first time it is on screen.</summary>

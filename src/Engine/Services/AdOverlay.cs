@@ -184,7 +184,7 @@ public sealed class AdBannerView : Component
 
     private void Sync()
     {
-        Showing = AdMediation.AllBanners.FirstOrDefault(b => b.IsVisible);
+        Showing = FirstVisibleBanner();
         bool visible = Showing != null;
         if (_frame.SceneObject.ActiveSelf != visible) _frame.SceneObject.SetActive(visible);
         if (!visible) return;
@@ -205,6 +205,21 @@ public sealed class AdBannerView : Component
         };
         _frame.Place(at, at, Vector2.Zero, new Vector2(width, HeightPixels / scale));
         _background.Color = b.BackgroundColor;
-        _label.Content = $"Banner ad · {b.Ad?.NetworkName}";
+        // Only rebuilt when the network changes: the banner is drawn every frame.
+        string? network = b.Ad?.NetworkName;
+        if (_labelNetwork == null || network != _labelNetwork)
+        {
+            _labelNetwork = network ?? "";
+            _label.Content = $"Banner ad · {network}";
+        }
+    }
+
+    private string? _labelNetwork;
+
+    private static BannerState? FirstVisibleBanner()
+    {
+        foreach (var banner in AdMediation.BannerValues)
+            if (banner.IsVisible) return banner;
+        return null;
     }
 }

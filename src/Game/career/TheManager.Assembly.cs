@@ -171,7 +171,6 @@ public static partial class TheManager
         if (dust != null)
         {
             car.offroadDefaultParticleObject = dust;
-            car.defaultOffroadParticle = dust;
             car.defaultOffroadParticleMat = dust.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Material;
             BindOffroadDust(car, dust);
         }
@@ -212,13 +211,14 @@ public static partial class TheManager
     }
 
     /// <summary>
-    /// The sand dust's particle system becomes the car's dust module; its emission follows the car's
+    /// The sand dust's particle system (its object and its settings) becomes the car's dust module; its emission follows the car's
     /// <c>offroadEmission</c> and dust colour from now on, and starts off. A dust piece without particles is logged.
     /// </summary>
     private static void BindOffroadDust(VXO_CarControllerV30 car, SceneObject dust)
     {
         var particles = dust.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
         car.mainOffroadParticleModule = particles;
+        car.defaultOffroadParticle = particles?.SceneObject;
         if (particles == null)
         {
             Log.Error($"Car build: the sand dust '{CarLooksContent.WheelSandPath}' has no particle system; the car raises no dust.");

@@ -85,8 +85,8 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
     public Vector3 lastCarPosition, currentCarPosition;
     /// <summary>The <see cref="FreezeFrame"/> routine started by pause, or none.</summary>
     public Routine? freezeFrameCo;
-    /// <summary>The screen-sized image <see cref="FreezeFrame"/> makes; nothing on the HUD shows it.</summary>
-    public Texture2D? gameplayRenderTexture;
+    /// <summary>The screen-sized render target <see cref="FreezeFrame"/> makes; nothing on the HUD shows it.</summary>
+    public RenderTexture? gameplayRenderTexture;
 
     /// <summary>The event level of the drive's events.</summary>
     public int eventLevel;
@@ -305,7 +305,7 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         Clock.TimeScale = 0f;
     }
 
-    /// <summary>Waits a frame, makes the screen-sized image, waits another frame.</summary>
+    /// <summary>Waits a frame, makes the screen-sized render target (24-bit depth), waits another frame.</summary>
     public IEnumerator FreezeFrame()
     {
         yield return null;
@@ -313,7 +313,7 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         // full-screen image being made every time.
         int width = Math.Max(1, Screen.Width), height = Math.Max(1, Screen.Height);
         if (gameplayRenderTexture == null || gameplayRenderTexture.Width != width || gameplayRenderTexture.Height != height)
-            gameplayRenderTexture = new Texture2D(width, height) { Name = "GameplayFreezeFrame" };
+            gameplayRenderTexture = new RenderTexture(width, height, 24) { Name = "GameplayFreezeFrame" };
         yield return null;
     }
 

@@ -308,9 +308,9 @@ public static partial class FreeroamHudContent
         Wire(hud.mileButton, ui.UseMile);
         Wire(w.AutomaticButton, ui.AutomaticShiftingButton);
         Wire(w.ManualButton, ui.ManualShiftingButton);
-        WireSlider(w.ArrowSensitivity, ui.SetArrowSensitivity);
-        WireSlider(w.TiltSensitivity, ui.SetTiltSensitivity);
-        WireSlider(w.GuiSize, ui.SetGuiSizeValue);
+        WireSlider(w.ArrowSensitivity, Menu_GamePlay.ArrowSensitivityKey, ui.SetArrowSensitivity);
+        WireSlider(w.TiltSensitivity, Menu_GamePlay.TiltSensitivityKey, ui.SetTiltSensitivity);
+        WireSlider(w.GuiSize, Menu_GamePlay.GuiSizeMultiplierKey, ui.SetGuiSizeValue);
         // The wallet bar shows over the dimmed screen.
         hud.topBarParent?.Transform.SetAsLastSibling();
     }
@@ -355,10 +355,18 @@ public static partial class FreeroamHudContent
         button.OnClick.AddListener(handler);
     }
 
-    private static void WireSlider(Slider slider, Action handler)
+    /// <summary>
+    /// The HUD's operations read the setting from the store, so the slider stores its value under the player's
+    /// key first; otherwise moving it would change nothing.
+    /// </summary>
+    private static void WireSlider(Slider slider, string key, Action handler)
     {
         slider.OnValueChanged.RemoveAllListeners();
-        slider.OnValueChanged.AddListener(_ => handler());
+        slider.OnValueChanged.AddListener(value =>
+        {
+            Prefs.SetFloat(TheManager.PlayerKey(key), value);
+            handler();
+        });
     }
 
     private static Button PillButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, int fontSize = 22)
