@@ -663,7 +663,8 @@ public sealed class WheelColliderTests
         s.Car.Front[0].SteerAngle = 10f;
         e.Tick(30);
         var wheels = s.Car.Wheels;
-        for (int i = 0; i < 10; i++) foreach (var w in wheels) w.Step(0.02f);
+        // Warm: the first few hundred steps may still grow a buffer once (seen only after many earlier tests).
+        for (int i = 0; i < 300; i++) foreach (var w in wheels) w.Step(0.02f);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
             foreach (var w in wheels)

@@ -290,6 +290,10 @@ public sealed class CarAssemblyTests : IDisposable
         Assert.Equal(wheel.Y, dust.Transform.LocalPosition.Y, 4);
         Assert.Equal(wheel.Z, dust.Transform.LocalPosition.Z, 4);
 
+        // Nothing of the dust is drawn off the sand: no sand-coloured mesh under the car on the road.
+        Assert.NotNull(car.defaultOffroadParticleMat);
+        Assert.DoesNotContain(dust.GetComponentsInChildren<MeshRenderer>(includeInactive: true), r => r.Enabled);
+
         var particles = car.mainOffroadParticleModule!;
         Assert.True(particles.Transform.IsChildOf(dust.Transform));
         Assert.Same(particles.SceneObject, car.defaultOffroadParticle);

@@ -472,6 +472,40 @@ public sealed class TouchControlsTests : IDisposable
         Input.Feed.SetKey(FreeroamControlsContent.BrakeKey, false);
     }
 
+    [Fact]
+    public void TheBuiltBottomControlsSitAboveTheBannerAdAndClearOfEachOther()
+    {
+        FreeroamControlsContent.Widgets w = null!;
+        _hud = new HudRig(h => w = FreeroamControlsContent.Build(h.Canvas.SceneObject), ads: true);
+        AdBannerView? view = null;
+        for (int i = 0; i < 400 && view?.Showing == null; i++)
+        {
+            _hud.Tick();
+            view = Component.FindObjectOfType<AdBannerView>();
+        }
+        Assert.True(view?.Showing != null, "no banner on screen");
+        Assert.Equal((Screen.DefaultWidth, Screen.DefaultHeight), (Screen.Width, Screen.Height));
+        Rect banner = view!.Frame.GetScreenRect();
+        Assert.Equal(AdBannerView.HeightPixels, banner.Height, 2);
+
+        var controls = new (string Name, Component Widget)[]
+        {
+            ("left arrow", w.Left), ("right arrow", w.Right), ("gas", w.Gas), ("brake", w.Brake),
+            ("handbrake", w.Handbrake), ("nitro", w.Nitro), ("speed gauge", w.Speed),
+        };
+        var rects = new Rect[controls.Length];
+        for (int i = 0; i < controls.Length; i++)
+        {
+            rects[i] = controls[i].Widget.GetComponent<RectTransform>()!.GetScreenRect();
+            Assert.True(rects[i].YMax < banner.YMin, $"the {controls[i].Name} reaches down to {rects[i].YMax}, the banner starts at {banner.YMin}");
+            Assert.True(rects[i].YMin >= 0f && rects[i].XMin >= 0f && rects[i].XMax <= Screen.Width, $"the {controls[i].Name} is off screen");
+            for (int k = 0; k < i; k++)
+                Assert.False(rects[i].Overlaps(rects[k]), $"the {controls[i].Name} overlaps the {controls[k].Name}");
+        }
+        // The steering wheel takes the arrows' place when chosen: above the banner too.
+        Assert.True(w.Wheel.GetComponent<RectTransform>()!.GetScreenRect().YMax < banner.YMin, "the steering wheel reaches under the banner");
+    }
+
     // ---- per-frame cost ----
 
     private static Action FrameStep(Component c, string name = "Update")

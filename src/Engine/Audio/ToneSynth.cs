@@ -127,8 +127,8 @@ public static class ToneSynth
         return AudioClip.Create(name, samples, channels, rate);
     }
 
-    /// <summary>Noise in -1..1 from an xorshift state (never 0).</summary>
-    internal static float NextNoise(ref uint state)
+    /// <summary>Noise in -1..1 from an xorshift state (never 0; start it from <see cref="Seed"/>).</summary>
+    public static float NextNoise(ref uint state)
     {
         uint x = state;
         x ^= x << 13;
@@ -138,7 +138,8 @@ public static class ToneSynth
         return (x >> 8) * (2f / 16777216f) - 1f;
     }
 
-    internal static uint Seed(int seed) => (uint)seed * 2654435761u | 1u;
+    /// <summary>The noise state a seed starts from (odd, so never 0).</summary>
+    public static uint Seed(int seed) => (uint)seed * 2654435761u | 1u;
 
     private static int Frames(float seconds, int sampleRate) =>
         float.IsFinite(seconds) && seconds > 0f ? Math.Max(1, (int)MathF.Round(seconds * sampleRate)) : 0;

@@ -44,7 +44,7 @@ public partial class ScriptedCrashInput : Component
     private VXO_CarControllerV30? _car;
     private Transform? _runStart;
     private float _phaseStarted;
-    private bool _gas;
+    private ScriptedDriveInput.Keys _fed;
     private int _crashesAtRunStart;
     private EventDispatcher.Handler? _onCollide, _onBroken;
 
@@ -149,7 +149,7 @@ public partial class ScriptedCrashInput : Component
         switch (phase)
         {
             case Phase.Placing:
-                if (!car.engineRunning || !car.rigid.IsAlive() || car.rigid.IsKinematic) break;
+                if (!ScriptedDriveInput.CarReady(car)) break;
                 // A car a previous run left damaged (the hit points are stored) starts the first run repaired.
                 var points = car.HPCar;
                 if (run == 1 && (car.isBroken || (points != null && points.CurrentHP < points.TotalHP)))
@@ -188,14 +188,7 @@ public partial class ScriptedCrashInput : Component
         }
     }
 
-    /// <summary>
-    /// Holds or lets go of the gas key. A held key is fed every frame, since the desktop backend reports the real
-    /// keyboard before each frame; letting go happens once, so a player's own keys are left alone.
-    /// </summary>
-    private void Gas(bool held)
-    {
-        if (!held && !_gas) return;
-        _gas = held;
-        Input.Feed.SetKey(KeyCode.UpArrow, held);
-    }
+    /// <summary>Holds (fed every frame) or lets go of the gas key; only a gas this script held is let go.</summary>
+    private void Gas(bool held) =>
+        ScriptedDriveInput.FeedKeys(held ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None, ref _fed);
 }

@@ -66,6 +66,10 @@ public class ScriptedDriveInput : Component
     /// <summary>True when the scripted driver is asked for (flag or environment).</summary>
     public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
 
+    /// <summary>True once a car placed or spawned by a script can drive: its engine runs and its body is free.</summary>
+    public static bool CarReady(VXO_CarControllerV30 car) =>
+        car.engineRunning && car.rigid.IsAlive() && !car.rigid.IsKinematic;
+
     /// <summary>The keys held at <paramref name="seconds"/> into the timeline (none after its end).</summary>
     public static Keys KeysAt(float seconds)
     {
@@ -102,25 +106,27 @@ public class ScriptedDriveInput : Component
 
     protected override void OnDestroy() => Feed(Keys.None);
 
+    private void Feed(Keys keys) => FeedKeys(keys, ref _fed);
+
     /// <summary>
-    /// Reports the held keys to the input layer. Held keys are fed every frame: the desktop backend reports the
-    /// real keyboard before each frame, and a key fed again right after stays held.
+    /// Reports the held keys to the input layer (the arrows and the space bar), for every scripted driver.
+    /// <paramref name="fed"/> is the caller's record of the keys it fed last. Held keys are fed every frame: the
+    /// desktop backend reports the real keyboard before each frame, and a key fed again right after stays held.
     /// </summary>
-    private void Feed(Keys keys)
+    public static void FeedKeys(Keys keys, ref Keys fed)
     {
-        Set(KeyCode.UpArrow, Keys.Gas, keys);
-        Set(KeyCode.DownArrow, Keys.Brake, keys);
-        Set(KeyCode.LeftArrow, Keys.Left, keys);
-        Set(KeyCode.RightArrow, Keys.Right, keys);
-        Set(KeyCode.Space, Keys.Handbrake, keys);
-        _fed = keys;
+        Set(KeyCode.UpArrow, Keys.Gas, keys, fed);
+        Set(KeyCode.DownArrow, Keys.Brake, keys, fed);
+        Set(KeyCode.LeftArrow, Keys.Left, keys, fed);
+        Set(KeyCode.RightArrow, Keys.Right, keys, fed);
+        Set(KeyCode.Space, Keys.Handbrake, keys, fed);
+        fed = keys;
     }
 
-    private void Set(KeyCode key, Keys which, Keys keys)
+    private static void Set(KeyCode key, Keys which, Keys keys, Keys fed)
     {
-        bool held = (keys & which) != 0;
         // Only let go of keys this driver pressed, so a player's own keys are left alone.
-        if (held) Input.Feed.SetKey(key, true);
-        else if ((_fed & which) != 0) Input.Feed.SetKey(key, false);
+        if ((keys & which) != 0) Input.Feed.SetKey(key, true);
+        else if ((fed & which) != 0) Input.Feed.SetKey(key, false);
     }
 }

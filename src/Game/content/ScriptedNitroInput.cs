@@ -40,7 +40,7 @@ public partial class ScriptedNitroInput : Component
     private float _started;
     private float _nPressedAt = float.NegativeInfinity;
     private bool _nHeld;
-    private bool _gas;
+    private ScriptedDriveInput.Keys _fed;
     private string _hold = "";
 
     public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
@@ -82,7 +82,7 @@ public partial class ScriptedNitroInput : Component
         switch (phase)
         {
             case Phase.Waiting:
-                if (!car.engineRunning || !car.rigid.IsAlive() || car.rigid.IsKinematic) break;
+                if (!ScriptedDriveInput.CarReady(car)) break;
                 _started = Clock.Time;
                 Enter(Phase.Cruising);
                 PressNitroKey();
@@ -149,14 +149,7 @@ public partial class ScriptedNitroInput : Component
         }
     }
 
-    /// <summary>
-    /// Holds or lets go of the gas key. A held key is fed every frame, since the desktop backend reports the real
-    /// keyboard before each frame; letting go happens once, so a player's own keys are left alone.
-    /// </summary>
-    private void Gas(bool held)
-    {
-        if (!held && !_gas) return;
-        _gas = held;
-        Input.Feed.SetKey(KeyCode.UpArrow, held);
-    }
+    /// <summary>Holds (fed every frame) or lets go of the gas key; only a gas this script held is let go.</summary>
+    private void Gas(bool held) =>
+        ScriptedDriveInput.FeedKeys(held ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None, ref _fed);
 }

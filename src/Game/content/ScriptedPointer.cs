@@ -49,6 +49,22 @@ public static partial class ScriptedPointer
         }
     }
 
+    /// <summary>
+    /// Plays one frame of closing a full-screen ad, with the same <paramref name="phase"/> as <see cref="Click"/>:
+    /// <see cref="Progress.Done"/> at once when no ad shows, <see cref="Progress.Looking"/> while it cannot be closed
+    /// yet, then a click on its close button.
+    /// </summary>
+    public static Progress CloseAd(ref int phase, string who)
+    {
+        if (phase == 0)
+        {
+            var overlay = SceneObject.FindObjectOfType<AdOverlay>();
+            if (overlay == null) return Progress.Done;
+            if (!overlay.CanClose) return Progress.Looking;
+        }
+        return Click(AdCloseButton, ref phase, who);
+    }
+
     /// <summary>Lets go of the button (when a click was under way) and of the pointer.</summary>
     public static void Release(ref int phase)
     {

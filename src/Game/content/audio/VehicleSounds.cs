@@ -166,7 +166,7 @@ public static partial class VehicleSounds
         const float f = 55f;
         int n = Rate + LoopOverlap;
         var s = new float[n];
-        uint rng = Seed(name.Length * 131 + (int)(gas * 100));
+        uint rng = ToneSynth.Seed(name.Length * 131 + (int)(gas * 100));
         float rasp = 0f;
         for (int i = 0; i < n; i++)
         {
@@ -174,7 +174,7 @@ public static partial class VehicleSounds
             float firing = 0.5f + 0.5f * (float)Math.Sin(p);
             float v = (float)(0.55 * Math.Sin(p) + 0.6 * Math.Sin(2 * p + 0.4) + (0.2 + 0.3 * gas) * Math.Sin(3 * p + 0.9)
                               + 0.25 * gas * Math.Sin(4 * p + 1.3) + 0.12 * gas * Math.Sin(6 * p + 0.2));
-            rasp += (Noise(ref rng) - rasp) * 0.3f;
+            rasp += (ToneSynth.NextNoise(ref rng) - rasp) * 0.3f;
             v += (0.15f + 0.35f * gas) * rasp * firing;
             // The three layers play together in phase, so each stays near a third of full scale.
             s[i] = MathF.Tanh(v * (0.5f + 0.5f * gas)) * (0.22f + 0.1f * gas);
@@ -187,7 +187,7 @@ public static partial class VehicleSounds
     {
         int n = (int)(1.2f * Rate);
         var s = new float[n];
-        uint rng = Seed(5);
+        uint rng = ToneSynth.Seed(5);
         double phase = 0;
         for (int i = 0; i < n; i++)
         {
@@ -197,7 +197,7 @@ public static partial class VehicleSounds
             {
                 phase += 12.0 / Rate;
                 float crank = 0.5f + 0.5f * (float)Math.Sin(2 * Math.PI * phase);
-                v = 0.25f * crank * (0.6f * (float)Math.Sin(2 * Math.PI * 180 * t) + 0.4f * Noise(ref rng));
+                v = 0.25f * crank * (0.6f * (float)Math.Sin(2 * Math.PI * 180 * t) + 0.4f * ToneSynth.NextNoise(ref rng));
             }
             else
             {
@@ -206,7 +206,7 @@ public static partial class VehicleSounds
                 phase += f / Rate;
                 double p = 2 * Math.PI * phase;
                 v = (float)(0.6 * Math.Sin(p) + 0.4 * Math.Sin(2 * p + 0.4) + 0.2 * Math.Sin(3 * p)) * 0.45f * (1f - 0.4f * k);
-                v += 0.1f * Noise(ref rng) * (1f - k);
+                v += 0.1f * ToneSynth.NextNoise(ref rng) * (1f - k);
             }
             s[i] = v * Fade(t, n / (float)Rate, 0.01f, 0.08f);
         }
@@ -218,11 +218,11 @@ public static partial class VehicleSounds
     {
         int n = Rate + LoopOverlap;
         var s = new float[n];
-        uint rng = Seed((int)frequency);
+        uint rng = ToneSynth.Seed((int)frequency);
         for (int i = 0; i < n; i++)
         {
             double p = 2 * Math.PI * frequency * i / Rate;
-            s[i] = amplitude * ((float)(0.8 * Math.Sin(p) + 0.2 * Math.Sin(2 * p)) + noise * Noise(ref rng));
+            s[i] = amplitude * ((float)(0.8 * Math.Sin(p) + 0.2 * Math.Sin(2 * p)) + noise * ToneSynth.NextNoise(ref rng));
         }
         return AudioClip.Create(name, Loop(s), 1, Rate);
     }
@@ -232,11 +232,11 @@ public static partial class VehicleSounds
     {
         int n = (int)(seconds * Rate) + LoopOverlap;
         var s = new float[n];
-        uint rng = Seed(seed);
+        uint rng = ToneSynth.Seed(seed);
         float y = 0f;
         for (int i = 0; i < n; i++)
         {
-            y += (Noise(ref rng) - y) * smooth;
+            y += (ToneSynth.NextNoise(ref rng) - y) * smooth;
             s[i] = amplitude * y * (smooth < 0.1f ? 4f : 1f);
         }
         return AudioClip.Create(name, Loop(s), 1, Rate);
@@ -247,12 +247,12 @@ public static partial class VehicleSounds
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
-        uint rng = Seed(seed);
+        uint rng = ToneSynth.Seed(seed);
         float y = 0f, length = seconds;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            y += (Noise(ref rng) - y) * smooth;
+            y += (ToneSynth.NextNoise(ref rng) - y) * smooth;
             s[i] = amplitude * y * MathF.Exp(-3f * t / length) * Fade(t, length, 0.005f, 0.05f);
         }
         return AudioClip.Create(name, s, 1, Rate);
@@ -263,13 +263,13 @@ public static partial class VehicleSounds
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
-        uint rng = Seed(seed);
+        uint rng = ToneSynth.Seed(seed);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
             float thump = MathF.Sin(2f * MathF.PI * thumpHz * t) * MathF.Exp(-t / 0.03f);
             float ring = MathF.Sin(2f * MathF.PI * 2300f * t) * MathF.Exp(-t / 0.015f);
-            s[i] = 0.5f * thump + 0.2f * ring + 0.15f * Noise(ref rng) * MathF.Exp(-t / 0.01f);
+            s[i] = 0.5f * thump + 0.2f * ring + 0.15f * ToneSynth.NextNoise(ref rng) * MathF.Exp(-t / 0.01f);
         }
         return AudioClip.Create(name, s, 1, Rate);
     }
@@ -279,12 +279,12 @@ public static partial class VehicleSounds
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
-        uint rng = Seed(seed);
+        uint rng = ToneSynth.Seed(seed);
         float y = 0f;
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            y += (Noise(ref rng) - y) * 0.5f;
+            y += (ToneSynth.NextNoise(ref rng) - y) * 0.5f;
             float thud = MathF.Sin(2f * MathF.PI * thudHz * t * (1f - 0.3f * t)) * MathF.Exp(-t / 0.12f);
             float rattle = y * MathF.Exp(-t / (0.25f * seconds)) * (0.7f + 0.3f * MathF.Sin(2f * MathF.PI * 31f * t));
             s[i] = MathF.Tanh(1.4f * (0.7f * thud + 0.6f * rattle)) * 0.8f * Fade(t, seconds, 0.002f, 0.05f);
@@ -297,11 +297,11 @@ public static partial class VehicleSounds
     {
         int n = (int)(seconds * Rate);
         var s = new float[n];
-        uint rng = Seed(seed);
+        uint rng = ToneSynth.Seed(seed);
         for (int i = 0; i < n; i++)
         {
             float t = i / (float)Rate;
-            float crack = Noise(ref rng) * MathF.Exp(-t / 0.008f);
+            float crack = ToneSynth.NextNoise(ref rng) * MathF.Exp(-t / 0.008f);
             float boom = MathF.Sin(2f * MathF.PI * boomHz * t) * MathF.Exp(-t / 0.05f);
             s[i] = 0.5f * crack + 0.5f * boom;
         }
@@ -328,22 +328,7 @@ public static partial class VehicleSounds
         return loop;
     }
 
-    private static float Fade(float t, float length, float attack, float release)
-    {
-        float a = attack > 0f ? Math.Clamp(t / attack, 0f, 1f) : 1f;
-        float r = release > 0f ? Math.Clamp((length - t) / release, 0f, 1f) : 1f;
-        return a * r;
-    }
-
-    private static uint Seed(int seed) => (uint)seed * 2654435761u | 1u;
-
-    private static float Noise(ref uint state)
-    {
-        uint x = state;
-        x ^= x << 13;
-        x ^= x >> 17;
-        x ^= x << 5;
-        state = x;
-        return (x >> 8) * (2f / 16777216f) - 1f;
-    }
+    /// <summary>A linear fade-in over <paramref name="attack"/> and fade-out over <paramref name="release"/> seconds.</summary>
+    private static float Fade(float t, float length, float attack, float release) =>
+        new Envelope(attack, 0f, 1f, release).Evaluate(t, length);
 }

@@ -17,6 +17,13 @@ public static partial class FreeroamControlsContent
     public const KeyCode RightKey = KeyCode.RightArrow;
     public const KeyCode HandbrakeKey = KeyCode.Space;
 
+    /// <summary>
+    /// Where the foot of the bottom row (the speed gauge, the lowest of it) sits above the screen's bottom edge:
+    /// clear of the bottom banner ad with a small gap. Everything bottom-anchored is laid out from here, so the
+    /// pedals, arrows and gauge stay visible and pressable while the banner shows.
+    /// </summary>
+    public const float BottomRowBase = AdBannerView.HeightPixels + 8f;
+
     /// <summary>What the builder made.</summary>
     public sealed partial class Widgets
     {
@@ -70,11 +77,11 @@ public static partial class FreeroamControlsContent
     private static void BuildSteering(Transform parent, Widgets w)
     {
         w.ArrowsParent = Stretched("Arrows Controller", parent);
-        w.Left = Arrow(w.ArrowsParent.Transform, "Left Arrow", new Vector2(36f, 36f), left: true, LeftKey);
-        w.Right = Arrow(w.ArrowsParent.Transform, "Right Arrow", new Vector2(196f, 36f), left: false, RightKey);
+        w.Left = Arrow(w.ArrowsParent.Transform, "Left Arrow", new Vector2(36f, BottomRowBase + 20f), left: true, LeftKey);
+        w.Right = Arrow(w.ArrowsParent.Transform, "Right Arrow", new Vector2(196f, BottomRowBase + 20f), left: false, RightKey);
 
         w.SteeringParent = Stretched("Steering Wheel Controller", parent);
-        var wheel = ContentKit.UiImage("Steering Wheel", w.SteeringParent.Transform, BottomLeft, new Vector2(40f, 30f), new Vector2(230f, 230f), DrivingButtonLook.Dim);
+        var wheel = ContentKit.UiImage("Steering Wheel", w.SteeringParent.Transform, BottomLeft, new Vector2(40f, BottomRowBase + 14f), new Vector2(230f, 230f), DrivingButtonLook.Dim);
         wheel.Sprite = HudArt.SteeringWheel;
         w.Wheel = wheel.SceneObject.AddComponent<SteeringWheel>();
         w.SteeringParent.SetActive(false);
@@ -100,15 +107,15 @@ public static partial class FreeroamControlsContent
 
     private static void BuildPedals(Transform parent, Widgets w)
     {
-        var gas = Pedal(parent, "Gas Pedal", new Vector2(-160f, 30f), new Vector2(110f, 190f), HudArt.GasPedal, GasKey);
+        var gas = Pedal(parent, "Gas Pedal", new Vector2(-160f, BottomRowBase + 14f), new Vector2(110f, 190f), HudArt.GasPedal, GasKey);
         w.Gas = gas.AddComponent<GasButton>();
         w.Gas.gasSpritePivot = gas.Transform;
 
-        var brake = Pedal(parent, "Brake Pedal", new Vector2(-285f, 30f), new Vector2(115f, 130f), HudArt.BrakePedal, BrakeKey);
+        var brake = Pedal(parent, "Brake Pedal", new Vector2(-285f, BottomRowBase + 14f), new Vector2(115f, 130f), HudArt.BrakePedal, BrakeKey);
         w.Brake = brake.AddComponent<BrakeButton>();
         w.Brake.brakeSpritePivot = brake.Transform;
 
-        var handbrake = Pedal(parent, "Handbrake", new Vector2(-410f, 30f), new Vector2(105f, 105f), HudArt.Handbrake, HandbrakeKey);
+        var handbrake = Pedal(parent, "Handbrake", new Vector2(-410f, BottomRowBase + 14f), new Vector2(105f, 105f), HudArt.Handbrake, HandbrakeKey);
         w.Handbrake = handbrake.AddComponent<HandBrakeButton>();
         w.Handbrake.handBrakeSpritePivot = handbrake.Transform;
     }
@@ -125,7 +132,7 @@ public static partial class FreeroamControlsContent
 
     private static void BuildNitro(Transform parent, Widgets w)
     {
-        var back = ContentKit.UiImage("NOS Button", parent, BottomRight, new Vector2(-175f, 250f), new Vector2(120f, 120f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
+        var back = ContentKit.UiImage("NOS Button", parent, BottomRight, new Vector2(-175f, BottomRowBase + 234f), new Vector2(120f, 120f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
         back.Sprite = HudArt.Disc;
         var nos = back.SceneObject.AddComponent<NOSButton>();
 
@@ -192,7 +199,7 @@ public static partial class FreeroamControlsContent
 
     private static void BuildSpeed(Transform parent, Widgets w)
     {
-        var back = Decal("Speed Gauge", parent, BottomCentre, new Vector2(0f, 16f), new Vector2(200f, 110f), Panel, HudArt.Panel);
+        var back = Decal("Speed Gauge", parent, BottomCentre, new Vector2(0f, BottomRowBase), new Vector2(200f, 110f), Panel, HudArt.Panel);
         Decal("Track", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(0f, 0f, 0f, 0.55f), HudArt.Pill);
         var fill = Decal("Fill", back.Transform, BottomCentre, new Vector2(0f, 12f), new Vector2(170f, 14f), new Color(1f, 0.55f, 0.1f, 1f), HudArt.Pill);
         fill.Type = ImageType.Filled;

@@ -103,19 +103,5 @@ public partial class FreeroamScriptedDrive : Component
 
     protected override void OnDisable() => Feed(ScriptedDriveInput.Keys.None);
 
-    private void Feed(ScriptedDriveInput.Keys keys)
-    {
-        Set(KeyCode.UpArrow, ScriptedDriveInput.Keys.Gas, keys);
-        Set(KeyCode.DownArrow, ScriptedDriveInput.Keys.Brake, keys);
-        Set(KeyCode.LeftArrow, ScriptedDriveInput.Keys.Left, keys);
-        Set(KeyCode.RightArrow, ScriptedDriveInput.Keys.Right, keys);
-        _fed = keys;
-    }
-
-    private void Set(KeyCode key, ScriptedDriveInput.Keys which, ScriptedDriveInput.Keys keys)
-    {
-        // Only let go of keys this driver pressed, so a player's own keys are left alone.
-        if ((keys & which) != 0) Input.Feed.SetKey(key, true);
-        else if ((_fed & which) != 0) Input.Feed.SetKey(key, false);
-    }
+    private void Feed(ScriptedDriveInput.Keys keys) => ScriptedDriveInput.FeedKeys(keys, ref _fed);
 }

@@ -231,20 +231,7 @@ public partial class ScriptedFreeroamPlay : Component
     public static ScriptedFreeroamPlay? PlaceIfRequested()
     {
         string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(request)) return null;
-        int at = request.IndexOf('@');
-        string name = (at < 0 ? request : request[..at]).Trim();
-        string? stop = at < 0 ? null : request[(at + 1)..].Trim();
-        if (!Scripts.TryGetValue(name, out var steps))
-        {
-            Log.Error($"Scripted play: there is no script '{name}' (there are: {string.Join(", ", Scripts.Keys)}).");
-            return null;
-        }
-        if (stop != null && Array.FindIndex(steps, s => s.Kind == Kind.Mark && s.Target == stop) < 0)
-        {
-            Log.Error($"Scripted play: script '{name}' has no mark '{stop}'.");
-            return null;
-        }
+        if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
         return Play(name, steps, stop);
     }
 
@@ -295,24 +282,10 @@ public partial class ScriptedFreeroamPlay : Component
                 else GiveUpAfter(step, waited, WaitLimitSeconds);
                 break;
             case Kind.Click:
-                PlayClick(step.Target, step, waited);
+                Follow(ScriptedPointer.Click(step.Target, ref _click, Who), step, waited);
                 break;
             case Kind.CloseAd:
-                if (_click == 0)
-                {
-                    var overlay = FindObjectOfType<AdOverlay>();
-                    if (overlay == null)
-                    {
-                        Next();
-                        break;
-                    }
-                    if (!overlay.CanClose)
-                    {
-                        GiveUpAfter(step, waited, WaitLimitSeconds);
-                        break;
-                    }
-                }
-                PlayClick(ScriptedPointer.AdCloseButton, step, waited);
+                Follow(ScriptedPointer.CloseAd(ref _click, Who), step, waited);
                 break;
             case Kind.Mark:
                 MarksPassed.Add(step.Target);
@@ -348,9 +321,14 @@ public partial class ScriptedFreeroamPlay : Component
 
     // ---------------------------------------------------------------- steps
 
-    private void PlayClick(string target, Step step, double waited)
+    private const string Who = "Scripted play";
+
+    private static bool IsMark(Step step, string mark) => step.Kind == Kind.Mark && step.Target == mark;
+
+    /// <summary>A click over three frames (see <see cref="ScriptedPointer.Click"/>), its target looked for until the wait limit.</summary>
+    private void Follow(ScriptedPointer.Progress click, Step step, double waited)
     {
-        switch (ScriptedPointer.Click(target, ref _click, "Scripted play"))
+        switch (click)
         {
             case ScriptedPointer.Progress.Looking:
                 GiveUpAfter(step, waited, WaitLimitSeconds);
@@ -403,7 +381,7 @@ public partial class ScriptedFreeroamPlay : Component
             _phase = 1;
             return;
         }
-        if (Ready(car) && driven > 0.2f) Next();
+        if (ScriptedDriveInput.CarReady(car) && driven > 0.2f) Next();
         else GiveUpAfter(step, driven, 5f);
     }
 
@@ -441,7 +419,7 @@ public partial class ScriptedFreeroamPlay : Component
                 Phase(1);
                 break;
             case 1:
-                if (Ready(car) && inPhase > 0.2f)
+                if (ScriptedDriveInput.CarReady(car) && inPhase > 0.2f)
                 {
                     _collisionsAtRun = _collisions;
                     Phase(2);
@@ -485,9 +463,6 @@ public partial class ScriptedFreeroamPlay : Component
         if (manager != null) manager.TelePosCar(_placeTarget, 0f, false, null, null);
         else car.TelePos(_placeTarget, 0f, false, null, null);
     }
-
-    private static bool Ready(VXO_CarControllerV30 car) =>
-        car.engineRunning && car.rigid.IsAlive() && !car.rigid.IsKinematic;
 
     // ---------------------------------------------------------------- conditions
 
@@ -550,21 +525,7 @@ public partial class ScriptedFreeroamPlay : Component
     /// Holds the driving keys. Held keys are fed every frame: the desktop backend reports the real keyboard before
     /// each frame, and a key fed again right after stays held. Only keys this driver pressed are let go.
     /// </summary>
-    private void Feed(ScriptedDriveInput.Keys keys)
-    {
-        Set(KeyCode.UpArrow, ScriptedDriveInput.Keys.Gas, keys);
-        Set(KeyCode.DownArrow, ScriptedDriveInput.Keys.Brake, keys);
-        Set(KeyCode.LeftArrow, ScriptedDriveInput.Keys.Left, keys);
-        Set(KeyCode.RightArrow, ScriptedDriveInput.Keys.Right, keys);
-        Set(KeyCode.Space, ScriptedDriveInput.Keys.Handbrake, keys);
-        _fed = keys;
-    }
-
-    private void Set(KeyCode key, ScriptedDriveInput.Keys which, ScriptedDriveInput.Keys keys)
-    {
-        if ((keys & which) != 0) Input.Feed.SetKey(key, true);
-        else if ((_fed & which) != 0) Input.Feed.SetKey(key, false);
-    }
+    private void Feed(ScriptedDriveInput.Keys keys) => ScriptedDriveInput.FeedKeys(keys, ref _fed);
 
     // ---------------------------------------------------------------- flow
 

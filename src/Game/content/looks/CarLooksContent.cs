@@ -169,7 +169,10 @@ public static class CarLooksContent
     {
         var root = SceneObject.CreateTemplate("VXOWheelSandDefault");
         var dust = new Material("Wheel Sand Dust", new Color(0.76f, 0.66f, 0.48f, 0.5f)) { Smoothness = 0f };
-        ContentKit.Primitive("Dust", Mesh.Sphere(0.25f, 10), dust, Vector3.Zero, root.Transform);
+        // The puff only carries the dust material for the car; it is not drawn, or a sand-coloured ball would
+        // hang under the car on every surface.
+        var puff = ContentKit.Primitive("Dust", Mesh.Sphere(0.25f, 10), dust, Vector3.Zero, root.Transform);
+        puff.GetComponent<MeshRenderer>()!.Enabled = false;
         // The dust cloud itself: the car turns its emission on while it drives on sand.
         var cloud = ContentKit.Empty("Dust Particles", Vector3.Zero, root.Transform).AddComponent<ParticleEmitter>();
         cloud.MaxParticles = 120;

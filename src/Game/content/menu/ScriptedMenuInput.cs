@@ -31,8 +31,6 @@ public partial class ScriptedMenuInput : Component
 
     public readonly record struct Step(Kind Kind, string Target = "", float Seconds = 0f);
 
-    private static readonly Step AdCloseButton = new(Kind.Click, ScriptedPointer.AdCloseButton);
-
     private static Step Wait(float s) => new(Kind.Wait, Seconds: s);
     private static Step Active(string name) => new(Kind.WaitActive, name);
     private static Step InScene(string name) => new(Kind.WaitScene, name);
@@ -92,20 +90,7 @@ public partial class ScriptedMenuInput : Component
     public static ScriptedMenuInput? PlaceIfRequested()
     {
         string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
-        if (string.IsNullOrWhiteSpace(request)) return null;
-        int at = request.IndexOf('@');
-        string name = (at < 0 ? request : request[..at]).Trim();
-        string? stop = at < 0 ? null : request[(at + 1)..].Trim();
-        if (!Scripts.TryGetValue(name, out var steps))
-        {
-            Log.Error($"Scripted menu: there is no script '{name}' (there are: {string.Join(", ", Scripts.Keys)}).");
-            return null;
-        }
-        if (stop != null && Array.FindIndex(steps, s => s.Kind == Kind.Mark && s.Target == stop) < 0)
-        {
-            Log.Error($"Scripted menu: script '{name}' has no mark '{stop}'.");
-            return null;
-        }
+        if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
         var o = new SceneObject("ScriptedMenuInput");
         var driver = o.AddComponent<ScriptedMenuInput>();
         driver._steps = steps;
@@ -142,24 +127,10 @@ public partial class ScriptedMenuInput : Component
                 else GiveUpAfterLimit(step, waited);
                 break;
             case Kind.CloseAd:
-                if (_phase == 0)
-                {
-                    var overlay = FindObjectOfType<AdOverlay>();
-                    if (overlay == null)
-                    {
-                        Next();
-                        break;
-                    }
-                    if (!overlay.CanClose)
-                    {
-                        GiveUpAfterLimit(step, waited);
-                        break;
-                    }
-                }
-                PlayClick(AdCloseButton, waited);
+                Follow(ScriptedPointer.CloseAd(ref _phase, Who), step, waited);
                 break;
             case Kind.Click:
-                PlayClick(step, waited);
+                Follow(ScriptedPointer.Click(step.Target, ref _phase, Who), step, waited);
                 break;
             case Kind.Mark:
                 Log.Info($"Scripted menu: at '{step.Target}'");
@@ -173,10 +144,14 @@ public partial class ScriptedMenuInput : Component
         }
     }
 
+    private const string Who = "Scripted menu";
+
+    private static bool IsMark(Step step, string mark) => step.Kind == Kind.Mark && step.Target == mark;
+
     /// <summary>A click over three frames (see <see cref="ScriptedPointer.Click"/>), its target looked for until the wait limit.</summary>
-    private void PlayClick(Step step, double waited)
+    private void Follow(ScriptedPointer.Progress click, Step step, double waited)
     {
-        switch (ScriptedPointer.Click(step.Target, ref _phase, "Scripted menu"))
+        switch (click)
         {
             case ScriptedPointer.Progress.Looking:
                 GiveUpAfterLimit(step, waited);

@@ -39,20 +39,8 @@ public partial class VXO_CreateAudioSource30 : Component
 
         // Set up before the source wakes, so play-on-wake sees the clip and the flag the caller asked for.
         var source = audioObject.AddComponent<AudioSource>();
-        source.PlayOnAwake = false;
-        source.MinDistance = minDistance;
-        source.MaxDistance = maxDistance;
-        source.Volume = volume;
-        source.Clip = audioClip;
-        source.Loop = loop;
-        source.DopplerLevel = 0.5f;
-        source.SpatialBlend = minDistance == 0f && maxDistance == 0f ? 0f : 1f;
-
-        if (playNow)
-        {
-            source.PlayOnAwake = true;
-            source.Play();
-        }
+        Configure(source, minDistance, maxDistance, volume, audioClip, loop);
+        if (playNow) PlayNow(source);
 
         if (destroyAfterFinished)
         {
@@ -96,25 +84,34 @@ public partial class VXO_CreateAudioSource30 : Component
             source.Mute = false;
             source.Priority = 128;
             source.RolloffMode = AudioRolloffMode.Logarithmic;
-            source.PlayOnAwake = false;
-            source.MinDistance = minDistance;
-            source.MaxDistance = maxDistance;
-            source.Volume = volume;
-            source.Clip = audioClip;
-            source.Loop = loop;
-            source.DopplerLevel = 0.5f;
-            source.SpatialBlend = minDistance == 0f && maxDistance == 0f ? 0f : 1f;
+            Configure(source, minDistance, maxDistance, volume, audioClip, loop);
             source.Enabled = true;
             pooled.Arm(audioClip.Length);
             audioObject.SetActive(true);
-            if (playNow)
-            {
-                source.PlayOnAwake = true;
-                source.Play();
-            }
+            if (playNow) PlayNow(source);
             return source;
         }
         return null;
+    }
+
+    /// <summary>The factory's sound settings, with play-on-wake off; a source with both distances 0 is heard the same everywhere.</summary>
+    private static void Configure(AudioSource source, float minDistance, float maxDistance, float volume, AudioClip? audioClip, bool loop)
+    {
+        source.PlayOnAwake = false;
+        source.MinDistance = minDistance;
+        source.MaxDistance = maxDistance;
+        source.Volume = volume;
+        source.Clip = audioClip;
+        source.Loop = loop;
+        source.DopplerLevel = 0.5f;
+        source.SpatialBlend = minDistance == 0f && maxDistance == 0f ? 0f : 1f;
+    }
+
+    /// <summary>Starts a source the caller asked to play at once (flagged play-on-wake, as such a source is).</summary>
+    private static void PlayNow(AudioSource source)
+    {
+        source.PlayOnAwake = true;
+        source.Play();
     }
 
     /// <summary>
