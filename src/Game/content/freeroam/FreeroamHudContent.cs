@@ -216,19 +216,32 @@ public static partial class FreeroamHudContent
 
     // ---------------------------------------------------------------- wallet bar
 
+    // The pause window, centred a little low on the screen, and its row of page tabs.
+    private static readonly Vector2 PauseWindowPosition = new(0f, -20f), PauseWindowSize = new(760f, 500f);
+    private const float TabTop = 66f, TabHeight = 44f;
+    private const float WalletWidth = 280f, WalletMargin = 24f;
+
+    /// <summary>
+    /// The wallet bar shows only while paused, so it sits in the pause window's tab row, right of the tabs: clear
+    /// of the top row's buttons and counters, and anchored like the window so it stays in its row on any screen.
+    /// </summary>
     private static void BuildTopBar(Transform hudRoot, Menu_GamePlay hud)
     {
-        var bar = ContentKit.UiImage("Top Bar", hudRoot, TopCentre, new Vector2(0f, -14f), new Vector2(420f, 52f), PanelColor);
+        Vector2 windowTopRight = PauseWindowPosition + PauseWindowSize * 0.5f;
+        var at = new Vector2(windowTopRight.X - WalletMargin - WalletWidth * 0.5f, windowTopRight.Y - TabTop - TabHeight * 0.5f);
+        var bar = ContentKit.UiImage("Top Bar", hudRoot, Centre, at, new Vector2(WalletWidth, TabHeight), PanelColor);
         bar.Sprite = HudArt.Pill;
         var t = bar.Transform;
-        var cashIcon = ContentKit.UiImage("Cash Icon", t, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(34f, 34f), Color.White);
+        // Each amount follows its own icon.
+        var left = new Vector2(0f, 0.5f);
+        var cashIcon = ContentKit.UiImage("Cash Icon", t, left, new Vector2(14f, 0f), new Vector2(30f, 30f), Color.White);
         cashIcon.Sprite = HudArt.Coin;
         cashIcon.RaycastTarget = false;
-        hud.cashLabel = LabelIn(t, "Cash", "0", new Vector2(0f, 0.5f), new Vector2(58f, 0f), new Vector2(150f, 40f), 24, CashGreen, TextAnchor.MiddleLeft);
-        var diamondIcon = ContentKit.UiImage("Diamond Icon", t, new Vector2(0.5f, 0.5f), new Vector2(18f, 0f), new Vector2(30f, 30f), DiamondBlue);
+        hud.cashLabel = LabelIn(t, "Cash", "0", left, new Vector2(50f, 0f), new Vector2(90f, 40f), 22, CashGreen, TextAnchor.MiddleLeft);
+        var diamondIcon = ContentKit.UiImage("Diamond Icon", t, left, new Vector2(148f, 0f), new Vector2(26f, 26f), DiamondBlue);
         diamondIcon.Sprite = Diamond;
         diamondIcon.RaycastTarget = false;
-        hud.diamondLabel = LabelIn(t, "Diamond", "0", new Vector2(0.5f, 0.5f), new Vector2(56f, 0f), new Vector2(140f, 40f), 24, DiamondBlue, TextAnchor.MiddleLeft);
+        hud.diamondLabel = LabelIn(t, "Diamond", "0", left, new Vector2(180f, 0f), new Vector2(88f, 40f), 22, DiamondBlue, TextAnchor.MiddleLeft);
         bar.SceneObject.SetActive(false);
         hud.topBarParent = bar.SceneObject;
     }
@@ -243,13 +256,13 @@ public static partial class FreeroamHudContent
         w.PausePanel = panel.SceneObject;
         ui.pn_Pause = panel.SceneObject;
 
-        var page = ContentKit.UiImage("Pause Window", panel.Transform, Centre, new Vector2(0f, -20f), new Vector2(760f, 500f), PanelColor);
+        var page = ContentKit.UiImage("Pause Window", panel.Transform, Centre, PauseWindowPosition, PauseWindowSize, PanelColor);
         page.Sprite = HudArt.Panel;
         var p = page.Transform;
         var title = LabelIn(p, "Title", "PAUSED", TopCentre, new Vector2(0f, -14f), new Vector2(400f, 44f), 34, Ink, TextAnchor.MiddleCenter);
         title.Bold = true;
-        w.GeneralTab = PillButton(p, "Tab General", "GENERAL", TopLeft, new Vector2(24f, -66f), new Vector2(200f, 44f), ButtonColor, 18);
-        w.SettingsTab = PillButton(p, "Tab Settings", "SETTINGS", TopLeft, new Vector2(232f, -66f), new Vector2(200f, 44f), ButtonColor, 18);
+        w.GeneralTab = PillButton(p, "Tab General", "GENERAL", TopLeft, new Vector2(24f, -TabTop), new Vector2(200f, TabHeight), ButtonColor, 18);
+        w.SettingsTab = PillButton(p, "Tab Settings", "SETTINGS", TopLeft, new Vector2(232f, -TabTop), new Vector2(200f, TabHeight), ButtonColor, 18);
 
         var general = Page(p, "General Page");
         var settings = Page(p, "Settings Page");
@@ -311,7 +324,7 @@ public static partial class FreeroamHudContent
         WireSlider(w.ArrowSensitivity, Menu_GamePlay.ArrowSensitivityKey, ui.SetArrowSensitivity);
         WireSlider(w.TiltSensitivity, Menu_GamePlay.TiltSensitivityKey, ui.SetTiltSensitivity);
         WireSlider(w.GuiSize, Menu_GamePlay.GuiSizeMultiplierKey, ui.SetGuiSizeValue);
-        // The wallet bar shows over the dimmed screen.
+        // The wallet bar shows over the dimmed screen, in the window's tab row.
         hud.topBarParent?.Transform.SetAsLastSibling();
     }
 
