@@ -138,6 +138,13 @@ public static class Program
         var backend = DesktopHost.Open();
         using var runtime = new Runtime(backend) { CheckpointInterval = CheckpointSeconds };
         DesktopHost.DisplayLost = () => Quit(runtime);
+        // Should the process end before the normal quit (a failure on the way out, a library ending it), save first.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (_quitDone) return;
+            Log.Error("The process is ending without the normal quit; saving first.");
+            Quit(runtime);
+        };
         DesktopHost.SyncScreen();
         runtime.LoadSceneNow(sceneName);
 
@@ -153,8 +160,12 @@ public static class Program
     }
 
     /// <summary>The normal quit: the quit callbacks run and the preferences are written.</summary>
+    private static bool _quitDone;
+
     private static void Quit(Runtime runtime)
     {
+        if (_quitDone) return;
+        _quitDone = true;
         runtime.NotifyQuit();
         Log.Info(Prefs.HasUnsavedChanges
             ? $"Quit: the preferences could not all be written to {Prefs.FilePath}."
