@@ -37,6 +37,12 @@ public static class Program
     /// <summary>Seconds of play between checkpoint saves: what a kill or a crash can lose at most.</summary>
     public const float CheckpointSeconds = 30f;
 
+    /// <summary>
+    /// Development switch: the window's size at start as "WIDTHxHEIGHT" (for looking at the layout at other sizes);
+    /// unset or unreadable, 1280×720.
+    /// </summary>
+    public const string WindowSizeVariable = "DRIVINGGAME_WINDOW_SIZE";
+
     /// <summary>What the command line asked for.</summary>
     internal sealed record Options(string? Scene, int? SmokeFrames, string? Screenshot, bool Help = false);
 
@@ -135,7 +141,8 @@ public static class Program
             return 2;
         }
 
-        var backend = DesktopHost.Open();
+        var (width, height) = StartWindowSize();
+        var backend = DesktopHost.Open(width: width, height: height);
         using var runtime = new Runtime(backend) { CheckpointInterval = CheckpointSeconds };
         DesktopHost.DisplayLost = () => Quit(runtime);
         // Should the process end before the normal quit (a failure on the way out, a library ending it), save first.
@@ -160,6 +167,20 @@ public static class Program
     }
 
     /// <summary>The normal quit: the quit callbacks run and the preferences are written.</summary>
+    private static (int Width, int Height) StartWindowSize()
+    {
+        string? text = Environment.GetEnvironmentVariable(WindowSizeVariable);
+        if (string.IsNullOrEmpty(text)) return (Screen.DefaultWidth, Screen.DefaultHeight);
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            && w >= DesktopHost.MinimumWidth && h >= DesktopHost.MinimumHeight && w <= 8192 && h <= 8192)
+            return (w, h);
+        Log.Warning($"{WindowSizeVariable}=\"{text}\" is not a window size from {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight} to 8192x8192; using {Screen.DefaultWidth}x{Screen.DefaultHeight}.");
+        return (Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
     private static bool _quitDone;
 
     private static void Quit(Runtime runtime)
