@@ -90,6 +90,19 @@ public static class ContentKit
     }
 
     /// <summary>The scene's skidmark manager on its own object, drawn in a dark, shadowless material.</summary>
+    /// <summary>
+    /// Makes the back key (Escape) on <paramref name="screen"/> press <paramref name="button"/>, while the screen is
+    /// shown: popups and panels on <see cref="BackKeyTarget.PopupLayer"/>, whole screens on
+    /// <see cref="BackKeyTarget.ScreenLayer"/>.
+    /// </summary>
+    public static BackKeyTarget BackKey(SceneObject screen, Button button, int layer = BackKeyTarget.PopupLayer)
+    {
+        var target = screen.AddComponent<BackKeyTarget>();
+        target.Button = button;
+        target.Layer = layer;
+        return target;
+    }
+
     public static VXO_Skidmarks30 Skidmarks()
     {
         var o = new SceneObject("Skidmarks");
