@@ -161,7 +161,7 @@ public static class DesktopHost
     {
         if (_backend == null) return;
         Raylib.ToggleBorderlessWindowed();
-        Log.Info($"Window: {(IsFullscreen ? "full screen" : "windowed")}, {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        Log.Info(IsFullscreen ? "Window: full screen" : "Window: windowed");
     }
 
     // ---- a lost display connection ----
