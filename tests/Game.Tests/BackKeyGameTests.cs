@@ -70,6 +70,20 @@ public sealed class BackKeyGameTests
     }
 
     [Fact]
+    public void While_the_loading_screen_covers_the_menu_escape_reaches_no_page_under_it()
+    {
+        using var rig = new MenuRig();
+        var menu = rig.Open();
+        OpenMenuPart(rig, menu, "mode");
+        LoadingCutScene.Instance!.Show(5f);
+        rig.Tick();
+        string covered = Panels(menu);
+        PressEscape(rig.Tick);
+        Assert.Equal(covered, Panels(menu));
+        Assert.True(menu.pn_mode!.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void In_a_drive_escape_opens_the_pause_page_and_closes_what_is_open_over_the_road()
     {
         using var f = new FreeroamFixture();

@@ -103,6 +103,17 @@ public static class ContentKit
         return target;
     }
 
+    /// <summary>
+    /// Makes the back key do nothing while <paramref name="screen"/> (a loading screen) covers everything, so a
+    /// press does not reach the pages under it.
+    /// </summary>
+    public static BackKeyTarget BackKeyBlocker(SceneObject screen)
+    {
+        var target = screen.AddComponent<BackKeyTarget>();
+        target.Layer = BackKeyTarget.OverlayLayer;
+        return target;
+    }
+
     public static VXO_Skidmarks30 Skidmarks()
     {
         var o = new SceneObject("Skidmarks");

@@ -242,6 +242,7 @@ public static class FreeroamScreens
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var screen = o.AddComponent<LoadingCutScene>();
+        ContentKit.BackKeyBlocker(o);
         screen.imgFill = fill;
         return screen;
     }

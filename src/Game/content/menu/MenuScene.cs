@@ -310,6 +310,7 @@ public static partial class MenuScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var loading = screen.AddComponent<LoadingCutScene>();
+        ContentKit.BackKeyBlocker(screen);
         loading.imgFill = fill;
     }
 }
