@@ -17,10 +17,10 @@ public partial class MissionLose : Component
     /// <summary>A lose popup is enabled.</summary>
     public static bool ShowingLose { get; private set; }
 
-    static MissionLose()
-    {
-        Runtime.ResetHooks += () => ShowingLose = false;
-    }
+    static MissionLose() => ResetStatics();
+
+    /// <summary>No lose popup is showing (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ShowingLose = false;
 
     protected override void OnEnable()
     {

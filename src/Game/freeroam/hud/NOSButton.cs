@@ -17,6 +17,11 @@ public partial class NOSButton : Component, IPointerClickHandler
 
     /// <summary>Added to the hold variant's boost input.</summary>
     public static float extraNos;
+
+    static NOSButton() => ResetStatics();
+
+    /// <summary>No extra boost (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => extraNos = 0f;
     /// <summary>Ring showing the boost left.</summary>
     public Image? imgFill;
     /// <summary>[0] idle icon, [1] icon while boosting.</summary>
