@@ -39,6 +39,8 @@ public static class FreeroamBench
             for (int run = -uncountedRuns; run < runs; run++)
             {
                 using var runtime = new Runtime();
+                // A new runtime switches the development switches off: it is set for each one.
+                FreeroamScriptedDrive.ForceOn = true;
                 Clock.TargetFrameRate = 50;
                 runtime.LoadSceneNow("bench-freeroam-boot");
                 runtime.LoadSceneNow(FreeroamScene.Name);

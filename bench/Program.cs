@@ -115,6 +115,9 @@ public static class Program
             for (int run = -uncountedRuns; run < runs; run++)
             {
                 using var runtime = new Runtime();
+                // A new runtime switches the development switches off: they are set for each one.
+                ScriptedDriveInput.ForceOn = true;
+                ScriptedDriveInput.Loop = true;
                 Clock.TargetFrameRate = 50;
                 runtime.LoadSceneNow(TestGroundScene.Name);
                 var world = PhysicsWorld.Active;

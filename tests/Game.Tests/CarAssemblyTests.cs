@@ -342,21 +342,14 @@ public sealed class CarAssemblyTests : IDisposable
         var keeper = model.GetComponent<CarKeeper>()!;
         keeper.updateEnginePitch = updatePitch;
         TheManager.currentEngineLevel = level;
-        try
-        {
-            var car = Build();
-            float expected = fromKeeper ? keeper.enginePitch[level] : ModelPitch;
-            Assert.Equal(expected, car.maxEngineSoundPitch, 5);
-            Assert.NotEqual(ModelPitch, keeper.enginePitch[0]);
-            Assert.Equal(1f, car.maxEngineSoundVolume);
-            Assert.True(car.useTurbo);
-            bool outOfRange = updatePitch && !fromKeeper;
-            Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
-        }
-        finally
-        {
-            TheManager.currentEngineLevel = 0;
-        }
+        var car = Build();
+        float expected = fromKeeper ? keeper.enginePitch[level] : ModelPitch;
+        Assert.Equal(expected, car.maxEngineSoundPitch, 5);
+        Assert.NotEqual(ModelPitch, keeper.enginePitch[0]);
+        Assert.Equal(1f, car.maxEngineSoundVolume);
+        Assert.True(car.useTurbo);
+        bool outOfRange = updatePitch && !fromKeeper;
+        Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
     }
 
     [Fact]

@@ -3,9 +3,9 @@ using Engine;
 namespace Game.Tests;
 
 /// <summary>
-/// The shared setup of the car build tests: a test game, the shared paints saved, the resources and the shared
-/// vehicle assets fresh with the game content registered, and no car in the manager; <see cref="Dispose"/> puts
-/// it all back.
+/// The shared setup of the car build tests: a test game (its new runtime leaves no car in the manager), the shared
+/// paints saved, and the resources and the shared vehicle assets fresh with the game content registered;
+/// <see cref="Dispose"/> puts the paints, resources and assets back.
 /// </summary>
 internal sealed class CarBuildFixture : IDisposable
 {
@@ -19,24 +19,15 @@ internal sealed class CarBuildFixture : IDisposable
         VehicleAssets.ResetShared();
         GameContent.RegisterAll();
         if (registerLooks) CarLooksContent.Register();
-        ClearCar();
     }
 
     public TestGame Game { get; }
 
     public void Dispose()
     {
-        ClearCar();
         _paints.Restore();
         Game.Dispose();
         Resources.Clear();
         VehicleAssets.ResetShared();
-    }
-
-    private static void ClearCar()
-    {
-        TheManager.currentCarID = null;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
     }
 }

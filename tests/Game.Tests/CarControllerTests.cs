@@ -5,8 +5,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// A small car for the car's tests: a 1200 kg body with four wheels (each a physics wheel and a game wheel) and,
-/// when asked, a flat ground under it. The test environment gives every test fresh vehicle assets and puts the
-/// career-hub flags the car reads back to their defaults.
+/// when asked, a flat ground under it. The test environment gives every test fresh vehicle assets; its new runtime
+/// puts the career hub and the other game statics back to their start values.
 /// </summary>
 internal sealed class CarRig
 {
@@ -93,7 +93,7 @@ internal sealed class CarRig
     }
 }
 
-/// <summary>A headless engine with fresh vehicle assets and the hub's driving flags at their defaults.</summary>
+/// <summary>A headless engine (so the game's statics start from their start values) with fresh vehicle assets.</summary>
 internal sealed class CarTestEnvironment : IDisposable
 {
     public readonly TestGame Game = new();
@@ -103,7 +103,6 @@ internal sealed class CarTestEnvironment : IDisposable
         Resources.Clear();
         VehicleAssets.ResetShared();
         VehicleAssets.Register();
-        ResetHub();
     }
 
     public VXO_Settings30 Settings => VXO_Settings30.Instance;
@@ -140,28 +139,10 @@ internal sealed class CarTestEnvironment : IDisposable
         Assert.True(rig.Car.engineRunning);
     }
 
-    private static void ResetHub()
-    {
-        TheManager.menu = false;
-        TheManager.driftMode = false;
-        TheManager.dontApplyDownforce = false;
-        TheManager.burnedTires = false;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-        TheManager.carCollision = null;
-        TheManager.offroadAudioSource = null;
-        TheManager.skidMat = null;
-        TheManager.currentOffroadAbility = 1f;
-        TheManager.brakeLightMat = null;
-        TheManager.brakeLensFlares = null;
-        TheManager.reverseLensFlares = null;
-    }
-
     public void Dispose()
     {
         Input.Feed.ReleaseAll();
         Game.Dispose();
-        ResetHub();
         Resources.Clear();
         VehicleAssets.ResetShared();
     }
@@ -222,32 +203,24 @@ public sealed class CarControllerTests : IDisposable
         VXO_CarControllerV30.onVXOAISpawned onAi = ais.Add;
         VXO_CarControllerV30.OnVXOPlayerSpawned += onPlayer;
         VXO_CarControllerV30.OnVXOAISpawned += onAi;
-        try
+        CarRig? player = null, ai = null;
+        _env.Game.Load("Spawn", _ =>
         {
-            CarRig? player = null, ai = null;
-            _env.Game.Load("Spawn", _ =>
-            {
-                player = CarRig.Build(ground: false);
-                ai = CarRig.Build(ground: false, configure: c => c.AIController = true);
-            });
-            Tick();
-            Assert.Equal(new[] { player!.Car, player.Car }, players);
-            Assert.Equal(new[] { ai!.Car, ai.Car }, ais);
+            player = CarRig.Build(ground: false);
+            ai = CarRig.Build(ground: false, configure: c => c.AIController = true);
+        });
+        Tick();
+        Assert.Equal(new[] { player!.Car, player.Car }, players);
+        Assert.Equal(new[] { ai!.Car, ai.Car }, ais);
 
-            // Re-enabling raises it again and forgets a running gear change.
-            player.Car.currentGear = 3;
-            player.Car.changingGear = true;
-            player.Car.SceneObject.SetActive(false);
-            player.Car.SceneObject.SetActive(true);
-            Assert.Equal(3, players.Count);
-            Assert.Equal(0, player.Car.currentGear);
-            Assert.False(player.Car.changingGear);
-        }
-        finally
-        {
-            VXO_CarControllerV30.OnVXOPlayerSpawned -= onPlayer;
-            VXO_CarControllerV30.OnVXOAISpawned -= onAi;
-        }
+        // Re-enabling raises it again and forgets a running gear change.
+        player.Car.currentGear = 3;
+        player.Car.changingGear = true;
+        player.Car.SceneObject.SetActive(false);
+        player.Car.SceneObject.SetActive(true);
+        Assert.Equal(3, players.Count);
+        Assert.Equal(0, player.Car.currentGear);
+        Assert.False(player.Car.changingGear);
     }
 
     [Fact]

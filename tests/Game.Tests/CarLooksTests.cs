@@ -17,14 +17,12 @@ public sealed class CarLooksTests : IDisposable
         VehicleAssets.ResetShared();
         GameContent.RegisterAll();
         CarLooksContent.Register();
-        TheManager.currentCarID = null;
         TheManager.GetDataCar();
         TheManager.GetMaterials();
     }
 
     public void Dispose()
     {
-        TheManager.currentCarID = null;
         _paints.Restore();
         _game.Dispose();
         Resources.Clear();

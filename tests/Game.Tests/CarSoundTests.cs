@@ -675,11 +675,7 @@ public sealed class CarAssemblySoundTests : IDisposable
 {
     private readonly CarBuildFixture _fixture = new(registerLooks: true);
 
-    public void Dispose()
-    {
-        TheManager.currentEngineLevel = 0;
-        _fixture.Dispose();
-    }
+    public void Dispose() => _fixture.Dispose();
 
     private VXO_CarControllerV30 Build()
     {

@@ -13,7 +13,6 @@ internal sealed class FreeroamFixture : IDisposable
 
     public FreeroamFixture()
     {
-        FreeroamScriptedDrive.ForceOn = false;
         Game.Load("Boot", _ => TestGame.Add<Data_Manager>("Data_Manager"));
     }
 
@@ -28,11 +27,7 @@ internal sealed class FreeroamFixture : IDisposable
     public IReadOnlyList<string> RealErrors() =>
         Game.Errors.Where(e => !e.StartsWith("ID CAR INIT:") && !e.StartsWith(TheManager.CarPrefabsFolder)).ToList();
 
-    public void Dispose()
-    {
-        FreeroamScriptedDrive.ForceOn = false;
-        _cars.Dispose();
-    }
+    public void Dispose() => _cars.Dispose();
 }
 
 /// <summary>Records the events of a few bus keys while it lives (with the car's position at each event).</summary>

@@ -38,7 +38,6 @@ internal sealed class HudDrive : IDisposable
     {
         _record = (key, payload) => Events.Add((key, payload));
         foreach (var key in WatchedKeys) EventDispatcher.instance.AddListener(key, _record, 0);
-        ResetHub();
         // Touch driving: the car must not overwrite its inputs from the keys.
         Env.Settings.controllerType = VXO_Settings30.ControllerType.Mobile;
         beforeWake?.Invoke();
@@ -148,28 +147,10 @@ internal sealed class HudDrive : IDisposable
             if (k == key) yield return payload;
     }
 
-    private static void ResetHub()
-    {
-        TheManager.driftExtremeMode = false;
-        TheManager.currentCarID = null;
-        TheManager.currentPlayerName = null;
-        TheManager.mileMultiplier = 1f;
-        TheManager.currentSpeedUnit = "KPH";
-        TheManager.currentDistanceUnit = "KM";
-        TheManager.carKeeper = null;
-        TheManager.headLightsParent = null;
-        TheManager.headLensFlares = null;
-        GasButton.pressed = false;
-        ArrowsControlButton.sensitivity = 2f;
-        AccelerometerInputSetter.sensitivity = 0f;
-        Clock.TimeScale = 1f;
-    }
-
     public void Dispose()
     {
         foreach (var key in WatchedKeys) EventDispatcher.instance.RemoveListener(key, _record);
         Env.Dispose();
-        ResetHub();
     }
 }
 
@@ -634,31 +615,23 @@ public sealed class InDriveHudTests
         Assert.Equal(3, hud.KMLabels.Count);
         Assert.NotEmpty(hud.guiScalePivots);
 
-        try
-        {
-            Click(w.PauseButton);
-            Assert.True(hud.paused);
-            Assert.True(w.PausePanel.ActiveSelf);
-            Assert.True(hud.pauseGeneralParent!.ActiveSelf);
-            Click(w.SettingsTab);
-            Assert.True(hud.pauseSettingsParent!.ActiveSelf);
-            Assert.False(hud.pauseGeneralParent.ActiveSelf);
-            Click(hud.mileButton!);
-            Assert.Equal("Mile", Prefs.GetString("DistanceUnit"));
-            Assert.Equal("MI", hud.KMLabels[0]!.Content);
-            Click(w.TiltButton);
-            Assert.Equal(2, Prefs.GetInt("CurrentControllerType"));
-            Click(w.GeneralTab);
-            Click(w.ResumeButton);
-            Assert.False(hud.paused);
-            Assert.False(w.PausePanel.ActiveSelf);
-            Assert.Equal(1f, Clock.TimeScale);
-        }
-        finally
-        {
-            Clock.TimeScale = 1f;
-            TheManager.mileMultiplier = 1f;
-        }
+        Click(w.PauseButton);
+        Assert.True(hud.paused);
+        Assert.True(w.PausePanel.ActiveSelf);
+        Assert.True(hud.pauseGeneralParent!.ActiveSelf);
+        Click(w.SettingsTab);
+        Assert.True(hud.pauseSettingsParent!.ActiveSelf);
+        Assert.False(hud.pauseGeneralParent.ActiveSelf);
+        Click(hud.mileButton!);
+        Assert.Equal("Mile", Prefs.GetString("DistanceUnit"));
+        Assert.Equal("MI", hud.KMLabels[0]!.Content);
+        Click(w.TiltButton);
+        Assert.Equal(2, Prefs.GetInt("CurrentControllerType"));
+        Click(w.GeneralTab);
+        Click(w.ResumeButton);
+        Assert.False(hud.paused);
+        Assert.False(w.PausePanel.ActiveSelf);
+        Assert.Equal(1f, Clock.TimeScale);
     }
 
     [Fact]
@@ -668,22 +641,14 @@ public sealed class InDriveHudTests
         FreeroamHudContent.Widgets? w = null;
         env.Game.Load("Hud Content", _ => w = FreeroamHudContent.Build(ContentKit.Canvas("Canvas GamePlay").SceneObject));
         env.Game.Tick();
-        try
-        {
-            w!.ArrowSensitivity.Value = 1f;
-            w.TiltSensitivity.Value = 0.5f;
-            w.GuiSize.Value = 1f;
+        w!.ArrowSensitivity.Value = 1f;
+        w.TiltSensitivity.Value = 0.5f;
+        w.GuiSize.Value = 1f;
 
-            Assert.Equal((1f, 0.5f, 1f), (Prefs.GetFloat("ArrowSensitivity"), Prefs.GetFloat("TiltSensitivity"), Prefs.GetFloat("GuiSizeMultiplier")));
-            Assert.Equal(5f, ArrowsControlButton.sensitivity, 4);
-            Assert.Equal(1.55f, AccelerometerInputSetter.sensitivity, 4);
-            Assert.All(w.Hud.guiScalePivots, p => Assert.Equal(1.14f, p!.Transform.LocalScale.X, 4));
-        }
-        finally
-        {
-            ArrowsControlButton.sensitivity = 2f;
-            AccelerometerInputSetter.sensitivity = 0f;
-        }
+        Assert.Equal((1f, 0.5f, 1f), (Prefs.GetFloat("ArrowSensitivity"), Prefs.GetFloat("TiltSensitivity"), Prefs.GetFloat("GuiSizeMultiplier")));
+        Assert.Equal(5f, ArrowsControlButton.sensitivity, 4);
+        Assert.Equal(1.55f, AccelerometerInputSetter.sensitivity, 4);
+        Assert.All(w.Hud.guiScalePivots, p => Assert.Equal(1.14f, p!.Transform.LocalScale.X, 4));
     }
 
     [Fact]

@@ -15,11 +15,7 @@ public sealed class WheelPoseTests : IDisposable
 
     public WheelPoseTests() => _game.LoadEmpty("wheel-pose");
 
-    public void Dispose()
-    {
-        TheManager.vxo_controller = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     /// <summary>A resting kinematic car facing +Z at <paramref name="position"/>, its suspension tops 0.5 m up.</summary>
     private static (SceneObject Root, VXO_CarControllerV30 Car, VXO_WheelCollider30[] Wheels) BuildCar(Vector3 position)

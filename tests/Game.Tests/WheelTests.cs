@@ -30,17 +30,7 @@ public sealed class WheelTests : IDisposable
         _game.LoadEmpty("wheels");
     }
 
-    public void Dispose()
-    {
-        TheManager.vxo_controller = null;
-        TheManager.menu = false;
-        TheManager.driftMode = false;
-        TheManager.driftExtremeMode = false;
-        TheManager.burnedTires = false;
-        TheManager.carKeeper = null;
-        TheManager.menuController = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     // ---------------------------------------------------------------- rig
 
