@@ -18,20 +18,8 @@ public sealed class CarAssemblyTests : IDisposable
     private static readonly Vector3 StartPosition = new(10f, 2f, -5f);
     private static readonly Quaternion StartRotation = Quat.Euler(0f, 90f, 0f);
 
-    private Transform StartPoint(int? carNumber = null)
-    {
-        Transform? start = null;
-        _game.Load("Drive", _ =>
-        {
-            if (carNumber.HasValue) TestGame.Add<Data_Manager>("Data_Manager");
-            var o = new SceneObject("Start");
-            o.Transform.Position = StartPosition;
-            o.Transform.Rotation = StartRotation;
-            start = o.Transform;
-        });
-        if (carNumber.HasValue) Data_Manager.Instance!.Userdata.id_car = carNumber.Value;
-        return start!;
-    }
+    private Transform StartPoint(int? carNumber = null) =>
+        _fixture.LoadSite(new() { Start = StartPosition, Rotation = StartRotation, CarNumber = carNumber });
 
     private VXO_CarControllerV30 Build()
     {

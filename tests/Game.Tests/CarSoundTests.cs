@@ -638,14 +638,7 @@ public sealed class CarAssemblySoundTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private VXO_CarControllerV30 Build()
-    {
-        Transform? start = null;
-        _fixture.Game.Load("Drive", _ => start = new SceneObject("Start").Transform);
-        var car = TheManager.CreateCarForGamePlay(start!);
-        Assert.NotNull(car);
-        return car;
-    }
+    private VXO_CarControllerV30 Build() => _fixture.BuildCar(new());
 
     [Theory]
     [InlineData(0)]
@@ -778,8 +771,7 @@ public sealed class VehicleSoundContentTests : IDisposable
     [Fact]
     public void The_starter_car_on_the_road_is_heard_through_its_synthesiser()
     {
-        _fixture.Game.Load("Drive", _ => new SceneObject("Start"));
-        var car = TheManager.CreateCarForGamePlay(SceneObject.Find("Start")!.Transform)!;
+        var car = _fixture.BuildCar(new());
         var synth = car.GetComponentInChildren<EngineSoundSynth>()!;
         car.VXOSettings.controllerType = VXO_Settings30.ControllerType.Mobile;
         _fixture.Game.Tick(60);
