@@ -20,13 +20,13 @@ using Engine;
 /// </list>
 /// <para>
 /// A generic type cannot be listed, since its closed forms are not known here: its static constructor passes
-/// its reset to <see cref="Register"/> instead, once per closed form. The game-state test reflects over every
-/// static of the game's code and fails, naming the field, when one is not put back by a new runtime; the few
-/// process-wide caches that must survive (pictures and templates drawn in code once per process) are named there
-/// with their reasons.
+/// its reset to <see cref="Register"/> instead, once per closed form. The game-state test (GameStaticsTests)
+/// reflects over every static of the game's code and fails, naming the field, when one is not put back by a new
+/// runtime; the few process-wide caches that must survive (pictures and templates drawn in code once per process)
+/// are named there with their reasons.
 /// </para>
 /// </summary>
-public static class GameStatics
+internal static class GameStatics
 {
     // Every type with mutable static state, in the order of the game's folders.
     private static readonly Action[] Resets =
@@ -92,14 +92,14 @@ public static class GameStatics
     /// Adds the reset of a generic type's closed form (call it from that type's static constructor). A reset
     /// already added is not added twice; null is refused.
     /// </summary>
-    public static void Register(Action reset)
+    internal static void Register(Action reset)
     {
         ArgumentNullException.ThrowIfNull(reset);
         if (!Registered.Contains(reset)) Registered.Add(reset);
     }
 
-    /// <summary>Puts every game static back to its start value. A new runtime calls it; so may a tool that needs a clean state.</summary>
-    public static void ResetAll()
+    /// <summary>Puts every game static back to its start value (a new runtime calls it).</summary>
+    internal static void ResetAll()
     {
         foreach (var reset in Resets) reset();
         foreach (var reset in Registered) reset();
