@@ -340,25 +340,3 @@ public static partial class FreeroamControlsContent
         return o;
     }
 }
-
-/// <summary>Keeps its object at the live player car.</summary>
-public partial class FollowLiveCar : Component
-{
-    protected override void LateUpdate()
-    {
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) Transform.Position = car.Transform.Position;
-    }
-}
-
-/// <summary>Emits a burst of particles from the emitter on its object when it starts (once it has been placed).</summary>
-public partial class EmitBurstOnStart : Component
-{
-    public int count = 30;
-
-    protected override void Start()
-    {
-        var e = GetComponent<ParticleEmitter>();
-        if (e != null) e.Emit(count);
-    }
-}

@@ -3,19 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-/// <summary>The sound the main menu plays: by default the sound player's click (tests replace it).</summary>
-public static partial class MenuSounds
-{
-    public static Action? Click = DefaultClick;
-
-    private static void DefaultClick() => Audio_Control.Instance?.OnPlaySoundBtnClick();
-
-    static MenuSounds()
-    {
-        Runtime.ResetHooks += () => Click = DefaultClick;
-    }
-}
-
 /// <summary>
 /// The main menu: switches its panels (main panel, top bar with the balances, mode choice, parking level list,
 /// settings, rate, free cash, daily reward), starts the driving modes behind the loading screen, pays the free cash

@@ -1,48 +1,6 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>The body proportions of a catalogue car (metres; the car faces +Z, its origin on the ground).</summary>
-/// <param name="Length">Lower body length.</param>
-/// <param name="Width">Lower body width.</param>
-/// <param name="Clearance">Height of the lower body's underside above the ground.</param>
-/// <param name="BodyHeight">Height of the lower body.</param>
-/// <param name="CabinLength">Length of the cabin (glasshouse) on top of the lower body.</param>
-/// <param name="CabinHeight">Height of the cabin.</param>
-/// <param name="CabinZ">Centre of the cabin along the car.</param>
-/// <param name="AxleZ">Distance of each axle from the middle (half the wheelbase).</param>
-/// <param name="WheelRadius">Radius of the tyres.</param>
-/// <param name="WheelWidth">Width of the tyres.</param>
-/// <param name="Bed">An open load bed behind the cabin (pickups).</param>
-/// <param name="Spoiler">A rear wing on the boot lid.</param>
-/// <param name="RoofRack">Rails on the roof.</param>
-public sealed record CarBody(float Length, float Width, float Clearance, float BodyHeight, float CabinLength, float CabinHeight,
-    float CabinZ, float AxleZ, float WheelRadius, float WheelWidth, bool Bed = false, bool Spoiler = false, bool RoofRack = false)
-{
-    public float HalfTrack => Width * 0.5f + 0.04f;
-    public float BodyTop => Clearance + BodyHeight;
-    public float CabinTop => BodyTop + CabinHeight;
-    public float CabinFront => CabinZ + CabinLength * 0.5f;
-    public float CabinRear => CabinZ - CabinLength * 0.5f;
-}
-
-/// <summary>
-/// One car of the catalogue: its resource key ("3" for "CarPrefabs/3_Car", "010" for the garage's string-id
-/// cars), its stock values, its accent colour and its body.
-/// </summary>
-/// <param name="Torque">Engine torque scale of the model's car component (the stock torque is 1.3 times it).</param>
-/// <param name="TopSpeed">Top speed of the model's car component, km/h (the stock top speed is 1.2 times it).</param>
-/// <param name="Camber">Stock camber of the wheels, degrees.</param>
-/// <param name="SuspensionHeight">Stock suspension distance of the wheels, metres.</param>
-/// <param name="StockColor">The stock body colour the garage offers first.</param>
-/// <param name="Accent">Colour of the car's own trim (stripes, cladding), which a repaint leaves alone.</param>
-public sealed record CarSpec(string Key, string DisplayName, string CarType, string FuelType, int Price, float Mass,
-    float Torque, float TopSpeed, float GearDelay, float Handling, float TireTime, float Durability, float Camber,
-    float SuspensionHeight, float ViewDistance, Color StockColor, Color Accent, CarBody Body)
-{
-    public string ResourcePath => TheManager.CarPrefabsFolder + Key + TheManager.CarPrefabSuffix;
-    public string ObjectName => Key + TheManager.CarPrefabSuffix;
-}
-
 /// <summary>
 /// Every car model under "CarPrefabs/": the free-roam cars 0 to 9 (0 is the starter hatchback) and the garage's
 /// string-id cars "010", "020" and "030". Each is a box-built model with the starter car's holders and parts

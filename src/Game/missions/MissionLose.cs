@@ -1,13 +1,5 @@
 using Engine;
 
-/// <summary>The mission win popup; the driving controls fade out while it is up.</summary>
-public partial class MissionWin : Component
-{
-    protected override void OnEnable() => EventDispatcher.instance.Dispatch(EventName.CHANGEACTIVE_UICONTROL, false);
-
-    protected override void OnDisable() => EventDispatcher.instance.Dispatch(EventName.CHANGEACTIVE_UICONTROL, true);
-}
-
 /// <summary>
 /// The mission lose popup; the driving controls fade out while it is up, and <see cref="ShowingLose"/> tells the
 /// repair offer to wait.
