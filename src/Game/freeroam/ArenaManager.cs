@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>A minimal scene root: builds the player car at its own point and nothing else.</summary>
-public partial class ArenaManager : Component
+public class ArenaManager : Component
 {
     public SceneObject? carPosition;
 

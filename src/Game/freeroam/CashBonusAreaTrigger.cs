@@ -4,7 +4,7 @@ using Engine;
 /// A cash-bonus area: the player car inside it earns the HUD's bonus on the jump or drift scored there. The car
 /// has several colliders, so the area counts them and reports only the car's first entry and its last exit.
 /// </summary>
-public partial class CashBonusAreaTrigger : Component
+public class CashBonusAreaTrigger : Component
 {
     private int _inside;
 

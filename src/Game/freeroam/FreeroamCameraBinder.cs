@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Points the chase camera at the player car once the scene root has built it.</summary>
-public partial class FreeroamCameraBinder : Component
+public class FreeroamCameraBinder : Component
 {
     public VXO_Camera30? rig;
 

@@ -5,7 +5,7 @@ using Engine;
 /// settings read Mobile, so the car keeps the inputs its on-screen controls write instead of overwriting them from
 /// the keys every frame. The previous type comes back when the scene goes, so other scenes keep their own.
 /// </summary>
-public partial class FreeroamControllerType : Component
+public class FreeroamControllerType : Component
 {
     public VXO_Settings30.ControllerType controllerType = VXO_Settings30.ControllerType.Mobile;
 

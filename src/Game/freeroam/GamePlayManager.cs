@@ -5,7 +5,7 @@ using Engine;
 /// at it; it offers the rest of the scene the car teleports (to a point, or back to the start), the main screen's
 /// default spawn action and the minimap switches.
 /// </summary>
-public partial class GamePlayManager : Component
+public class GamePlayManager : Component
 {
     /// <summary>The career hub's scene name while free roam runs.</summary>
     public const string SceneName = "Gameplay";

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>The scene's minimap wrapper: target, entities and the show and hide switch of its map.</summary>
-public partial class MiniMap : Component
+public class MiniMap : Component
 {
     /// <summary>The minimap component itself.</summary>
     public MiniMapView? _map;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Marks an object to be shown on the minimap while the object is active.</summary>
-public partial class MiniMapEntity : Component
+public class MiniMapEntity : Component
 {
     public Color color = new(1f, 0.85f, 0.2f);
 

@@ -6,7 +6,7 @@ using Engine;
 /// <see cref="MaxEntityMarkers"/> entity markers, north up. The markers are made once, so the frame update does
 /// not allocate.
 /// </summary>
-public partial class MiniMapView : Component
+public class MiniMapView : Component
 {
     public const int MaxEntityMarkers = 16;
 

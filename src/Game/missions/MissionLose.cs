@@ -4,7 +4,7 @@ using Engine;
 /// The mission lose popup; the driving controls fade out while it is up, and <see cref="ShowingLose"/> tells the
 /// repair offer to wait.
 /// </summary>
-public partial class MissionLose : Component
+public class MissionLose : Component
 {
     /// <summary>A lose popup is enabled.</summary>
     public static bool ShowingLose { get; private set; }

@@ -4,7 +4,7 @@ using Engine;
 /// A parking run: the car is guided to the parking point (its route target); the run counts the car's
 /// collisions (CAR_COLLIDE) while enabled; a loss clears the route target.
 /// </summary>
-public partial class MissionParking : Component
+public class MissionParking : Component
 {
     /// <summary>Run id handed over at set-up.</summary>
     public string ID = "";

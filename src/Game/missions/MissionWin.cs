@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The mission win popup; the driving controls fade out while it is up.</summary>
-public partial class MissionWin : Component
+public class MissionWin : Component
 {
     protected override void OnEnable() => EventDispatcher.instance.Dispatch(EventName.CHANGEACTIVE_UICONTROL, false);
 

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The box of a parking mission; when it starts it clears the car's route target.</summary>
-public partial class ParkingPoint : Component
+public class ParkingPoint : Component
 {
     /// <summary>The owning mission (set when the mission wakes).</summary>
     public MissionParking? missionParking;

@@ -4,7 +4,7 @@ using Engine;
 /// The traffic runner's in-play view: the speed label and gauge, which change only when the whole speed changes,
 /// and the pause button.
 /// </summary>
-public partial class PlayView : ViewBase
+public class PlayView : ViewBase
 {
     public Text? textSpeed;
     /// <summary>The speed gauge.</summary>

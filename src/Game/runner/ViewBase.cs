@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Base of the traffic runner's screens: showing and hiding the view's object.</summary>
-public partial class ViewBase : Component
+public class ViewBase : Component
 {
     public virtual void Show() => SceneObject.SetActive(true);
 

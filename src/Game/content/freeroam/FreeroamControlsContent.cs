@@ -9,7 +9,7 @@ using Engine;
 /// the car effects that follow the live car. On a keyboard the arrows steer, Up and Down are gas and brake, Space
 /// is the handbrake and N the nitro (the nitro button reads N itself).
 /// </summary>
-public static partial class FreeroamControlsContent
+public static class FreeroamControlsContent
 {
     public const KeyCode GasKey = KeyCode.UpArrow;
     public const KeyCode BrakeKey = KeyCode.DownArrow;
@@ -25,7 +25,7 @@ public static partial class FreeroamControlsContent
     public const float BottomRowBase = AdBannerView.HeightPixels + 8f;
 
     /// <summary>What the builder made.</summary>
-    public sealed partial class Widgets
+    public sealed class Widgets
     {
         public SceneObject Controls = null!;
         public SceneObject ArrowsParent = null!, SteeringParent = null!, TiltParent = null!;

@@ -10,7 +10,7 @@ using Engine;
 /// cash-bonus amount and the double-drift option. Call it after the driving controls are built so the HUD can
 /// take their schemes and pedals; the quick buttons then sit with the controls and hide with them while paused.
 /// </summary>
-public static partial class FreeroamHudContent
+public static class FreeroamHudContent
 {
     public const string HudObjectName = "Menu_GamePlay";
 
@@ -28,7 +28,7 @@ public static partial class FreeroamHudContent
     private static readonly Color DiamondBlue = new(0.35f, 0.80f, 1f, 1f);
 
     /// <summary>What the builder made, for the scene and the tests.</summary>
-    public sealed partial class Widgets
+    public sealed class Widgets
     {
         public Menu_GamePlay Hud = null!;
         public GameUI_GamePlay GameUi = null!;

@@ -7,7 +7,7 @@ using Engine;
 /// "drift", it is put on a drift lot sliding sideways; "pause" and "settings" pause the drive on either page of
 /// the pause panel. Otherwise it switches itself off when it starts.
 /// </summary>
-public partial class FreeroamHudShowcase : Component
+public class FreeroamHudShowcase : Component
 {
     public const string EnvironmentVariable = "DRIVINGGAME_HUD_SHOWCASE";
     public const float Delay = 1f;

@@ -8,7 +8,7 @@ using Engine;
 /// writes the car's inputs directly. It acts only when DRIVINGGAME_SCRIPTED_DRIVE is "1" or
 /// <see cref="ForceOn"/> is set; otherwise it switches itself off when it starts.
 /// </summary>
-public partial class FreeroamScriptedDrive : Component
+public class FreeroamScriptedDrive : Component
 {
     /// <summary>Turns the scripted route on whatever the environment says (tests and the benchmark).</summary>
     public static bool ForceOn;

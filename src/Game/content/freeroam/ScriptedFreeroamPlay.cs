@@ -16,7 +16,7 @@ using Engine;
 /// across the city to them.
 /// </para>
 /// </summary>
-public partial class ScriptedFreeroamPlay : Component
+public class ScriptedFreeroamPlay : Component
 {
     public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_PLAY";
     /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>

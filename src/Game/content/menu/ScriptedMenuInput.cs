@@ -7,7 +7,7 @@ using Engine;
 /// followed by "@" and a mark at which the game quits (to photograph that screen): for example "newplayer@settings".
 /// At the end of a script the game quits.
 /// </summary>
-public partial class ScriptedMenuInput : Component
+public class ScriptedMenuInput : Component
 {
     public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>Real seconds a wait may last before the script gives up (and the game quits).</summary>

@@ -5,7 +5,7 @@ using Engine;
 /// Stands in for a driving mode whose scene is not in the game yet: it shows the mode's name and a button back to
 /// "Menu". Registered only under names no real scene has taken.
 /// </summary>
-public static partial class PlaceholderModeScene
+public static class PlaceholderModeScene
 {
     /// <summary>The modes the menu can open, by scene name, with the title each shows and the build index a placeholder takes.</summary>
     public static readonly IReadOnlyList<(string Scene, string Title, int BuildIndex)> Modes =

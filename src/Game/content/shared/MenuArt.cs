@@ -5,7 +5,7 @@ using Engine;
 /// The front end's pictures, drawn in code: rounded panels, the coin, the diamond, the star, the tick and the
 /// mode icons. Shapes are white with soft edges (images tint them); the sprites are made once and shared.
 /// </summary>
-public static partial class MenuArt
+public static class MenuArt
 {
     public static readonly Color Night = new(0.06f, 0.09f, 0.16f);
     public static readonly Color Panel = new(0.12f, 0.16f, 0.26f, 0.97f);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>Builders for the front end's screens: panels, labels, icons and buttons wired in code.</summary>
-public static partial class MenuUi
+public static class MenuUi
 {
     public static readonly Vector2 Center = new(0.5f, 0.5f);
     public static readonly Vector2 Top = new(0.5f, 1f);

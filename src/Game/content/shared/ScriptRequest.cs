@@ -4,7 +4,7 @@ using Engine;
 /// Reads what a scripted player is asked to play: a script's name, optionally followed by "@" and a mark at which
 /// the game quits (for example "newplayer@settings"). An unknown script or mark is logged and nothing is played.
 /// </summary>
-public static partial class ScriptRequest
+public static class ScriptRequest
 {
     /// <summary>
     /// Finds the script <paramref name="request"/> names among <paramref name="scripts"/> and the mark it stops at

@@ -6,7 +6,7 @@ using Engine;
 /// centre of its rect and press, release, let go of the pointer), fed through the input layer so the interface
 /// reads it exactly as a player's click.
 /// </summary>
-public static partial class ScriptedPointer
+public static class ScriptedPointer
 {
     /// <summary>The close button of a full-screen ad.</summary>
     public const string AdCloseButton = "Ad Overlay/Panel/Close";

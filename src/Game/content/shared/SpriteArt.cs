@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>Drawing helpers for the sprites the HUD and the menus paint in code.</summary>
-public static partial class SpriteArt
+public static class SpriteArt
 {
     /// <summary>A clamped (not tiled) sprite of the given size whose pixel (x, y) comes from <paramref name="pixel"/>.</summary>
     public static Sprite Draw(string name, int width, int height, Func<int, int, Color> pixel)

@@ -6,7 +6,7 @@ using Engine;
 /// manager, the analytics wrapper, the remote-configuration reader and the secondary game-data store. All but the
 /// remote-configuration reader keep their objects across scene loads.
 /// </summary>
-public static partial class StartupServices
+public static class StartupServices
 {
     /// <summary>Parking levels after which the shown level number starts again at 1.</summary>
     public const int ParkingLevelLoop = 40;

@@ -5,7 +5,7 @@ using Engine;
 /// The first scene (build index 0): the start-up services, then the splash with the game's name, a two-second
 /// progress bar and the version, after which it loads "Menu".
 /// </summary>
-public static partial class SplashScene
+public static class SplashScene
 {
     public const string Name = "Splash";
     public const int BuildIndex = 0;

@@ -8,7 +8,7 @@ using Engine;
 /// light pools; with DRIVINGGAME_START_ON_SAND=1 the car starts on the sand field (its dust shows). Without the
 /// variables it does nothing.
 /// </summary>
-public partial class DuskLookDirector : Component
+public class DuskLookDirector : Component
 {
     public const string DuskVariable = "DRIVINGGAME_DUSK";
     public const string FlamesVariable = "DRIVINGGAME_SHOW_FLAMES";

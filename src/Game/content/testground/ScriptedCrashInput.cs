@@ -15,7 +15,7 @@ using Engine;
 /// has morphed back. The main camera then looks at the car's front from its left.
 /// </para>
 /// </summary>
-public partial class ScriptedCrashInput : Component
+public class ScriptedCrashInput : Component
 {
     public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_CRASH";
     public const string HoldVariable = "DRIVINGGAME_SCRIPTED_CRASH_HOLD";

@@ -13,7 +13,7 @@ using Engine;
 /// "cruise" just before the nitro comes on, "boost" <see cref="BoostHoldAfter"/> s into it.
 /// </para>
 /// </summary>
-public partial class ScriptedNitroInput : Component
+public class ScriptedNitroInput : Component
 {
     public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_NITRO";
     public const string HoldVariable = "DRIVINGGAME_SCRIPTED_NITRO_HOLD";

@@ -5,7 +5,7 @@ using Engine;
 /// the arrows and space, so driving never touches it), and the environment variable DRIVINGGAME_CAMERA_MODE
 /// (a mode name such as "TOP" or its number) picks the view once the camera has bound the car, for screenshot runs.
 /// </summary>
-public partial class TestGroundCameraKeys : Component
+public class TestGroundCameraKeys : Component
 {
     public const string ModeVariable = "DRIVINGGAME_CAMERA_MODE";
     public const KeyCode CycleKey = KeyCode.C;

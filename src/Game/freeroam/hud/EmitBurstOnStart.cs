@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Emits a burst of particles from the emitter on its object when it starts (once it has been placed).</summary>
-public partial class EmitBurstOnStart : Component
+public class EmitBurstOnStart : Component
 {
     public int count = 30;
 

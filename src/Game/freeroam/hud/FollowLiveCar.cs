@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Keeps its object at the live player car.</summary>
-public partial class FollowLiveCar : Component
+public class FollowLiveCar : Component
 {
     protected override void LateUpdate()
     {

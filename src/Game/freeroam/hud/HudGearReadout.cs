@@ -5,7 +5,7 @@ using Engine;
 /// The HUD's gear readout: the live car's gear (1 up) or "R" while it reverses. The texts are made once, so the
 /// frame update allocates nothing.
 /// </summary>
-public partial class HudGearReadout : Component
+public class HudGearReadout : Component
 {
     public const int MaxShownGear = 9;
 

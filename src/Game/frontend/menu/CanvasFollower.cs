@@ -6,7 +6,7 @@ using Engine;
 /// its scale, so effects that move and scale objects in the world (the coin stars) show on the canvas. The object's
 /// rect is pinned to the bottom-left of a parent that covers the canvas.
 /// </summary>
-public partial class CanvasFollower : Component
+public class CanvasFollower : Component
 {
     private RectTransform? _rect;
     private Vector2 _size;

@@ -5,7 +5,7 @@ using Engine;
 /// Keeps a UI object's world position at the centre of its rect on the canvas (canvas units), so code that starts
 /// effects "from an object's position" (the daily reward's flying cash) finds it where it is drawn.
 /// </summary>
-public partial class CanvasPoint : Component
+public class CanvasPoint : Component
 {
     protected override void OnEnable() => Sync();
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Engine;
 
 /// <summary>The sound the main menu plays: by default the sound player's click (tests replace it).</summary>
-public static partial class MenuSounds
+public static class MenuSounds
 {
     public static Action? Click = DefaultClick;
 

@@ -9,7 +9,7 @@ using Engine;
 /// of a rewarded video and flies the cash icons with which the daily reward pays out. Its panels and buttons come
 /// with the "Menu" scene; the scene wires the buttons to the handlers below.
 /// </summary>
-public partial class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
+public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
 {
     public const string RacingSceneName = "RacingGame";
     public const string FreeroamSceneName = "Freeroam";

@@ -4,7 +4,7 @@ using Engine;
 /// The sand dust behind a car's rear wheels: its particles emit while the car's <c>offroadEmission</c> is on, in
 /// the car's dust colour (the car build puts it on the dust and binds it).
 /// </summary>
-public partial class OffroadDustEmission : Component
+public class OffroadDustEmission : Component
 {
     public VXO_CarControllerV30? carController;
     public ParticleEmitter? particles;

@@ -6,7 +6,7 @@ using Engine;
 /// path and fills the empty clip fields of the vehicle settings; <see cref="Fit"/> gives a car model its engine
 /// clips, turbo scale and engine-pitch levels. Clips are made once per process and shared.
 /// </summary>
-public static partial class VehicleSounds
+public static class VehicleSounds
 {
     public const string Folder = "Audios/Vehicle/";
     public const string EngineOnPath = Folder + "EngineOn";

@@ -6,7 +6,7 @@ using Engine;
 /// points and breakdown components wired to the model's wheels, the route target holder, and the shared contact
 /// spark effect of the vehicle settings.
 /// </summary>
-public static partial class CarDamageContent
+public static class CarDamageContent
 {
     /// <summary>Largest cell edge of a dentable panel, metres.</summary>
     public const float PanelCell = 0.12f;
