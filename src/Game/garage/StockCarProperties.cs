@@ -2,8 +2,7 @@ using Engine;
 
 /// <summary>
 /// The stock values of a car model (a data holder on every model under "CarPrefabs/"; the values come with the
-/// model). The car build and the performance values read the performance and fact
-/// fields.
+/// model). The car build and the performance values read the performance and fact fields.
 /// </summary>
 public class StockCarProperties : Component
 {

@@ -9,7 +9,6 @@ using Engine;
 /// </summary>
 public class FreeroamHudShowcase : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_HUD_SHOWCASE";
     public const float Delay = 1f;
 
     private string _mode = "";
@@ -18,7 +17,7 @@ public class FreeroamHudShowcase : Component
 
     protected override void Start()
     {
-        _mode = Environment.GetEnvironmentVariable(EnvironmentVariable) ?? "";
+        _mode = DevSwitches.Text(DevSwitches.HudShowcase) ?? "";
         if (_mode != "jump" && _mode != "drift" && _mode != "pause" && _mode != "settings")
         {
             Enabled = false;

@@ -35,7 +35,7 @@ public class FreeroamScriptedDrive : Component
     /// <summary>Corners reached so far.</summary>
     public int Reached { get; private set; }
 
-    public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(ScriptedDriveInput.EnvironmentVariable) == "1";
+    public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedDrive);
 
     protected override void Start()
     {

@@ -12,8 +12,6 @@ using Engine;
 /// </summary>
 public class ScriptedDriveInput : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_DRIVE";
-
     /// <summary>Turns the scripted driver on whatever the environment says (tests and the benchmark).</summary>
     public static bool ForceOn;
 
@@ -64,7 +62,7 @@ public class ScriptedDriveInput : Component
     public Keys Current { get; private set; }
 
     /// <summary>True when the scripted driver is asked for (flag or environment).</summary>
-    public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedDrive);
 
     /// <summary>True once a car placed or spawned by a script can drive: its engine runs and its body is free.</summary>
     public static bool CarReady(VXO_CarControllerV30 car) =>

@@ -10,11 +10,6 @@ using Engine;
 /// </summary>
 public class DuskLookDirector : Component
 {
-    public const string DuskVariable = "DRIVINGGAME_DUSK";
-    public const string FlamesVariable = "DRIVINGGAME_SHOW_FLAMES";
-    public const string PoolsVariable = "DRIVINGGAME_LIGHT_POOLS";
-    public const string SandVariable = "DRIVINGGAME_START_ON_SAND";
-
     /// <summary>Where the car starts on the sand field, facing north.</summary>
     public static readonly System.Numerics.Vector3 SandStart = new(85f, 0.3f, 45f);
 
@@ -23,7 +18,7 @@ public class DuskLookDirector : Component
     private int _frames;
     private bool _pressed;
 
-    public static bool DuskRequested => Environment.GetEnvironmentVariable(DuskVariable) == "1";
+    public static bool DuskRequested => DevSwitches.IsOn(DevSwitches.Dusk);
 
     /// <summary>Darkens the scene when asked for; call while the scene is built, after its lights are made.</summary>
     public static void ApplyIfAsked()
@@ -39,7 +34,7 @@ public class DuskLookDirector : Component
             sun.Color = new Color(1f, 0.55f, 0.35f);
         }
         VXO_Settings30.Instance.useLightsAsVertexLights = false;
-        if (Environment.GetEnvironmentVariable(PoolsVariable) == "1") VXO_Settings30.Instance.useLightProjectorForLightingEffect = true;
+        if (DevSwitches.IsOn(DevSwitches.LightPools)) VXO_Settings30.Instance.useLightProjectorForLightingEffect = true;
         new SceneObject("Dusk Look Director").AddComponent<DuskLookDirector>();
     }
 
@@ -49,7 +44,7 @@ public class DuskLookDirector : Component
         var settings = VXO_Settings30.Instance;
         var cameras = Camera.AllCameras;
         for (int i = 0; i < cameras.Count; i++) cameras[i].ClearColor = DuskSky;
-        if (_frames == 2 && Environment.GetEnvironmentVariable(SandVariable) == "1")
+        if (_frames == 2 && DevSwitches.IsOn(DevSwitches.StartOnSand))
         {
             var car = TheManager.vxo_controller;
             if (car.IsAlive()) car.Transform.Position = SandStart;
@@ -64,7 +59,7 @@ public class DuskLookDirector : Component
             Input.Feed.SetKey(settings.lowBeamHeadlightsKB, false);
         }
         ShowFlares();
-        if (Environment.GetEnvironmentVariable(FlamesVariable) == "1")
+        if (DevSwitches.IsOn(DevSwitches.ShowFlames))
             foreach (var exhaust in FindObjectsOfTypeCached())
                 exhaust.previewFlames = true;
     }

@@ -17,9 +17,6 @@ using Engine;
 /// </summary>
 public class ScriptedCrashInput : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_CRASH";
-    public const string HoldVariable = "DRIVINGGAME_SCRIPTED_CRASH_HOLD";
-
     /// <summary>Where each run starts: 28 m south of the north wall, facing it (a wide wall: a run that drifts still hits it).</summary>
     public static readonly Vector3 RunStart = new(-25f, 0.05f, 90f);
     public const float HitPointsAfterFirstCrash = 20f;
@@ -48,7 +45,7 @@ public class ScriptedCrashInput : Component
     private int _crashesAtRunStart;
     private EventDispatcher.Handler? _onCollide, _onBroken;
 
-    public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedCrash);
 
     protected override void Start()
     {
@@ -72,7 +69,7 @@ public class ScriptedCrashInput : Component
         _onBroken = (_, _) => Enter(Phase.Broken);
         EventDispatcher.instance.AddListener(EventName.CAR_COLLIDE, _onCollide, 0);
         EventDispatcher.instance.AddListener(EventName.BROKEN_CAR, _onBroken, 0);
-        _hold = Environment.GetEnvironmentVariable(HoldVariable) ?? "";
+        _hold = DevSwitches.Text(DevSwitches.ScriptedCrashHold) ?? "";
         Log.Info("Scripted crash: on");
         StartRun();
     }

@@ -15,9 +15,6 @@ using Engine;
 /// </summary>
 public class ScriptedNitroInput : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_NITRO";
-    public const string HoldVariable = "DRIVINGGAME_SCRIPTED_NITRO_HOLD";
-
     public const float NitroOnAt = 3f;
     public const float NitroOffAt = 7f;
     public const float GasOffAt = 7.5f;
@@ -43,7 +40,7 @@ public class ScriptedNitroInput : Component
     private ScriptedDriveInput.Keys _fed;
     private string _hold = "";
 
-    public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(EnvironmentVariable) == "1";
+    public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedNitro);
 
     private float InRun => Clock.Time - _started;
 
@@ -61,7 +58,7 @@ public class ScriptedNitroInput : Component
             Enabled = false;
             return;
         }
-        _hold = Environment.GetEnvironmentVariable(HoldVariable) ?? "";
+        _hold = DevSwitches.Text(DevSwitches.ScriptedNitroHold) ?? "";
         Enter(Phase.Waiting);
     }
 

@@ -7,7 +7,6 @@ using Engine;
 /// </summary>
 public class TestGroundCameraKeys : Component
 {
-    public const string ModeVariable = "DRIVINGGAME_CAMERA_MODE";
     public const KeyCode CycleKey = KeyCode.C;
 
     public VXO_Camera30? rig;
@@ -20,7 +19,7 @@ public class TestGroundCameraKeys : Component
         if (!_modeApplied && rig.playerRigid != null)
         {
             _modeApplied = true;
-            if (ModeFromEnvironment(Environment.GetEnvironmentVariable(ModeVariable), out var mode)) rig.ChangeCamera(mode);
+            if (ModeFromEnvironment(DevSwitches.Text(DevSwitches.CameraMode), out var mode)) rig.ChangeCamera(mode);
         }
         if (Input.GetKeyDown(CycleKey)) rig.ChangeCamera();
     }
@@ -32,7 +31,7 @@ public class TestGroundCameraKeys : Component
         if (string.IsNullOrWhiteSpace(text)) return false;
         if (!Enum.TryParse(text.Trim(), ignoreCase: true, out mode) || !Enum.IsDefined(mode))
         {
-            Log.Warning($"{ModeVariable}: no camera mode '{text}'.");
+            Log.Warning($"{DevSwitches.CameraMode}: no camera mode '{text}'.");
             mode = VXO_Camera30.CameraMode.TPS;
             return false;
         }

@@ -8,7 +8,7 @@ using Engine;
 public partial class VXO_CarControllerV30
 {
     /// <summary>Name of the timed call that ends the mission cut-scene.</summary>
-    public const string CancelCutsceneCall = "CancelCutscene";
+    public const string CancelCutsceneCall = nameof(CancelCutscene);
     /// <summary>Seconds the mission cut-scene lasts unless it is ended sooner.</summary>
     public const float CutsceneSeconds = 5f;
     /// <summary>Strength per m/s of impact of the push that moves the car off what it hit.</summary>
