@@ -37,12 +37,6 @@ public static class Program
     /// <summary>Seconds of play between checkpoint saves: what a kill or a crash can lose at most.</summary>
     public const float CheckpointSeconds = 30f;
 
-    /// <summary>
-    /// Development switch: the window's size at start as "WIDTHxHEIGHT" (for looking at the layout at other sizes);
-    /// unset or unreadable, 1280×720.
-    /// </summary>
-    public const string WindowSizeVariable = "DRIVINGGAME_WINDOW_SIZE";
-
     /// <summary>What the command line asked for.</summary>
     internal sealed record Options(string? Scene, int? SmokeFrames, string? Screenshot, bool Help = false);
 
@@ -169,7 +163,8 @@ public static class Program
     /// <summary>The normal quit: the quit callbacks run and the preferences are written.</summary>
     private static (int Width, int Height) StartWindowSize()
     {
-        string? text = Environment.GetEnvironmentVariable(WindowSizeVariable);
+        // The development switch's "WIDTHxHEIGHT"; unset or unreadable, 1280×720.
+        string? text = DevSwitches.Text(DevSwitches.WindowSize);
         if (string.IsNullOrEmpty(text)) return (Screen.DefaultWidth, Screen.DefaultHeight);
         string[] parts = text.Split('x', 'X');
         if (parts.Length == 2
@@ -177,7 +172,7 @@ public static class Program
             && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
             && w >= DesktopHost.MinimumWidth && h >= DesktopHost.MinimumHeight && w <= 8192 && h <= 8192)
             return (w, h);
-        Log.Warning($"{WindowSizeVariable}=\"{text}\" is not a window size from {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight} to 8192x8192; using {Screen.DefaultWidth}x{Screen.DefaultHeight}.");
+        Log.Warning($"{DevSwitches.WindowSize}=\"{text}\" is not a window size from {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight} to 8192x8192; using {Screen.DefaultWidth}x{Screen.DefaultHeight}.");
         return (Screen.DefaultWidth, Screen.DefaultHeight);
     }
 
