@@ -68,6 +68,19 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
 
         InputBridge.Sample();
+        ApplyCursorLock();
+    }
+
+    private CursorLockMode _appliedLock;
+
+    // The engine's pointer lock, applied when it changes: a locked pointer is hidden and held in the window.
+    private void ApplyCursorLock()
+    {
+        var wanted = Cursor.lockState;
+        if (wanted == _appliedLock) return;
+        _appliedLock = wanted;
+        if (wanted == CursorLockMode.Locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>

@@ -43,6 +43,14 @@ public static class DevSwitches
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
 
+    // ---- development build ----
+
+    /// <summary>
+    /// "1": a Release build acts as a development build, so the development tools act (the screenshot key, the fly
+    /// and orbit cameras, the edit tools). A Debug build always is one.
+    /// </summary>
+    public const string Development = "DRIVINGGAME_DEV";
+
     // ---- the window ----
 
     /// <summary>"WIDTHxHEIGHT": the size the game's window opens at, to look at the layout at other sizes (the app reads it).</summary>
