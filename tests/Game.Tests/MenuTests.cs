@@ -109,6 +109,7 @@ public sealed class MenuTests : IDisposable
         ["Back_DailyRW"] = m => m.Back_DailyRW(),
         ["BTN_Settings"] = m => m.BTN_Settings(),
         ["BTN_BackSetings"] = m => m.BTN_BackSetings(),
+        ["Show_Rate"] = m => m.Show_Rate(),
         ["Active_Rate"] = m => m.Active_Rate(),
         ["Back_Rate"] = m => m.Back_Rate(),
         ["Back_FreeCrash"] = m => m.Back_FreeCrash(),
@@ -142,6 +143,7 @@ public sealed class MenuTests : IDisposable
     [InlineData("Back_DailyRW", "daily- menu+ bar+")]
     [InlineData("BTN_Settings", "settings+ menu- bar- click")]
     [InlineData("BTN_BackSetings", "settings- menu+ bar+ click")]
+    [InlineData("Show_Rate", "rate+ menu- bar- click")]
     [InlineData("Active_Rate", "rate- menu+ bar+")]
     [InlineData("Back_Rate", "rate- menu+ bar+")]
     [InlineData("Back_FreeCrash", "menu+ free-")]
@@ -187,6 +189,24 @@ public sealed class MenuTests : IDisposable
         // A later visit hides it when the menu wakes.
         var again = _rig.Open();
         Assert.Equal(!rated, again.btn_rate!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reopening_the_rate_panel_after_a_star_was_tapped_shows_the_stars_again()
+    {
+        var menu = OpenPastTheDailyReward();
+        static void Press(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Press("Btn_Rate");
+        Assert.True(menu.pn_rate!.ActiveSelf);
+        Assert.Equal(5, menu.img_star.Count(s => s!.ActiveInHierarchy));
+        Press("Btn_Star3");
+        Assert.False(menu.pn_rate.ActiveSelf);
+        Assert.True(menu.pn_menu!.ActiveSelf);
+
+        Press("Btn_Rate");
+        Assert.True(menu.pn_rate.ActiveSelf);
+        Assert.Equal(5, menu.img_star.Count(s => s!.ActiveInHierarchy));
     }
 
     [Fact]
