@@ -559,6 +559,23 @@ public sealed class MenuTests : IDisposable
     }
 
     [Fact]
+    public void The_free_roam_script_watches_every_free_cash_video_with_the_default_ad_settings()
+    {
+        // The default stand-in: a closed video is followed by a new one only about 1.5 s later.
+        ServiceSettings.Current = new ServiceSettings();
+        var steps = ScriptedFreeroamPlay.Scripts["freeroam"];
+        int menucash = Array.FindIndex(steps, s => s.Kind == ScriptedFreeroamPlay.Kind.Mark && s.Target == "menucash");
+        _rig.Game.Runtime.LoadSceneNow(SplashScene.Name);
+        var driver = ScriptedFreeroamPlay.Play("freeroam", steps[..(menucash + 1)]);
+        for (int i = 0; i < 20000 && !driver.Finished; i++) _rig.Tick();
+
+        Assert.True(driver.Finished, $"the script is still at step {driver.StepIndex}");
+        Assert.False(driver.GaveUp, string.Join(" | ", _rig.Game.Errors));
+        Assert.Equal(["menu", "menucash"], driver.MarksPassed);
+        Assert.Equal(DailyRewardDays.CashByDay[0] + ScriptedFreeroamPlay.FreeCashVideos * Menu_Control.FreeCashReward, _rig.Record.Userdata.cash);
+    }
+
+    [Fact]
     public void A_held_pointer_stays_put_whatever_the_backend_reports_until_let_go()
     {
         Input.Feed.SetMousePosition(new Vector2(5, 5));
