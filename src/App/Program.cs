@@ -11,18 +11,18 @@ namespace App;
 public static class Program
 {
     private const string Usage = """
-        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>]
+        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>] [--soak <frames> [--seed <n>]]
           --scene <name>          open this registered scene instead of the first one
           --smoke <frames>        run that many frames, then exit (exit code 1 when an exception was logged)
           --screenshot <file.png> save a picture of the last frame when the run ends
-        """;
+        """ + "\n" + SoakOptions.Usage;
 
     /// <summary>What the command line asked for.</summary>
     internal sealed record Options(string? Scene, int? SmokeFrames, string? Screenshot);
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var options, out string? problem))
+        if (!SoakOptions.TryExtract(args, out args, out var soak, out string? problem) || !TryParse(args, out var options, out problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -30,7 +30,7 @@ public static class Program
         }
         try
         {
-            return Run(options!);
+            return Run(options!, soak);
         }
         catch (Exception e)
         {
@@ -84,7 +84,7 @@ public static class Program
         return true;
     }
 
-    private static int Run(Options options)
+    private static int Run(Options options, SoakOptions? soakRequest)
     {
         Log.Info($"{Application.ProductName} {Application.Version} starting (data folder {DataPaths.DataDirectory})");
         GameContent.RegisterAll();
@@ -99,13 +99,16 @@ public static class Program
         var backend = DesktopHost.Open();
         using var runtime = new Runtime(backend);
         DesktopHost.SyncScreen();
+        var soak = soakRequest?.Begin(sceneName);
         runtime.LoadSceneNow(sceneName);
 
         int frames = options.SmokeFrames is int smoke ? RunSmoke(runtime, smoke) : DesktopHost.Run(runtime);
         if (options.Screenshot != null) DesktopHost.SaveScreenshot(options.Screenshot);
         runtime.NotifyQuit();
+        bool? soakPassed = soak?.Conclude();
         DesktopHost.Close();
 
+        if (soakPassed is bool passed) return passed ? 0 : 1;
         if (options.SmokeFrames == null) return 0;
         Console.WriteLine($"smoke: {frames} frames, {Log.ExceptionCount} exceptions, {Log.ErrorCount} errors");
         return Log.ExceptionCount > 0 ? 1 : 0;

@@ -414,6 +414,30 @@ public sealed class PrefsTests : IDisposable
         Assert.True(File.Exists(_file));
     }
 
+    [Theory]
+    [InlineData(null, null)]   // the file the store saves
+    [InlineData("{ \"version\": 1, \"entries\": [", "is corrupt")]
+    [InlineData("{ \"entries\": [ { \"key\": \"k\", \"type\": \"long\", \"value\": 1 } ] }", "cannot be used")]
+    [InlineData("", "is corrupt")]
+    public void CheckingAFileTellsWhetherItLoadsWholeWithoutTouchingTheStore(string? content, string? problem)
+    {
+        Prefs.SetInt("cash", 7);
+        Assert.True(Prefs.Save());
+        string checkedFile = Path.Combine(_folder, "other.json");
+        if (content == null) File.Copy(_file, checkedFile);
+        else File.WriteAllText(checkedFile, content);
+        Prefs.SetInt("cash", 8); // unsaved
+
+        string? found = Prefs.CheckFile(checkedFile);
+
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+        Assert.Equal(8, Prefs.GetInt("cash"));
+        Assert.True(File.Exists(checkedFile));
+        Assert.Empty(Backups(checkedFile));
+        Assert.Contains("no file", Prefs.CheckFile(Path.Combine(_folder, "missing.json")));
+    }
+
     [Fact]
     public void AByteOrderMarkAndCommentsAreAccepted()
     {
