@@ -6,6 +6,8 @@ using System.Globalization;
 /// The run ends when the soak has played every scene; its exit code is 1 when an exception was logged or the
 /// preference file left behind does not load.
 /// </summary>
+/// <param name="FramesPerScene">Frames each scene is played for, 1 or more.</param>
+/// <param name="Seed">The seed of the random input.</param>
 public sealed record SoakOptions(int FramesPerScene, int Seed)
 {
     /// <summary>The seed when none is given.</summary>
