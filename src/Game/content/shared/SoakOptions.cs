@@ -13,13 +13,6 @@ public sealed record SoakOptions(int FramesPerScene, int Seed)
     /// <summary>The seed when none is given.</summary>
     public const int DefaultSeed = 1;
 
-    /// <summary>The lines of the usage text for the soak's options.</summary>
-    public const string Usage = """
-          --soak <frames>         play every registered scene that many frames with random input, then exit
-                                  (exit code 1 when an exception was logged or the saved preferences do not load)
-          --seed <n>              the seed of the soak's random input (default 1)
-        """;
-
     /// <summary>
     /// Takes "--soak" and "--seed" with their values out of <paramref name="args"/>, leaving the other options in
     /// <paramref name="rest"/>. <paramref name="request"/> is null when no soak was asked for. False, with the

@@ -59,6 +59,9 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
     private readonly List<Listener[]> _snapshots = new();
     private int _dispatchDepth;
 
+    /// <summary>Drops every listener of this dispatcher: its table is empty again, as when it was made.</summary>
+    protected void ForgetAllListeners() => nameToEvent.Clear();
+
     /// <summary>
     /// Registers <paramref name="handler"/> for <paramref name="key"/>. A handler already listed for the key is
     /// refused with a warning, and the earlier registration keeps its priority.
