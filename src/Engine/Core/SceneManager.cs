@@ -251,6 +251,16 @@ public static class SceneManager
         if (def != null) Activate(def);
     }
 
+    /// <summary>
+    /// Forgets every registered scene, so that what is registered next is all there is (a test that plays every
+    /// scene of the game registers the game's content alone). Loaded scenes are left as they are.
+    /// </summary>
+    public static void ClearRegistry()
+    {
+        Definitions.Clear();
+        ByName.Clear();
+    }
+
     /// <summary>Forgets the loaded scenes and pending loads (the registry stays unless asked).</summary>
     internal static void Reset(bool clearRegistry)
     {
@@ -263,10 +273,6 @@ public static class SceneManager
         AsyncLoads.Clear();
         SceneLoaded = null;
         SceneUnloaded = null;
-        if (clearRegistry)
-        {
-            Definitions.Clear();
-            ByName.Clear();
-        }
+        if (clearRegistry) ClearRegistry();
     }
 }
