@@ -111,15 +111,23 @@ public static class Program
         return Log.ExceptionCount > 0 ? 1 : 0;
     }
 
-    /// <summary>Runs the smoke frames; the second half also measures what a steady frame allocates.</summary>
+    /// <summary>
+    /// Runs the smoke frames, measured: each scene the run stays in logs its load time and, once warm, what a frame
+    /// allocates, costs and draws.
+    /// </summary>
     private static int RunSmoke(Runtime runtime, int frames)
     {
-        int warm = DesktopHost.Run(runtime, frames / 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = DesktopHost.Run(runtime, frames - warm);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (measured > 0) Log.Info($"smoke: {bytes / (double)measured:F0} bytes allocated per frame over the last {measured} frames");
-        return warm + measured;
+        var meter = new FrameMeter(report: static figures => Log.Info("smoke: " + figures));
+        DesktopHost.Meter = meter;
+        try
+        {
+            return DesktopHost.Run(runtime, frames);
+        }
+        finally
+        {
+            DesktopHost.Meter = null;
+            meter.Finish();
+        }
     }
 
     private static IEnumerable<string> RegisteredScenes()

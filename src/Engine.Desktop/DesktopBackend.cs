@@ -9,19 +9,20 @@ namespace Engine.Desktop;
 public sealed class DesktopBackend : IPlatformBackend, IDisposable
 {
     private readonly GpuCache _gpu = new();
+    private readonly DrawTally _tally = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _loaded;
     private bool _focused = true;
     private bool _everFocused;
-    private int _appliedFps;
+    private int _appliedFps = -1; // none yet: the first frame applies its rate
     private int _frame;
     private string? _pendingScreenshot;
 
     internal DesktopBackend()
     {
-        _scene = new SceneRenderer(_gpu);
-        _ui = new UiRenderer(_gpu);
+        _scene = new SceneRenderer(_gpu, _tally);
+        _ui = new UiRenderer(_gpu, _tally);
     }
 
     /// <summary>Frames per second aimed at when <see cref="Clock.TargetFrameRate"/> is not set.</summary>
@@ -33,9 +34,16 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     public bool IsLit => _scene.IsLit;
     public bool HasTrueTypeFont => _ui.HasTrueTypeFont;
 
-    /// <summary>Mesh parts drawn in the last frame (after culling).</summary>
-    public int DrawCallsLastFrame => _scene.DrawnLastFrame;
+    /// <summary>What the last frame handed to the GPU: its draw calls and triangles, over every camera that drew.</summary>
+    public RenderStats LastFrame { get; private set; }
+
     public int FramesRendered => _frame;
+
+    /// <summary>When set, frames are not held to the frame rate (measured runs); applied at the next frame's start.</summary>
+    internal bool Uncapped { get; set; }
+
+    /// <summary>Seconds of one frame at the frame rate aimed at.</summary>
+    internal float TargetFrameSeconds => 1f / (Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate);
 
     internal void Load()
     {
@@ -55,7 +63,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         float dpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.Dpi = dpiScale > 0f ? 96f * dpiScale : 96f;
 
-        int fps = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
+        int fps = Uncapped ? 0 : Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
         if (fps != _appliedFps)
         {
             Raylib.SetTargetFPS(fps);
@@ -109,6 +117,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
         _ui.Draw(_frame);
         _gpu.Sweep(_frame);
+        LastFrame = _tally.Take();
     }
 
     /// <summary>Saves the next rendered frame as a PNG.</summary>

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 
 namespace Engine.Desktop;
@@ -18,6 +19,13 @@ public static class DesktopHost
 
     /// <summary>The sound output of the open window (silent when the machine has no sound device).</summary>
     public static AudioDevice? Audio => _audio;
+
+    /// <summary>
+    /// Measures every frame <see cref="Run"/> runs while it is set (smoke runs). While measuring, frames are not held
+    /// to the frame rate, so a frame's time is what it costs rather than what the wait makes it; each frame still
+    /// simulates at least one frame of the target rate, so the game plays as it would when held.
+    /// </summary>
+    public static FrameMeter? Meter { get; set; }
 
     /// <summary>The backend of the open window (give it to the runtime).</summary>
     public static DesktopBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
@@ -72,20 +80,28 @@ public static class DesktopHost
         if (runtime.Backend == null) runtime.Backend = backend;
         int frames = 0;
         _running = runtime;
+        var meter = Meter;
+        backend.Uncapped = meter != null;
+        meter?.Begin();
         try
         {
             while (maxFrames < 0 || frames < maxFrames)
             {
                 if (Raylib.WindowShouldClose() || Application.IsQuitRequested) break;
+                long started = Stopwatch.GetTimestamp();
                 backend.BeginFrame(runtime);
-                runtime.Tick(Raylib.GetFrameTime());
+                float step = Raylib.GetFrameTime();
+                if (meter != null) step = MathF.Max(step, backend.TargetFrameSeconds);
+                runtime.Tick(step);
                 _audio?.Pump();
                 frames++;
+                meter?.FrameDone(SceneManager.ActiveScene, Stopwatch.GetElapsedTime(started).TotalMilliseconds, backend.LastFrame);
             }
         }
         finally
         {
             _running = null;
+            backend.Uncapped = false;
         }
         return frames;
     }

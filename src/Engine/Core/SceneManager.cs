@@ -189,6 +189,7 @@ public static class SceneManager
     /// <summary>Replaces the active scene with a freshly built one, now.</summary>
     internal static void Activate(SceneDefinition def)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         var old = _active;
         if (old != null)
         {
@@ -219,6 +220,7 @@ public static class SceneManager
             foreach (var root in scene.GetRootObjects()) Lifecycle.WakeTree(root);
             Lifecycle.Resume();
         }
+        scene.LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, $"scene loaded '{scene.Name}'"); }
     }
