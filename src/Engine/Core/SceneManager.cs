@@ -60,6 +60,9 @@ public static class SceneManager
     public static event Action<Scene>? SceneUnloaded;
 
     public static Scene ActiveScene => _active ??= new Scene("Untitled", -1);
+    // The loaded scenes as they are, for walks that must not make an iterator.
+    internal static Scene? ActiveOrNull => _active;
+    internal static Scene? KeptOrNull => _kept;
     internal static Scene SceneForNewObjects => _building ?? ActiveScene;
     internal static Scene KeptScene => _kept ??= new Scene(KeptSceneName, -1);
 
