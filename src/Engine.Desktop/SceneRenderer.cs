@@ -147,12 +147,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var owner = r.SceneObject;
-            if (!camera.DrawsLayer(owner.Layer)) continue;
+            var materials = r.Materials;
             Matrix4x4 world = owner.Transform.LocalToWorldMatrix;
             Bounds b = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(b)) continue;
+            if (!camera.DrawsLayer(owner.Layer) || !frustum.Intersects(b))
+            {
+                KeepOnGpu(mesh, materials, frame);
+                continue;
+            }
             var gpu = _gpu.GetMesh(mesh, frame);
-            var materials = r.Materials;
             int parts = Math.Min(gpu.Parts.Length, Math.Max(materials.Length, 1));
             for (int s = 0; s < parts; s++)
             {
@@ -187,6 +190,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+    }
+
+    /// <summary>
+    /// What a renderer out of view will draw with is uploaded now, once: the scene's first frame uploads the whole
+    /// scene, and an object coming into view later costs nothing.
+    /// </summary>
+    private void KeepOnGpu(Mesh mesh, Engine.Material?[] materials, int frame)
+    {
+        _gpu.Keep(mesh, frame);
+        for (int m = 0; m < materials.Length; m++)
+            if (materials[m]?.MainTexture is { } texture) _gpu.Keep(texture, frame);
     }
 
     private void AddBlended(MeshRenderer r, int subMesh, in Matrix4x4 world, float distance)
