@@ -96,6 +96,7 @@ public static class Program
             return 2;
         }
 
+        DesktopHost.Multisampling = GraphicsLevel.Multisamples(GraphicsLevel.Stored());
         var backend = DesktopHost.Open();
         using var runtime = new Runtime(backend);
         DesktopHost.SyncScreen();
