@@ -12,7 +12,6 @@ public sealed class PlayerRecordTests : IDisposable
     private static readonly DateTime Start = new(2024, 6, 15, 14, 3, 7, DateTimeKind.Utc);
 
     private readonly TestGame _game = new();
-    private readonly Func<DateTime> _savedClock = RecordDates.UtcNowSource;
     private readonly List<(LogLevel Level, string Text)> _log = new();
     private DateTime _now = Start;
 
@@ -25,7 +24,6 @@ public sealed class PlayerRecordTests : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        RecordDates.UtcNowSource = _savedClock;
         _game.Dispose();
     }
 

@@ -19,6 +19,11 @@ public sealed class Data_Manager : Component
     /// <summary>The record manager that woke last; null before one wakes and after it is destroyed.</summary>
     public static Data_Manager? Instance { get; private set; }
 
+    static Data_Manager() => ResetStatics();
+
+    /// <summary>Forgets the record manager (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Car models of the parking levels (set in the scene); the parking level manager uses the first.</summary>
     public List<SceneObject> CargameplayParking = new();
     /// <summary>Pictures and prices for the menu's car shop items (set in the scene).</summary>
