@@ -15,7 +15,6 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     private bool _loaded;
     private bool _focused = true;
     private bool _everFocused;
-    private int _appliedFps = -1; // none yet: the first frame applies its rate
     private int _frame;
     private string? _pendingScreenshot;
 
@@ -39,12 +38,6 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
 
     public int FramesRendered => _frame;
 
-    /// <summary>When set, frames are not held to the frame rate (measured runs); applied at the next frame's start.</summary>
-    internal bool Uncapped { get; set; }
-
-    /// <summary>Seconds of one frame at the frame rate aimed at.</summary>
-    internal float TargetFrameSeconds => 1f / (Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate);
-
     internal void Load()
     {
         if (_loaded) return;
@@ -54,21 +47,17 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         foreach (var k in InputBridge.Unmapped()) Log.Error($"Desktop input: no Raylib key for {k}.");
     }
 
+    /// <summary>Frames per second the frame loop paces to: <see cref="Clock.TargetFrameRate"/>, else the default.</summary>
+    public static int FrameRate => Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
+
     /// <summary>
-    /// Start of a frame, before the runtime ticks: window size, focus changes, frame rate and input.
+    /// Start of a frame, before the runtime ticks: window size, focus changes and input.
     /// </summary>
     internal void BeginFrame(Runtime runtime)
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float dpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.Dpi = dpiScale > 0f ? 96f * dpiScale : 96f;
-
-        int fps = Uncapped ? 0 : Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
-        if (fps != _appliedFps)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFps = fps;
-        }
 
         // Only a window that had focus can lose it: a window that never got it (a headless server) stays running.
         bool focused = Raylib.IsWindowFocused();
@@ -80,7 +69,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
             runtime.SetPaused(!focused);
         }
 
-        InputBridge.Poll();
+        InputBridge.Sample();
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>

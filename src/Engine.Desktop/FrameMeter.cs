@@ -7,9 +7,9 @@ namespace Engine.Desktop;
 /// <para>
 /// A stay's first <see cref="WarmUpFrames"/> frames are its warm-up and are not measured: they upload meshes and
 /// textures, run the starts and fill the caches that fill once. Every frame after them is: the bytes the main
-/// thread allocated in it (the counter read once a frame, which allocates nothing itself), its time, and what it
-/// drew. The other threads' bytes are read once at each end of the measured span, because reading them exactly
-/// stops the other threads for a moment.
+/// thread allocated in it (the counter read once a frame, which allocates nothing itself), its time, the process's
+/// processor time and what it drew. The other threads' bytes are read once at each end of the measured span,
+/// because reading them exactly stops the other threads for a moment.
 /// </para>
 /// <para>
 /// The host calls <see cref="Begin"/> before its first frame and <see cref="FrameDone"/> after every frame, with
@@ -26,6 +26,7 @@ public sealed class FrameMeter
 
     private readonly Func<long> _threadBytes;
     private readonly Func<long> _processBytes;
+    private readonly Func<TimeSpan> _processorTime;
     private readonly Action<SceneFigures>? _report;
     private readonly List<SceneFigures> _finished = new();
 
@@ -36,22 +37,25 @@ public sealed class FrameMeter
     // The measured span of the stay.
     private int _warm;
     private long _warmBytes, _mostBytes, _processBytesAtStart, _threadBytesAtStart;
+    private TimeSpan _processorTimeAtStart, _processorTimeAtLastFrame;
     private int _allocating;
     private double _warmMs, _slowestMs;
     private long _draws, _meshes, _triangles, _batches;
 
     /// <summary>
     /// A meter with <paramref name="warmUpFrames"/> unmeasured frames at the start of each stay (at least
-    /// <see cref="LeastWarmUpFrames"/>), calling <paramref name="report"/> with each finished stay. The byte counters are the main thread's
-    /// and the process's allocated-byte counts unless given (tests give their own).
+    /// <see cref="LeastWarmUpFrames"/>), calling <paramref name="report"/> with each finished stay. The counters
+    /// are the main thread's and the process's allocated bytes and the process's processor time unless given
+    /// (tests give their own).
     /// </summary>
     public FrameMeter(int warmUpFrames = DefaultWarmUpFrames, Action<SceneFigures>? report = null,
-        Func<long>? threadBytes = null, Func<long>? processBytes = null)
+        Func<long>? threadBytes = null, Func<long>? processBytes = null, Func<TimeSpan>? processorTime = null)
     {
         WarmUpFrames = Math.Max(LeastWarmUpFrames, warmUpFrames);
         _report = report;
         _threadBytes = threadBytes ?? (static () => GC.GetAllocatedBytesForCurrentThread());
         _processBytes = processBytes ?? (static () => GC.GetTotalAllocatedBytes(precise: true));
+        _processorTime = processorTime ?? (static () => Environment.CpuUsage.TotalTime);
     }
 
     /// <summary>Frames at the start of each stay that are not measured.</summary>
@@ -89,11 +93,14 @@ public sealed class FrameMeter
         if (_frames == WarmUpFrames)
         {
             // The span starts at the end of the last warm-up frame.
+            _processorTimeAtStart = _processorTime();
             _processBytesAtStart = _processBytes();
             // Read again: whatever reading the process's count cost is not the next frame's.
             _threadBytesAtStart = _lastThreadBytes = _threadBytes();
             return;
         }
+        // Read every measured frame (it costs a system call, no garbage) so the span ends with its last frame.
+        _processorTimeAtLastFrame = _processorTime();
         _warm++;
         _warmBytes += bytes;
         if (bytes > 0) _allocating++;
@@ -132,9 +139,10 @@ public sealed class FrameMeter
     private void EndStay(long threadBytesNow)
     {
         if (_scene == null) return;
-        double otherBytes = 0;
+        double otherBytes = 0, processorMs = 0;
         if (_warm > 0)
         {
+            processorMs = (_processorTimeAtLastFrame - _processorTimeAtStart).TotalMilliseconds / _warm;
             long process = _processBytes() - _processBytesAtStart;
             long thread = threadBytesNow - _threadBytesAtStart;
             otherBytes = Math.Max(0, process - thread) / (double)_warm;
@@ -152,6 +160,7 @@ public sealed class FrameMeter
             MostBytesInAFrame = _mostBytes,
             OtherThreadBytesPerFrame = otherBytes,
             MillisecondsPerFrame = _warmMs * per,
+            ProcessorMillisecondsPerFrame = processorMs,
             SlowestFrameMilliseconds = _slowestMs,
             DrawCallsPerFrame = _draws * per,
             MeshDrawsPerFrame = _meshes * per,

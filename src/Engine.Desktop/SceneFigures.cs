@@ -39,6 +39,12 @@ public readonly record struct SceneFigures
     public double MillisecondsPerFrame { get; init; }
     public double SlowestFrameMilliseconds { get; init; }
 
+    /// <summary>
+    /// Processor milliseconds of all the process's threads per warm frame (a software renderer's drawing threads
+    /// included): the frame's cost as a busy machine bends it least.
+    /// </summary>
+    public double ProcessorMillisecondsPerFrame { get; init; }
+
     /// <summary>Mean draw calls, mesh draws, triangles and immediate-mode batches of a warm frame.</summary>
     public double DrawCallsPerFrame { get; init; }
     public double MeshDrawsPerFrame { get; init; }
@@ -53,8 +59,9 @@ public readonly record struct SceneFigures
         if (WarmFrames == 0) return string.Format(c, "{0}; {1} frames, too few to measure once warm", head, Frames);
         return string.Format(c,
             "{0}; over {1} warm frames: {2:F0} bytes a frame ({3} frames allocated, at most {4} bytes; other threads {5:F0} bytes a frame), " +
-            "{6:F1} ms a frame (slowest {7:F1}), {8:F0} draw calls a frame ({9:F0} meshes with {10:F0} triangles, {11:F0} batches)",
+            "{6:F1} ms a frame (slowest {7:F1}, processor {8:F1}), {9:F0} draw calls a frame ({10:F0} meshes with {11:F0} triangles, {12:F0} batches)",
             head, WarmFrames, BytesPerFrame, AllocatingFrames, MostBytesInAFrame, OtherThreadBytesPerFrame,
-            MillisecondsPerFrame, SlowestFrameMilliseconds, DrawCallsPerFrame, MeshDrawsPerFrame, TrianglesPerFrame, BatchesPerFrame);
+            MillisecondsPerFrame, SlowestFrameMilliseconds, ProcessorMillisecondsPerFrame, DrawCallsPerFrame, MeshDrawsPerFrame,
+            TrianglesPerFrame, BatchesPerFrame);
     }
 }

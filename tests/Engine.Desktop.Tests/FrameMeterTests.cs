@@ -10,18 +10,21 @@ public sealed class FrameMeterTests : IDisposable
 {
     private readonly HeadlessScenes _scenes = new();
     private long _thread, _other;
+    private TimeSpan _processor;
     private readonly List<SceneFigures> _reported = new();
 
     public void Dispose() => _scenes.Dispose();
 
     private FrameMeter Meter(int warmUp) =>
-        new(warmUp, _reported.Add, threadBytes: () => _thread, processBytes: () => _thread + _other);
+        new(warmUp, _reported.Add, threadBytes: () => _thread, processBytes: () => _thread + _other, processorTime: () => _processor);
 
     /// <summary>Plays one frame: the main thread and the other threads allocate, then the meter counts it.</summary>
     private void Frame(FrameMeter meter, Scene scene, long bytes, double ms, int meshes = 0, int triangles = 0, int batches = 0, long otherBytes = 0)
     {
         _thread += bytes;
         _other += otherBytes;
+        // The process's threads together spend twice the frame's time (a renderer drawing on a second core).
+        _processor += TimeSpan.FromMilliseconds(2 * ms);
         meter.FrameDone(scene, ms, new RenderStats { MeshDraws = meshes, Triangles = triangles, Batches = batches });
     }
 
@@ -55,6 +58,7 @@ public sealed class FrameMeterTests : IDisposable
         Assert.Equal(30, stay.OtherThreadBytesPerFrame, 6);
         Assert.Equal(5, stay.MillisecondsPerFrame, 6);
         Assert.Equal(7, stay.SlowestFrameMilliseconds);
+        Assert.Equal(10, stay.ProcessorMillisecondsPerFrame, 6);
         Assert.Equal(11, stay.MeshDrawsPerFrame, 6);
         Assert.Equal(1300, stay.TrianglesPerFrame, 6);
         Assert.Equal(4, stay.BatchesPerFrame, 6);
@@ -78,12 +82,12 @@ public sealed class FrameMeterTests : IDisposable
         var figures = new SceneFigures
         {
             Scene = "Freeroam", LoadMilliseconds = 512.4, FirstFrameMilliseconds = 80, Frames = 400, WarmFrames = 370,
-            BytesPerFrame = 0, MillisecondsPerFrame = 10.26, SlowestFrameMilliseconds = 14.2, DrawCallsPerFrame = 161,
+            BytesPerFrame = 0, MillisecondsPerFrame = 10.26, SlowestFrameMilliseconds = 14.2, ProcessorMillisecondsPerFrame = 21.04, DrawCallsPerFrame = 161,
             MeshDrawsPerFrame = 120, TrianglesPerFrame = 25700, BatchesPerFrame = 41,
         };
         string line = figures.ToString();
         Assert.StartsWith("scene 'Freeroam' loaded in 512 ms, first frame 80 ms; over 370 warm frames: 0 bytes a frame", line);
-        Assert.Contains("10.3 ms a frame (slowest 14.2), 161 draw calls a frame (120 meshes with 25700 triangles, 41 batches)", line);
+        Assert.Contains("10.3 ms a frame (slowest 14.2, processor 21.0), 161 draw calls a frame (120 meshes with 25700 triangles, 41 batches)", line);
 
         string brief = (figures with { Frames = 12, WarmFrames = 0 }).ToString();
         Assert.Equal("scene 'Freeroam' loaded in 512 ms, first frame 80 ms; 12 frames, too few to measure once warm", brief);
