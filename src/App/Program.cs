@@ -138,6 +138,7 @@ public static class Program
             return 2;
         }
 
+        DesktopHost.Multisampling = GraphicsLevel.Multisamples(GraphicsLevel.Stored());
         var (width, height) = StartWindowSize();
         var backend = DesktopHost.Open(width: width, height: height);
         using var runtime = new Runtime(backend) { CheckpointInterval = CheckpointSeconds };
@@ -194,15 +195,23 @@ public static class Program
             : $"Quit: preferences saved to {Prefs.FilePath}.");
     }
 
-    /// <summary>Runs the smoke frames; the second half also measures what a steady frame allocates.</summary>
+    /// <summary>
+    /// Runs the smoke frames, measured: each scene the run stays in logs its load time and, once warm, what a frame
+    /// allocates, costs and draws.
+    /// </summary>
     private static int RunSmoke(Runtime runtime, int frames)
     {
-        int warm = DesktopHost.Run(runtime, frames / 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = DesktopHost.Run(runtime, frames - warm);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (measured > 0) Log.Info($"smoke: {bytes / (double)measured:F0} bytes allocated per frame over the last {measured} frames");
-        return warm + measured;
+        var meter = new FrameMeter(report: static figures => Log.Info("smoke: " + figures));
+        DesktopHost.Meter = meter;
+        try
+        {
+            return DesktopHost.Run(runtime, frames);
+        }
+        finally
+        {
+            DesktopHost.Meter = null;
+            meter.Finish();
+        }
     }
 
     private static IEnumerable<string> RegisteredScenes()

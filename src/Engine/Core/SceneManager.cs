@@ -60,6 +60,9 @@ public static class SceneManager
     public static event Action<Scene>? SceneUnloaded;
 
     public static Scene ActiveScene => _active ??= new Scene("Untitled", -1);
+    // The loaded scenes as they are, for walks that must not make an iterator.
+    internal static Scene? ActiveOrNull => _active;
+    internal static Scene? KeptOrNull => _kept;
     internal static Scene SceneForNewObjects => _building ?? ActiveScene;
     internal static Scene KeptScene => _kept ??= new Scene(KeptSceneName, -1);
 
@@ -192,6 +195,7 @@ public static class SceneManager
     /// <summary>Replaces the active scene with a freshly built one, now.</summary>
     internal static void Activate(SceneDefinition def)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         ActivationCount++;
         var old = _active;
         if (old != null)
@@ -223,6 +227,7 @@ public static class SceneManager
             foreach (var root in scene.GetRootObjects()) Lifecycle.WakeTree(root);
             Lifecycle.Resume();
         }
+        scene.LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, $"scene loaded '{scene.Name}'"); }
     }
