@@ -31,7 +31,8 @@ public sealed class NavGrid
         float CellSize = 2f, float AgentRadius = 1f, float AgentHeight = 1f, float StepHeight = 0.5f, float MaxSlope = 40f)
     {
         /// <summary>The settings a scene's grid is baked with unless the scene bakes its own.</summary>
-        public static BakeSettings Default => new();
+        /// <remarks>Made through the primary constructor: a parameterless <c>new()</c> of a record struct gives zeros, not these defaults.</remarks>
+        public static BakeSettings Default => new(CellSize: 2f);
     }
 
     /// <summary>A cell count above which a bake is refused, so a huge world cannot make a grid that fills the memory.</summary>
@@ -385,6 +386,10 @@ public sealed class NavGrid
     public static NavGrid Bake(Vector3 min, Vector3 max, BakeSettings settings)
     {
         float size = settings.CellSize;
+        if (!(size > 0f) || !float.IsFinite(size))
+            throw new ArgumentOutOfRangeException(nameof(settings), $"A navigation grid needs a cell size above 0 m, not {size}.");
+        if (!float.IsFinite(min.X) || !float.IsFinite(min.Z) || !float.IsFinite(max.X) || !float.IsFinite(max.Z))
+            throw new ArgumentOutOfRangeException(nameof(min), $"A navigation grid needs a finite rectangle, not {min} to {max}.");
         float spanX = MathF.Max(max.X - min.X, size), spanZ = MathF.Max(max.Z - min.Z, size);
         while ((long)MathF.Ceiling(spanX / size) * (long)MathF.Ceiling(spanZ / size) > MaxCells) size *= 2f;
         settings = settings with { CellSize = size };

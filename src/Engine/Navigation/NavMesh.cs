@@ -36,7 +36,11 @@ public static class NavMesh
         return grid;
     }
 
-    /// <summary>The box around every static, solid collider of the scene; false when it has none.</summary>
+    /// <summary>
+    /// The box around every static, solid collider of the scene; false when it has none. A collider whose box is
+    /// not made of finite numbers (a mesh collider whose mesh has no vertices, for example) is left out, so it
+    /// cannot stretch the grid without end.
+    /// </summary>
     public static bool StaticBounds(Scene scene, out Vector3 min, out Vector3 max)
     {
         min = new Vector3(float.PositiveInfinity);
@@ -46,10 +50,13 @@ public static class NavMesh
         {
             if (c.IsTrigger || c.SceneObject.Scene != scene || c.AttachedRigidbody != null) continue;
             var b = c.Bounds;
+            if (!Finite(b.Min) || !Finite(b.Max)) continue;
             min = Vector3.Min(min, b.Min);
             max = Vector3.Max(max, b.Max);
             any = true;
         }
         return any;
     }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
 }

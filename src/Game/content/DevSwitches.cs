@@ -40,6 +40,11 @@ public static class DevSwitches
     public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>
+    /// "1", or a mark ("watch", "out", "walk", "in", "tune", "drive") at which it stops and holds: on the test ground the
+    /// player watches the computer cars, gets out, walks to a parked car, gets in, tunes it and drives it.
+    /// </summary>
+    public const string ScriptedLab = "DRIVINGGAME_SCRIPTED_LAB";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
 

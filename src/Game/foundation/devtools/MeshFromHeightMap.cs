@@ -3,13 +3,14 @@ using Engine;
 
 /// <summary>
 /// A terrain mesh from a height-map image: one vertex per pixel, one metre apart, raised by
-/// <see cref="MaxHeight"/> × the pixel's red value (clamped to 0..1), centred on the object's world x and z, two
-/// triangles per cell. It builds when it starts and again in each frame <see cref="RebuildTerrain"/> is set (it then
+/// <see cref="MaxHeight"/> × the pixel's red value (clamped to 0..1), centred on the object, two triangles per cell. It builds when it starts and again in each frame <see cref="RebuildTerrain"/> is set (it then
 /// clears it), and puts the mesh on the object's renderer (one is added when missing). Without an image nothing
 /// happens.
 /// <para>
-/// Pixel (i, j), d = i + j × w, becomes vertex (px − w/2 + j, height, pz − h/2 + i) with texture coordinate
-/// (i / w, j / w): rows of the image run along x, columns along z. Cell (i, j) has the triangles e, d, e + 1 and
+/// Pixel (i, j), d = i + j × w, becomes vertex (−w/2 + j, height, −h/2 + i) with texture coordinate (i / w, j / w):
+/// rows of the image run along x, columns along z. The vertices are in the object's own space, because the mesh is
+/// drawn at the object: placing them at the object's world x and z as well would put the terrain at twice the
+/// object's distance from the origin. Cell (i, j) has the triangles e, d, e + 1 and
 /// d, d + 1, e + 1 with e = d + w.
 /// </para>
 /// </summary>
@@ -39,7 +40,6 @@ public class MeshFromHeightMap : Component
         var map = HeightMap;
         if (map == null) return;
         int w = map.Width, h = map.Height;
-        var p = Transform.Position;
         verts = new Vector3[w * h];
         uvs = new Vector2[w * h];
         var pixels = map.Pixels;
@@ -49,7 +49,7 @@ public class MeshFromHeightMap : Component
             {
                 int d = i + j * w;
                 float red = Math.Clamp(pixels[d].r, 0f, 1f);
-                verts[d] = new Vector3(p.X - w / 2 + j, MaxHeight * red, p.Z - h / 2 + i);
+                verts[d] = new Vector3(-w / 2 + j, MaxHeight * red, -h / 2 + i);
                 uvs[d] = new Vector2((float)i / w, (float)j / w);
             }
         }

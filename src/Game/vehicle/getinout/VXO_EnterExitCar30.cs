@@ -51,11 +51,18 @@ public class VXO_EnterExitCar30 : Component
         if (dashboard != null) StartRoutine(nameof(DisableDashboard));
     }
 
-    /// <summary>Waits for the end of the frame, then hides the dashboard until someone gets in.</summary>
+    /// <summary>
+    /// Waits for the end of the frame, then hides the dashboard until someone gets in. The dashboard is shared by
+    /// every car of the scene, so it stays when the figure already sits in any of them: a parked car starting
+    /// beside the driven one must not take the driver's dashboard away.
+    /// </summary>
     public IEnumerator DisableDashboard()
     {
         yield return new WaitForEndOfFrame();
-        if (dashboard != null && !isPlayerIn) dashboard.SetActive(false);
+        if (dashboard == null || isPlayerIn) yield break;
+        foreach (var car in FindObjectsOfType<VXO_EnterExitCar30>())
+            if (car.isPlayerIn) yield break;
+        dashboard.SetActive(false);
     }
 
     /// <summary>The message a figure sends when it wants in (see the class notes).</summary>
