@@ -101,6 +101,7 @@ public static class MenuScene
         ModeCard(t, "Card_Parking", "PARKING", "40 levels", MenuArt.Cone, MenuArt.Orange, new Vector2(-390, 10), () => menu.Tap_mode(0));
         ModeCard(t, "Card_Racing", "TRAFFIC RUNNER", "endless highway", MenuArt.Road, MenuArt.Blue, new Vector2(0, 10), () => menu.Tap_mode(1));
         ModeCard(t, "Card_FreeRoam", "FREE ROAM", "city and missions", MenuArt.Car, MenuArt.Purple, new Vector2(390, 10), () => menu.Tap_mode(2));
+        MenuUi.Button("Btn_Lab", t, "VEHICLE LAB", new Vector2(1f, 0f), new Vector2(-30, BannerClearance), new Vector2(260, 76), MenuArt.Green, menu.Tap_lab);
         var back = MenuUi.Button("Btn_BackMode", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.Back_Selectmode);
         ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);

@@ -153,6 +153,18 @@ public class LabDirector : Component
         return null;
     }
 
+    /// <summary>Leaves the lab for the main menu (through the loading screen when there is one).</summary>
+    public void BackToMenu()
+    {
+        if (_leaving) return;
+        _leaving = true;
+        var loading = LoadingCutScene.Instance;
+        if (loading != null) loading.LoadScene(MenuScene.Name);
+        else SceneManager.LoadScene(MenuScene.Name);
+    }
+
+    private bool _leaving;
+
     // ---------------------------------------------------------------- pickers
 
     /// <summary>

@@ -356,7 +356,13 @@ public static class LabScreens
         SmallButton("Save Button", p, new Vector2(0f, 0f), new Vector2(14f, y), new Vector2(94f, 36f), "SAVE", tuning.SaveStats);
         SmallButton("Load Button", p, new Vector2(0f, 0f), new Vector2(113f, y), new Vector2(94f, 36f), "LOAD", tuning.LoadStats);
         SmallButton("Reset Button", p, new Vector2(0f, 0f), new Vector2(212f, y), new Vector2(94f, 36f), "RESET", director.ResetTuning);
-        SmallButton("Done Button", p, new Vector2(0f, 0f), new Vector2(311f, y), new Vector2(94f, 36f), "DONE", director.CloseTuning);
+        var done = SmallButton("Done Button", p, new Vector2(0f, 0f), new Vector2(311f, y), new Vector2(94f, 36f), "DONE", director.CloseTuning);
+        // Escape closes the screen, as DONE does.
+        ContentKit.BackKey(panel.SceneObject, done.SceneObject.GetComponent<Button>()!);
+
+        // MENU (and Escape while no popup is open) leaves the lab for the main menu.
+        var toMenu = SmallButton("Menu Button", root, TopRight, new Vector2(-180f, -16f), new Vector2(110f, 40f), "MENU", director.BackToMenu);
+        ContentKit.BackKey(canvas.SceneObject, toMenu.SceneObject.GetComponent<Button>()!, BackKeyTarget.ScreenLayer);
 
         tuning.CloseAllMenus();
         panel.SceneObject.SetActive(false);
