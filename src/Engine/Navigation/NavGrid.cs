@@ -9,16 +9,18 @@ namespace Engine;
 /// has its centre at <see cref="Origin"/> + ((x + 0.5) × size, 0, (z + 0.5) × size). Baking casts one ray straight
 /// down through each cell centre and takes the first static, solid collider it meets as the ground there: the
 /// cell's height is the hit's y, and the cell is walkable when that surface is no steeper than
-/// <see cref="BakeSettings.MaxSlope"/> and nothing static and solid stands on it between
-/// <see cref="BakeSettings.StepHeight"/> and <see cref="BakeSettings.AgentHeight"/> above it. Blocked cells are then
-/// grown by the agent's radius, so a path that keeps to walkable cell centres keeps the agent's body off the walls.
+/// <see cref="BakeSettings.MaxSlope"/> and nothing static and solid stands anywhere over the cell between
+/// <see cref="BakeSettings.StepHeight"/> and <see cref="BakeSettings.AgentHeight"/> above it, and it is not the top
+/// of a wall (ground more than a step above a neighbour's). Blocked cells are then grown by the agent's radius, so a path that keeps to walkable cell centres keeps the agent's body off the walls.
 /// Bodies that move (cars, props with a rigid body) and triggers are not part of the grid: agents meet them with
 /// their own sensing.
 /// </para>
 /// <para>
 /// Search. <see cref="FindPath"/> runs A* over the eight neighbours of a cell (a diagonal step only where both
 /// straight neighbours are walkable, so no path cuts a blocked corner), with step costs of 1 and √2 cells plus the
-/// climb, and the octile distance as its estimate. When the goal cannot be reached the path ends at the reached cell
+/// climb, no step between cells whose grounds differ by more than <see cref="BakeSettings.StepHeight"/> (the flat top
+/// of a wall or a box bakes as ground of its own, and no path may climb onto it), and the octile distance as its
+/// estimate. When the goal cannot be reached the path ends at the reached cell
 /// nearest to it. The cell path is then pulled tight: from each corner it runs straight to the farthest later cell
 /// that a straight line over walkable cells reaches. The search works in buffers made when the grid is baked, so a
 /// search allocates nothing; searches run one at a time on the main thread.
@@ -220,6 +222,7 @@ public sealed class NavGrid
                     if (dx != 0 && dz != 0 && (!IsWalkable(cx + dx, cz) || !IsWalkable(cx, cz + dz))) continue;
                     int n = nx + nz * Width;
                     if (_stamp[n] == _search && _closed[n]) continue;
+                    if (!Steppable(c, n)) continue;
                     float climb = MathF.Abs(_height[n] - _height[c]) / CellSize;
                     float g = _g[c] + (dx != 0 && dz != 0 ? Sqrt2 : 1f) + climb;
                     if (_stamp[n] == _search)
@@ -287,13 +290,21 @@ public sealed class NavGrid
         return written;
     }
 
-    /// <summary>Whether a straight line between two cell centres crosses walkable cells only (a grid walk that also checks both cells at a corner crossing).</summary>
+    // Whether an agent can step between two neighbouring cells: their grounds differ by at most the step height. The
+    // top of a box or wall is flat, so it bakes as walkable ground of its own; this keeps paths from climbing onto it.
+    private bool Steppable(int from, int to) => MathF.Abs(_height[to] - _height[from]) <= Settings.StepHeight;
+
+    /// <summary>
+    /// Whether a straight line between two cell centres crosses walkable cells only, each a step from the one before
+    /// (a grid walk that also checks both cells at a corner crossing).
+    /// </summary>
     private bool LineWalkable(int a, int b)
     {
         int x0 = a % Width, z0 = a / Width, x1 = b % Width, z1 = b / Width;
         int dx = Math.Abs(x1 - x0), dz = Math.Abs(z1 - z0);
         int sx = x1 > x0 ? 1 : -1, sz = z1 > z0 ? 1 : -1;
         int x = x0, z = z0;
+        int previous = a;
         int err = dx - dz;
         int steps = dx + dz;
         for (int i = 0; i < steps; i++)
@@ -318,7 +329,8 @@ public sealed class NavGrid
                 err += dx;
                 z += sz;
             }
-            if (!IsWalkable(x, z)) return false;
+            if (!IsWalkable(x, z) || !Steppable(previous, x + z * Width)) return false;
+            previous = x + z * Width;
         }
         return true;
     }
@@ -402,7 +414,9 @@ public sealed class NavGrid
         var overlaps = new Collider[32];
         var blocked = new bool[w * d];
         float clearance = MathF.Max(settings.AgentHeight - settings.StepHeight, 0.1f);
-        var half = new Vector3(size * 0.25f, clearance * 0.5f, size * 0.25f);
+        // The clearance box covers the whole cell, so an obstacle thinner than a cell that stands between two cell
+        // centres is still found.
+        var half = new Vector3(size * 0.5f, clearance * 0.5f, size * 0.5f);
         for (int z = 0; z < d; z++)
         {
             for (int x = 0; x < w; x++)
@@ -420,6 +434,24 @@ public sealed class NavGrid
                 blocked[x + z * w] = !open;
             }
         }
+
+        // A cell whose ground stands more than a step above a neighbour's is the top of a wall, a box or a cliff: it is
+        // blocked, so the wall (and, grown below, the cells beside it) is kept clear like any other obstacle.
+        var raised = new bool[w * d];
+        for (int z = 0; z < d; z++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int i = x + z * w;
+                if (blocked[i]) continue;
+                float y = grid._height[i];
+                raised[i] = (x > 0 && !blocked[i - 1] && y - grid._height[i - 1] > settings.StepHeight)
+                            || (x + 1 < w && !blocked[i + 1] && y - grid._height[i + 1] > settings.StepHeight)
+                            || (z > 0 && !blocked[i - w] && y - grid._height[i - w] > settings.StepHeight)
+                            || (z + 1 < d && !blocked[i + w] && y - grid._height[i + w] > settings.StepHeight);
+            }
+        }
+        for (int i = 0; i < raised.Length; i++) blocked[i] |= raised[i];
 
         // Grow the blocked cells by the agent's radius (a square of cells around each blocked one).
         int grow = (int)MathF.Ceiling(settings.AgentRadius / size - 0.5f);
