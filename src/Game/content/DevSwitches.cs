@@ -41,8 +41,9 @@ public static class DevSwitches
     /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
     /// <summary>
-    /// "1", or a mark ("watch", "out", "walk", "in", "tune", "drive") at which it stops and holds: on the test ground the
-    /// player watches the computer cars, gets out, walks to a parked car, gets in, tunes it and drives it.
+    /// "1", or a mark ("watch", "out", "walk", "in", "tune", "drive") at which the game quits: in the vehicle lab the
+    /// player watches the computer cars, gets out, walks to a parked car, gets in, tunes it and drives it, then the
+    /// game quits.
     /// </summary>
     public const string ScriptedLab = "DRIVINGGAME_SCRIPTED_LAB";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>

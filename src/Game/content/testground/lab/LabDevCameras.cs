@@ -2,13 +2,13 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The lab's development cameras, in a development build only: F7 steps through off → free-flying camera → orbit
+/// The lab's development cameras, in a development build only: F12 steps through off → free-flying camera → orbit
 /// camera round the car being driven (or the figure) → off. While one is on it is the camera that draws, and the view
 /// that drew before is put back when the last one goes off.
 /// </summary>
 public class LabDevCameras : Component
 {
-    public const KeyCode CycleKey = KeyCode.F7;
+    public const KeyCode CycleKey = KeyCode.F12;
 
     /// <summary>0 off, 1 flying, 2 orbiting.</summary>
     public int mode;

@@ -250,7 +250,7 @@ public static class LabScreens
     {
         public Transform Parent = null!;
         public int Count;
-        public const float Height = 34f;
+        public const float Height = 31f;
         public RectTransform Next(string name)
         {
             var rt = ContentKit.UiObject(name, Parent, TopLeft, new Vector2(14f, -12f - Count * Height), new Vector2(392f, Height - 4f));

@@ -5,9 +5,10 @@ using Engine;
 /// A player's first minute in the vehicle lab, played with the keys (the switch <see cref="DevSwitches.ScriptedLab"/>):
 /// watch the computer cars for a few seconds, get out of the car (E), turn to the parked cars and walk up to the
 /// first until the get-in prompt shows, get in (E), open the tuning screen (T), raise the top speed and switch the
-/// nitro on, close the screen and drive off. The switch may name a mark ("watch", "out", "walk", "in", "tune", "drive") at
-/// which the script stops and holds the scene as it is, for a screenshot. Each mark is logged
-/// ("Scripted lab: at 'walk'"); a step that does not happen in time is logged and ends the script.
+/// nitro on, close the screen and drive off. The switch may name a mark ("watch", "out", "walk", "in", "tune",
+/// "drive") at which the script stops. Each mark is logged ("Scripted lab: at 'walk'"); a step that does not happen
+/// in time is logged and ends the script. When the script ends, at its end or at the mark, the game quits, so the
+/// window's last frame (a smoke run's screenshot) shows that moment.
 /// </summary>
 public class ScriptedLabPlay : Component
 {
@@ -167,6 +168,7 @@ public class ScriptedLabPlay : Component
     {
         Log.Info(message);
         finished = true;
+        Application.Quit();
         Input.Feed.SetKey(KeyCode.UpArrow, false);
         Input.Feed.SetKey(KeyCode.LeftArrow, false);
         Input.Feed.SetKey(KeyCode.RightArrow, false);

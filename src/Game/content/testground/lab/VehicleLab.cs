@@ -88,7 +88,10 @@ public static class VehicleLab
         LabScreens.BuildTouchControls(director, playerCar);
 
         for (int i = 0; i < circuitCars; i++)
-            AddCircuitCar(parts, CircuitModels[i % CircuitModels.Length], i);
+        {
+            var driver = AddCircuitCar(parts.Circuit, i);
+            if (driver != null) parts.Drivers.Add(driver);
+        }
         if (playerCar != null) parts.Chaser = AddChaser(playerCar.Transform);
 
         parts.Figure = BuildFigure();
@@ -173,7 +176,8 @@ public static class VehicleLab
         terrain.HeightMap = HillImage();
         terrain.MaxHeight = HillHeight;
         terrain.Build();
-        o.AddComponent<MeshRenderer>().Material = new Material("Hill Grass", new Color(0.36f, 0.55f, 0.26f)) { Smoothness = 0.05f };
+        // The terrain put its mesh on the object's renderer; it gets the grass look.
+        o.GetComponent<MeshRenderer>()!.Material = new Material("Hill Grass", new Color(0.36f, 0.55f, 0.26f)) { Smoothness = 0.05f };
         var collider = o.AddComponent<MeshCollider>();
         collider.SharedMesh = terrain.thisMesh;
         collider.SharedMaterial = VehicleAssets.Grass;
@@ -192,22 +196,24 @@ public static class VehicleLab
     }
 
     /// <summary>
-    /// Adds a car that laps the circuit, starting at waypoint <paramref name="slot"/> × 4 (so the cars are spread
-    /// round the loop) and facing along it. Returns its driver, or null when the model is not registered.
+    /// Adds car number <paramref name="slot"/> (from 0) to the cars lapping <paramref name="circuit"/>: the model
+    /// <see cref="CircuitModels"/>[slot], starting at waypoint slot × 4 (so the cars are spread round the loop; every
+    /// fifth car starts 10 m behind the one before it there) and facing along it. Returns its driver, or null when
+    /// the model is not registered.
     /// </summary>
-    public static VXO_AICarController30? AddCircuitCar(Parts parts, string key, int slot)
+    public static VXO_AICarController30? AddCircuitCar(VXO_AIWaypointsContainer30 circuit, int slot)
     {
+        string key = CircuitModels[slot % CircuitModels.Length];
         int start = slot * 4 % Waypoints.Length;
         Vector3 from = Waypoints[start], to = Waypoints[(start + 1) % Waypoints.Length];
         // Cars sharing a start point stand one behind the other.
         Vector3 along = Vector3.Normalize(to - from);
         Vector3 at = from - along * (slot / (Waypoints.Length / 4) * 10f) + new Vector3(0f, 0.05f, 0f);
         float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
-        var car = SpawnModel(key, at, Quat.Euler(0f, yaw, 0f), "AI Car " + (parts.Drivers.Count + 1));
+        var car = SpawnModel(key, at, Quat.Euler(0f, yaw, 0f), "AI Car " + (slot + 1));
         if (car == null) return null;
-        var driver = AddDriver(car, VXO_AICarController30.AIType.FollowWaypoints, parts.Circuit, null);
+        var driver = AddDriver(car, VXO_AICarController30.AIType.FollowWaypoints, circuit, null);
         driver.currentWaypoint = (start + 1) % Waypoints.Length;
-        parts.Drivers.Add(driver);
         return driver;
     }
 
@@ -228,8 +234,13 @@ public static class VehicleLab
         driver.targetChase = target;
         driver.nextWaypointPassRadius = PassRadius;
         var controller = car.GetComponent<VXO_CarControllerV30>();
+        // Hit points belong to the player's car alone (they are one stored value, and their fire and breakdown are
+        // the player's): a computer car's knocks dent it but touch no hit points.
+        var hp = car.GetComponent<HPCar>();
+        if (hp != null) Component.Destroy(hp);
         if (controller != null)
         {
+            controller.HPCar = null;
             controller.canControl = true;
             if (!controller.engineRunning) controller.StartEngine();
         }
