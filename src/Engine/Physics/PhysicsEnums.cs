@@ -57,3 +57,16 @@ public enum RigidbodyInterpolation
     Interpolate,
     Extrapolate,
 }
+
+/// <summary>How a body's moves are checked for the overlaps they pass through.</summary>
+public enum CollisionDetectionMode
+{
+    /// <summary>Overlaps are tested where the body is at the end of each step.</summary>
+    Discrete,
+    /// <summary>
+    /// The move since the last step is swept: a trigger the body passed through between two steps is reported
+    /// (entered, then left at the next step). A move made with <see cref="Physics.SyncTransforms"/> right after it
+    /// is a teleport and is not swept.
+    /// </summary>
+    Continuous,
+}
