@@ -163,4 +163,30 @@ public class MovingTriggerTests
         e.Tick(2);
         Assert.Equal(new[] { "TriggerEnter", "TriggerExit" }, probe.Folded());
     }
+
+    [Fact]
+    public void A_pooled_body_switched_on_and_put_in_place_is_placed_not_swept_across_the_road()
+    {
+        using var e = new TestEngine();
+        ContactProbe probe = null!;
+        BoxCollider car = null!;
+        e.Load("pooled", _ =>
+        {
+            var player = Box("Player", 0f, new Vector3(2f, 1f, 4f), Side.Kinematic, true, 0f, CollisionDetectionMode.Continuous);
+            probe = player.SceneObject.AddComponent<ContactProbe>();
+            car = Box("Traffic", -100f, new Vector3(2f, 1f, 1f), Side.Kinematic, true);
+        });
+        e.Tick(2);
+        car.SceneObject.SetActive(false); // given back to its pool behind the player
+        e.Tick(2);
+        car.SceneObject.SetActive(true);  // taken again: switched on where it was, then put far ahead in the lane
+        car.Transform.Position = new Vector3(0f, 0f, 300f);
+        e.Tick(3);
+        Assert.Empty(probe.Events);
+
+        // A real move through the player afterwards is seen.
+        car.Transform.Position = new Vector3(0f, 0f, -50f);
+        e.Tick(2);
+        Assert.Equal(new[] { "TriggerEnter", "TriggerExit" }, probe.Folded());
+    }
 }

@@ -94,6 +94,8 @@ internal sealed class BodyRecord
     public bool Parked;
     /// <summary>The Jitter2 position at the start of the current step (after the last step, before this one's moves).</summary>
     public JVector StepStartPosition;
+    /// <summary>Switched on or registered since the last step: its next step starts where its transform then is.</summary>
+    public bool Placed = true;
     public bool ShapesDirty = true;
     public bool MassDirty = true;
     public bool InDirtyList;

@@ -16,7 +16,9 @@ namespace Engine;
 /// <item>where the bodies are at the end of the step, or, when either body is
 /// <see cref="CollisionDetectionMode.Continuous"/>, over the whole step: each body's shapes are swept from where the
 /// body was at the end of the last step to where it is now (a straight move at its end orientation), so two fast
-/// bodies that pass through each other between steps still meet.</item>
+/// bodies that pass through each other between steps still meet. A body switched on or registered since the last
+/// step starts where its transform is at this step (a pooled car switched on and then put in its lane is placed
+/// there, not swept from where it was switched on).</item>
 /// </list>
 /// A pair found here is an overlap of this step like the solver's: entered at the first step it is found, left at
 /// the first step it is not. Nothing here allocates once the lists have grown.

@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         foreach (var rec in body.Colliders)
             if (!rec.Parked && rec.BuiltVersion != rec.Collider.ShapeVersion) body.ShapesDirty = true;
         PlaceBody(body);
-        body.StepStartPosition = j.Position;
+        body.Placed = true;
         body.MarkMassDirty();
         if (body.ShapesDirty) QueueDirty(body);
         NoteUnparked(body);

@@ -728,6 +728,12 @@ public sealed partial class PhysicsWorld : IDisposable
                 b.LastPos = pos;
                 b.LastRot = rot;
             }
+            if (b.Placed)
+            {
+                // Put somewhere since it was switched on or registered: placed there, not moved there.
+                b.Placed = false;
+                b.StepStartPosition = b.J.Position;
+            }
             if ((b.Follower || (b.Rb != null && b.Rb.IsKinematic)) && b.Colliders.Count > 0) _moving.Add(b);
         }
     }

@@ -22,8 +22,9 @@ public abstract class SelectionCard : Component
     public Action<string>? OnSelected;
 
     /// <summary>
-    /// Stores the price, writes it into the price label and centres the label and the icon as a pair: with the
-    /// label's anchored x L and width wL and the icon's x I and width wI, both move left by ((L − wL) + (I + wI / 2)) / 2.
+    /// Stores the price, writes it into the price label and centres the label and the icon after it as a pair: with
+    /// the label's anchored x L (its right edge) and width wL and the icon's x I (its centre) and width wI, the pair
+    /// spans L − wL to I + wI / 2, and both move left by the middle of that span, ((L − wL) + (I + wI / 2)) / 2.
     /// </summary>
     public void SetPrice(int value)
     {
