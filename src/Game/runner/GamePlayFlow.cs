@@ -34,17 +34,18 @@ public class GamePlayFlow : Singleton<GamePlayFlow>
     public const float ShownSpeedFactor = 0.25f;
 
     /// <summary>The map key the start menu chose; the start of a run does not read it (the map is drawn).</summary>
-    public static string mapName = DefaultMapName;
+    public static string mapName;
     /// <summary>The player car to make; the start menu writes it.</summary>
-    public static string carName = DefaultCarName;
+    public static string carName;
 
-    static GamePlayFlow()
+    static GamePlayFlow() => ResetStatics();
+
+    /// <summary>The first map and car again (see <see cref="GameStatics"/>).</summary>
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(mapName), nameof(carName))]
+    internal static void ResetStatics()
     {
-        Runtime.ResetHooks += () =>
-        {
-            mapName = DefaultMapName;
-            carName = DefaultCarName;
-        };
+        mapName = DefaultMapName;
+        carName = DefaultCarName;
     }
 
     /// <summary>The asset lookup; set in the scene.</summary>

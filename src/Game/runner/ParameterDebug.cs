@@ -5,12 +5,12 @@ public class ParameterDebug : Component
 {
     public const float DefaultAccSensitivity = 3.6f;
 
-    public static float accSensitivity = DefaultAccSensitivity;
+    public static float accSensitivity;
 
-    static ParameterDebug()
-    {
-        Runtime.ResetHooks += () => accSensitivity = DefaultAccSensitivity;
-    }
+    static ParameterDebug() => ResetStatics();
+
+    /// <summary>The sensitivity back to 3.6 (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => accSensitivity = DefaultAccSensitivity;
 
     protected override void OnApplicationQuit() { }
 

@@ -16,10 +16,10 @@ public class ParameterScrollbar : Component
     /// <summary>The tuning table: a name to its value.</summary>
     public static readonly Dictionary<string, FloatWrapper> data = new(StringComparer.Ordinal);
 
-    static ParameterScrollbar()
-    {
-        Runtime.ResetHooks += () => data.Clear();
-    }
+    static ParameterScrollbar() => ResetStatics();
+
+    /// <summary>Empties the tuning table (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => data.Clear();
 
     public Slider? scrollbar;
     public Text? valueText, nameText;

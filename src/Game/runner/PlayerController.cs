@@ -27,10 +27,10 @@ public partial class PlayerController : Singleton<PlayerController>
     /// <summary>The live car, set when it wakes.</summary>
     public static PlayerController? current;
 
-    static PlayerController()
-    {
-        Runtime.ResetHooks += () => current = null;
-    }
+    static PlayerController() => ResetStatics();
+
+    /// <summary>Forgets the live car (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => current = null;
 
     // ---- set in the car template
 

@@ -9,10 +9,10 @@ public sealed class SerializeEventHandler : Component
 {
     private static SerializeEventHandler? _first;
 
-    static SerializeEventHandler()
-    {
-        Runtime.ResetHooks += () => _first = null;
-    }
+    static SerializeEventHandler() => ResetStatics();
+
+    /// <summary>Forgets the handler (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _first = null;
 
     /// <summary>Set on every save; kept for the scenes, nothing reads it.</summary>
     public bool saveData = true;

@@ -8,7 +8,7 @@ using Engine;
 /// counted when the record loads) and <see cref="lastActiveTime"/> (stamped when it is saved); the other counters
 /// are kept as they were stored.
 /// <para>
-/// The record loads at most once a process (<see cref="Load"/>) into <see cref="current"/>. A missing or empty text
+/// The record loads at most once a process (<see cref="Load"/>) into <see cref="current"/> (none before). A missing or empty text
 /// starts a new record. A stored value that is not a readable record is logged, kept under "user_data_corrupt"
 /// and replaced by a new record at once, as the game's other records are.
 /// </para>
@@ -18,18 +18,18 @@ public sealed class UserData
     /// <summary>Preference key of the record's JSON text.</summary>
     public const string Key = "user_data";
 
-    /// <summary>The record of this process; a new one until <see cref="Load"/> has run.</summary>
-    public static UserData current = new();
+    /// <summary>The record of this process; none until <see cref="Load"/> has run.</summary>
+    public static UserData? current;
 
     private static bool _loaded;
 
-    static UserData()
+    static UserData() => ResetStatics();
+
+    /// <summary>No record loaded (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics()
     {
-        Runtime.ResetHooks += () =>
-        {
-            current = new UserData();
-            _loaded = false;
-        };
+        current = null;
+        _loaded = false;
     }
 
     public int activeCount;
@@ -112,7 +112,7 @@ public sealed class UserData
     /// <summary>Stamps the loaded record with the current UTC time, writes it under "user_data" and flushes the store; nothing before a load.</summary>
     public static void Save()
     {
-        if (!_loaded) return;
+        if (!_loaded || current == null) return;
         current.lastActiveTime = RecordDates.Now();
         string text;
         try

@@ -13,10 +13,10 @@ public class Vehicle : Component
     /// <summary>The time step every traffic car moves by this frame (seconds).</summary>
     public static float timeStep;
 
-    static Vehicle()
-    {
-        Runtime.ResetHooks += () => timeStep = 0f;
-    }
+    static Vehicle() => ResetStatics();
+
+    /// <summary>Traffic stands still until a flow sets the step (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => timeStep = 0f;
 
     /// <summary>Forward speed in the runner's units per second.</summary>
     public float speed;

@@ -12,10 +12,10 @@ public class VehicleSpawner : Component
     /// <summary>The spawner that woke last; the lanes take their cars from it.</summary>
     public static VehicleSpawner? current;
 
-    static VehicleSpawner()
-    {
-        Runtime.ResetHooks += () => current = null;
-    }
+    static VehicleSpawner() => ResetStatics();
+
+    /// <summary>Forgets the spawner (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => current = null;
 
     /// <summary>The car templates (set in the scene).</summary>
     public Vehicle[] vehicles = [];

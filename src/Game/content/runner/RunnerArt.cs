@@ -80,13 +80,14 @@ public static class RunnerArt
     /// <summary>The dashed lines between the lanes.</summary>
     private static readonly float[] LaneLines = [-25f, 0f, 25f];
 
-    private static Texture2D? _road, _facade, _noise;
+    // Drawn once a process; they hold no scene state.
+    private static readonly Lazy<Texture2D> Road = new(MakeRoad), Facade = new(MakeFacade), Noise = new(MakeNoise);
 
     /// <summary>
     /// The road's paint, across the whole road (x −60..60 is u 0..1) and one dash period along it: asphalt with a
     /// little grain, solid edge lines at ±50, dashed lane lines at −25, 0 and 25, and the shoulders beyond.
     /// </summary>
-    public static Texture2D RoadTexture => _road ??= MakeRoad();
+    public static Texture2D RoadTexture => Road.Value;
 
     private static Texture2D MakeRoad()
     {
@@ -114,7 +115,7 @@ public static class RunnerArt
     /// Four floors by four bays of a building's front: plain wall, window frames, and windows of which about half
     /// are lit (warm or cold light). As an emission map it makes only the lit windows glow at night.
     /// </summary>
-    public static Texture2D FacadeTexture => _facade ??= MakeFacade();
+    public static Texture2D FacadeTexture => Facade.Value;
 
     private static Texture2D MakeFacade()
     {
@@ -146,7 +147,7 @@ public static class RunnerArt
     }
 
     /// <summary>A soft grain to break up large flat grounds (sand, grass, sea, pavement).</summary>
-    public static Texture2D NoiseTexture => _noise ??= MakeNoise();
+    public static Texture2D NoiseTexture => Noise.Value;
 
     private static Texture2D MakeNoise()
     {
@@ -197,9 +198,10 @@ public static class RunnerArt
         public Material Water { get; }
     }
 
-    private static Materials? _coast, _city;
+    private static readonly Lazy<Materials> CoastMaterials = new(() => new Materials(Coast)), CityMaterials = new(() => new Materials(City));
 
-    public static Materials For(Theme theme) => theme.Night ? _city ??= new Materials(City) : _coast ??= new Materials(Coast);
+    /// <summary>The materials of a theme (made once a process).</summary>
+    public static Materials For(Theme theme) => theme.Night ? CityMaterials.Value : CoastMaterials.Value;
 
     /// <summary>A colour's shade: <paramref name="f"/> times its channels (alpha kept).</summary>
     public static Color Shade(Color c, float f) => new(c.r * f, c.g * f, c.b * f, c.a);

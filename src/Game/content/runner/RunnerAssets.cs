@@ -6,41 +6,29 @@ using Engine;
 /// </summary>
 public static class RunnerAssets
 {
-    private static AssetDataCache? _cache;
-    private static Vehicle[]? _traffic;
-    private static readonly object Gate = new();
+    // Templates made once a process: they live outside every scene and hold no scene state.
+    private static readonly Lazy<AssetDataCache> CacheTemplates = new(MakeCache);
+    private static readonly Lazy<Vehicle[]> TrafficTemplates = new(MakeTraffic);
 
     /// <summary>The asset cache the runner's flow looks its map and car up in.</summary>
-    public static AssetDataCache Cache
-    {
-        get
-        {
-            lock (Gate)
-            {
-                if (_cache != null) return _cache;
-                var cars = new PlayerController[RunnerCars.Players.Length];
-                for (int i = 0; i < cars.Length; i++) cars[i] = RunnerCars.BuildPlayer(RunnerCars.Players[i]);
-                var maps = new LevelGenerator[RunnerMaps.Themes.Length];
-                for (int i = 0; i < maps.Length; i++) maps[i] = RunnerMaps.BuildMap(RunnerMaps.Themes[i]);
-                _cache = new AssetDataCache { playerCars = cars, levelGenerators = maps };
-                return _cache;
-            }
-        }
-    }
+    public static AssetDataCache Cache => CacheTemplates.Value;
 
     /// <summary>The traffic car templates, one per kind.</summary>
-    public static Vehicle[] Traffic
+    public static Vehicle[] Traffic => TrafficTemplates.Value;
+
+    private static AssetDataCache MakeCache()
     {
-        get
-        {
-            lock (Gate)
-            {
-                if (_traffic != null) return _traffic;
-                var list = new Vehicle[RunnerCars.Traffic.Length];
-                for (int i = 0; i < list.Length; i++) list[i] = RunnerCars.BuildTraffic(RunnerCars.Traffic[i]);
-                _traffic = list;
-                return _traffic;
-            }
-        }
+        var cars = new PlayerController[RunnerCars.Players.Length];
+        for (int i = 0; i < cars.Length; i++) cars[i] = RunnerCars.BuildPlayer(RunnerCars.Players[i]);
+        var maps = new LevelGenerator[RunnerMaps.Themes.Length];
+        for (int i = 0; i < maps.Length; i++) maps[i] = RunnerMaps.BuildMap(RunnerMaps.Themes[i]);
+        return new AssetDataCache { playerCars = cars, levelGenerators = maps };
+    }
+
+    private static Vehicle[] MakeTraffic()
+    {
+        var list = new Vehicle[RunnerCars.Traffic.Length];
+        for (int i = 0; i < list.Length; i++) list[i] = RunnerCars.BuildTraffic(RunnerCars.Traffic[i]);
+        return list;
     }
 }

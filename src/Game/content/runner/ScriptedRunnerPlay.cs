@@ -17,7 +17,6 @@ using Engine;
 /// </summary>
 public sealed class ScriptedRunnerPlay : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>
     public const float WaitLimitSeconds = 30f;
 
@@ -85,10 +84,10 @@ public sealed class ScriptedRunnerPlay : Component
     /// <summary>The script to run instead of the environment's (tests).</summary>
     public static string? ForcedScript;
 
-    static ScriptedRunnerPlay()
-    {
-        Runtime.ResetHooks += () => ForcedScript = null;
-    }
+    static ScriptedRunnerPlay() => ResetStatics();
+
+    /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForcedScript = null;
 
     private const string Who = "Scripted runner";
 
@@ -110,7 +109,7 @@ public sealed class ScriptedRunnerPlay : Component
     /// <summary>Places the driver when a script is asked for; an unknown script or mark is reported and nothing is placed.</summary>
     public static ScriptedRunnerPlay? PlaceIfRequested()
     {
-        string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedRunner);
         if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
         var o = new SceneObject(nameof(ScriptedRunnerPlay));
         var driver = o.AddComponent<ScriptedRunnerPlay>();
