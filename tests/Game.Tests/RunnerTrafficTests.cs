@@ -36,7 +36,6 @@ public sealed class RunnerTrafficTests : IDisposable
         {
             _car = new SceneObject("Car").AddComponent<PlayerController>();
             _car.Enabled = false;
-            _car.currentForwardSpeed = 500f;
             _car.OnScore = (_, points) => _scores.Add(points);
             _spawner = new SceneObject("Spawner").AddComponent<VehicleSpawner>();
             _spawner.vehicles = [Template("Sedan"), Template("Truck")];
@@ -47,6 +46,7 @@ public sealed class RunnerTrafficTests : IDisposable
             lane.random = random;
         });
         _game.Tick(1, 0f);
+        _car.currentForwardSpeed = 500f; // above the crash speed, so each pass scores (the car's wake set its lowest speed)
         return lane;
     }
 
@@ -78,9 +78,9 @@ public sealed class RunnerTrafficTests : IDisposable
 
         random.Queue(ScriptedRandom.Top);
         lane.SpawnVehicle(900f);
+        Assert.Equal(200f, lane.speed);
         lane.SpawnVehicle(1300f);
         var cars = lane.vehicleSet.ToArray();
-        Assert.Equal(200f, lane.speed);
         random.Queue(1400);
         lane.ResetState();
         Assert.Empty(lane.vehicleSet);
@@ -115,13 +115,13 @@ public sealed class RunnerTrafficTests : IDisposable
     [InlineData(-1500f, 99, false)]  // exactly 1500 behind: no draw at all
     [InlineData(-1499f, 90, false)]
     [InlineData(-1499f, 91, true)]
-    [InlineData(300f, 99, true)]     // past the trigger: the car appears behind the player
+    [InlineData(50f, 99, true)]      // past the trigger: the car appears behind the player (and is passed at once)
     public void A_lane_places_a_car_only_while_the_player_is_less_than_1500_behind_its_trigger(float behind, int draw, bool placed)
     {
         var random = new ScriptedRandom(3000);
         var lane = Lane(random);
         _car.currentPositionZ = 3000f + behind;
-        random.Queue(draw, 1999, 0);
+        random.Queue(draw, 0, 1999); // the 0..99 draw, the car's speed, the gap
         random.Asked.Clear();
         _game.Tick(1, 0f);
         Assert.Equal(placed ? 1 : 0, lane.vehicleSet.Count);
@@ -170,10 +170,15 @@ public sealed class RunnerTrafficTests : IDisposable
         _game.Tick(3, 0f);
         Assert.Empty(_scores);
         Assert.False(lane.vehicleSet.Last().pass);
-        // Once the oldest is passed, the walk reaches the younger one too.
+        // The oldest passed but not yet 100 behind still stops the walk.
         _car.currentPositionZ = 501f;
         _game.Tick(1, 0f);
+        Assert.Single(_scores);
+        // Once the oldest is given back, the walk reaches the younger one in the same frame.
+        _car.currentPositionZ = 601f;
+        _game.Tick(1, 0f);
         Assert.Equal(2, _scores.Count);
+        Assert.Empty(lane.vehicleSet);
     }
 
     [Fact]
