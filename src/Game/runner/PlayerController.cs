@@ -41,7 +41,7 @@ public partial class PlayerController : Singleton<PlayerController>
     /// <summary>Multiplies the pass score.</summary>
     public int scoreMultiplier = 1;
     /// <summary>Limits of the forward speed (units per second).</summary>
-    public float minForwardSpeed = 240f, maxForwardSpeed = 720f;
+    public float minForwardSpeed = 120f, maxForwardSpeed = 720f;
     /// <summary>Added to the forward speed per second while gas, brake, or neither (or both) are held; brake and idle are negative.</summary>
     public float gasAcceleration = 160f, brakeAcceleration = -420f, idleAcceleration = -40f;
     /// <summary>Sideways speed at full steering, before the speed bonus (units per second).</summary>
@@ -128,11 +128,23 @@ public partial class PlayerController : Singleton<PlayerController>
         currentForwardSpeed = minForwardSpeed;
         gasPressed = brakePressed = false;
         visualBody?.SetActive(true);
+        EndCrashThrow();
+    }
+
+    /// <summary>
+    /// Stops a dead crash's throw that is still running (a run restarted within its half second): left running it
+    /// would carry the car off its new place, and a crash while it is on would never be reported.
+    /// </summary>
+    private void EndCrashThrow()
+    {
+        var crash = GetComponent<PlayerDeadCrash>();
+        if (crash != null && crash.Enabled) crash.Enabled = false;
     }
 
     /// <summary>The revive: the lowest forward speed, the body shown, no pitch, back on the road's surface (x and z kept).</summary>
     public void Rivival()
     {
+        EndCrashThrow();
         currentForwardSpeed = minForwardSpeed;
         visualBody?.SetActive(true);
         currentVertical = targetVertical = 0f;

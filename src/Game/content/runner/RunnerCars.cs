@@ -21,6 +21,12 @@ public static class RunnerCars
     /// <summary>The chase camera's place behind and above the car, its pitch down (degrees) and its view.</summary>
     public static readonly Vector3 CameraOffset = new(0f, 30f, -82f);
     public const float CameraPitch = 9f, CameraFieldOfView = 62f, CameraFar = 9000f;
+    /// <summary>
+    /// Every player car's lowest speed (where a run starts and a revive goes on). It lies below the slowest
+    /// traffic's speed less the soft contact's margin (160 − 30): a soft contact slows the car to that target and
+    /// ends there, and a floor above it would hold the car over its target for good, the gas locked out.
+    /// </summary>
+    public const float MinSpeed = 120f;
 
     /// <summary>How a car looks: its size, its shape's proportions and its colours.</summary>
     public sealed record Look(
@@ -227,7 +233,7 @@ public static class RunnerCars
         controller.camera = camera;
         controller.boxCollider = box;
         controller.scoreMultiplier = spec.ScoreMultiplier;
-        controller.minForwardSpeed = 240f;
+        controller.minForwardSpeed = MinSpeed;
         controller.maxForwardSpeed = spec.MaxSpeed;
         controller.gasAcceleration = spec.Gas;
         controller.brakeAcceleration = -420f;
