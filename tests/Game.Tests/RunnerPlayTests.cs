@@ -117,6 +117,29 @@ public sealed class RunnerPlayTests
         }
     }
 
+    [Fact]
+    public void The_arrow_keys_tilt_the_car_across_the_road_and_it_stops_at_an_edge_with_one_sound()
+    {
+        using var rig = new RunnerRig();
+        float x = rig.Car.Transform.Position.X;
+        rig.Hold(ScriptedDriveInput.Keys.Right);
+        rig.Run(0.5f);
+        Assert.True(rig.Car.Transform.Position.X > x + 10f, "Right did not steer right");
+        Assert.Equal(KeyboardTilt.FullTilt * PlayerController.TiltGain, rig.Car.targetHorizontal, 3);
+        rig.Run(3f);
+        Assert.Equal(rig.Car.rightRoadBound, rig.Car.Transform.LocalPosition.X, 3);
+        Assert.True(rig.Car.isContactBoundRight);
+        Assert.Equal(1, rig.Game.Logged("hit bound"));
+
+        rig.Hold(ScriptedDriveInput.Keys.Left);
+        rig.Run(0.5f);
+        Assert.True(rig.Car.Transform.LocalPosition.X < rig.Car.rightRoadBound - 1f, "Left did not steer back");
+        Assert.False(rig.Car.isContactBoundRight);
+        rig.Hold(ScriptedDriveInput.Keys.None);
+        rig.Run(1f);
+        Assert.Equal(0f, rig.Car.targetHorizontal, 3);
+    }
+
     [Theory]
     [InlineData(300f, 0.2f)]
     [InlineData(450f, 0.4f)]

@@ -78,9 +78,9 @@ public static class RunnerHud
         // Speed gauge: the number, its unit and a bar to the car's top speed.
         var dial = MenuUi.Box("Speed Gauge", t, MenuUi.Bottom, new Vector2(0f, BottomRow), new Vector2(230f, 124f), PanelDark, 24);
         dial.RaycastTarget = false;
-        var speedText = MenuUi.Label("Speed", dial.Transform, "0", 58, MenuUi.Top, new Vector2(-18f, -8f), new Vector2(150f, 64f),
+        var speedText = MenuUi.Label("Speed", dial.Transform, "0", 58, MenuUi.Top, new Vector2(-36f, -8f), new Vector2(150f, 64f),
             TextAnchor.MiddleRight, bold: true);
-        MenuUi.Label("Unit", dial.Transform, "KM/H", 22, MenuUi.Top, new Vector2(76f, -28f), new Vector2(70f, 30f), TextAnchor.MiddleLeft,
+        MenuUi.Label("Unit", dial.Transform, "KM/H", 22, MenuUi.Top, new Vector2(78f, -28f), new Vector2(66f, 30f), TextAnchor.MiddleLeft,
             color: MenuArt.Cyan, bold: true);
         var track = ContentKit.UiImage("Track", dial.Transform, MenuUi.Bottom, new Vector2(0f, 18f), new Vector2(196f, 16f), new Color(0f, 0f, 0f, 0.6f));
         track.Sprite = HudArt.Pill;

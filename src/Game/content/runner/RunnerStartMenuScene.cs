@@ -5,7 +5,7 @@ using Engine;
 /// The runner's own start menu, "RunnerStartMenu", reached from the runner's game-over popup ("CARS &amp; MAPS"):
 /// PLAY shows the row of car cards (scrolled by dragging or the wheel), a car leads to the map cards, a map loads
 /// "PlayScene" behind the fading loading screen. Locked cards show their lock and price and cannot be chosen; only
-/// the first car and the first two maps are open. BACK TO MENU returns to the main menu and QUIT GAME quits.
+/// the first car and the first two maps are open. BACK TO MENU returns to the main menu (the game is left from there, as from every screen, by closing the window).
 /// In development builds the scene also has the capture key (Space) and the pointer key (H).
 /// </summary>
 public static class RunnerStartMenuScene
@@ -69,7 +69,6 @@ public static class RunnerStartMenuScene
             Audio_Control.Instance?.OnPlaySoundBtnClick();
             SceneManager.LoadScene(Settings_Control.MenuSceneName);
         }, 30);
-        MenuUi.Button("Btn_Exit", main.Transform, "QUIT GAME", MenuUi.Center, new Vector2(0f, -205f), new Vector2(360f, 66f), MenuArt.Red, flow.ExitButtonClicked, 26);
 
         flow.selectVehicleView = BuildCarView(root);
         flow.selectMapView = BuildMapView(root);
