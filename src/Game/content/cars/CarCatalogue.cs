@@ -167,6 +167,7 @@ public static class CarCatalogue
         stock.fuelType = spec.FuelType;
         stock.weight = spec.Mass;
         stock.stockCarViewDistance = spec.ViewDistance;
+        CarStockLook.Apply(stock, spec.StockColor);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
