@@ -5,7 +5,7 @@ using Engine;
 /// at it; it offers the rest of the scene the car teleports (to a point, or back to the start), the main screen's
 /// default spawn action and the minimap switches.
 /// </summary>
-public partial class GamePlayManager : Component
+public class GamePlayManager : Component
 {
     /// <summary>The career hub's scene name while free roam runs.</summary>
     public const string SceneName = "Gameplay";
@@ -13,6 +13,11 @@ public partial class GamePlayManager : Component
     public const string PlayerTag = "Player";
 
     private static GamePlayManager? _instance;
+
+    static GamePlayManager() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>
     /// True for a collider of the player car: tagged "Player" itself, or a part of a car whose root is tagged
@@ -149,19 +154,5 @@ public partial class GamePlayManager : Component
         return value >= 1000f
             ? (int)(MathF.Round(value / 100f, MidpointRounding.ToEven) * 100f)
             : (int)(MathF.Round(value / 10f, MidpointRounding.ToEven) * 10f);
-    }
-}
-
-/// <summary>A minimal scene root: builds the player car at its own point and nothing else.</summary>
-public partial class ArenaManager : Component
-{
-    public SceneObject? carPosition;
-
-    protected override void Awake()
-    {
-        Clock.TimeScale = 1f;
-        Log.Error("ArenaManager Awake");
-        if (carPosition == null) { Log.Error("ArenaManager: no car position is set; no car was built."); return; }
-        TheManager.CreateCarForGamePlay(carPosition.Transform);
     }
 }

@@ -5,11 +5,16 @@ using Engine;
 /// and nearly all of them forward to the in-drive HUD <see cref="Menu_GamePlay"/>. It also opens the settings popup
 /// and leaves the drive.
 /// </summary>
-public partial class GameUI_GamePlay : Component
+public class GameUI_GamePlay : Component
 {
     public const string MenuScene = "Menu";
 
     private static GameUI_GamePlay? _instance;
+
+    static GameUI_GamePlay() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The first canvas component to wake.</summary>
     public static GameUI_GamePlay? Instance => _instance.IsAlive() ? _instance : null;

@@ -6,7 +6,7 @@ using Engine;
 /// The always-visible part of the free-roam HUD: the spawn, flip-upright and settings buttons, and the flying-cash
 /// visual that shows a cash reward arriving at the cash label.
 /// </summary>
-public partial class MainScreen : Component
+public class MainScreen : Component
 {
     public const int FlyingCashCount = 20;
     public const int FlyingCashSpread = 200;
@@ -15,6 +15,11 @@ public partial class MainScreen : Component
     public const float FlyingCashSpinTime = 0.3f;
 
     private static MainScreen? _instance;
+
+    static MainScreen() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The first main screen to wake; a destroyed one counts as none.</summary>
     public static MainScreen? Instance => _instance.IsAlive() ? _instance : null;

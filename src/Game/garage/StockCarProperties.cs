@@ -3,10 +3,9 @@ using Engine;
 /// <summary>
 /// The stock values of a car model (a data holder on every model under "CarPrefabs/"; the values come with the
 /// model). The car build and the performance values read the performance and fact fields; the stock look is what a
-/// car wears while its own look keys were never written (and what the garage stores for a new car). The garage keeps
-/// its own fields (id, level, price) in its part of this class.
+/// car wears while its own look keys were never written (what the garage stores for a new car).
 /// </summary>
-public partial class StockCarProperties : Component
+public class StockCarProperties : Component
 {
     /// <summary>Stock body colour (also the hood, roof and spoiler paint).</summary>
     public Color stockColor = Color.White;

@@ -4,9 +4,14 @@ using Engine;
 /// The achievement banner of the free-roam scene. It holds the toast that the HUD feeds with the live drift and
 /// jump scores.
 /// </summary>
-public partial class AchievementControl : Component
+public class AchievementControl : Component
 {
     private static AchievementControl? _instance;
+
+    static AchievementControl() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The first banner to wake.</summary>
     public static AchievementControl? Instance => _instance.IsAlive() ? _instance : null;

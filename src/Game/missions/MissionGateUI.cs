@@ -4,12 +4,17 @@ using Engine;
 /// The mission controller of the free-roam scene. While <see cref="isPlayingMission"/> is set (from a mission's
 /// start until the car is back at the scene start) the HUD scores no jumps or drifts and the speed cameras are off.
 /// </summary>
-public partial class MissionGateUI : Component
+public class MissionGateUI : Component
 {
     /// <summary>Delay between a mission's start and MISSION_ACCEPT (the cameras' start shot).</summary>
     public const float AcceptEventDelay = 1.5f;
 
     private static MissionGateUI? _instance;
+
+    static MissionGateUI() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The first controller to wake while no live one is published.</summary>
     public static MissionGateUI? Instance => _instance.IsAlive() ? _instance : null;

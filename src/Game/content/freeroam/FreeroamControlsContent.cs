@@ -9,7 +9,7 @@ using Engine;
 /// the car effects that follow the live car. On a keyboard the arrows steer, Up and Down are gas and brake, Space
 /// is the handbrake and N the nitro (the nitro button reads N itself).
 /// </summary>
-public static partial class FreeroamControlsContent
+public static class FreeroamControlsContent
 {
     public const KeyCode GasKey = KeyCode.UpArrow;
     public const KeyCode BrakeKey = KeyCode.DownArrow;
@@ -25,7 +25,7 @@ public static partial class FreeroamControlsContent
     public const float BottomRowBase = AdBannerView.HeightPixels + 8f;
 
     /// <summary>What the builder made.</summary>
-    public sealed partial class Widgets
+    public sealed class Widgets
     {
         public SceneObject Controls = null!;
         public SceneObject ArrowsParent = null!, SteeringParent = null!, TiltParent = null!;
@@ -100,6 +100,7 @@ public static partial class FreeroamControlsContent
         button.right = !left;
         button.imgBtn = image;
         image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        KeyCaption.Add(image.Transform, key);
         return button;
     }
 
@@ -125,6 +126,7 @@ public static partial class FreeroamControlsContent
         var image = ContentKit.UiImage(name, parent, BottomRight, position, size, DrivingButtonLook.Dim);
         image.Sprite = sprite;
         image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        KeyCaption.Add(image.Transform, key);
         return image.SceneObject;
     }
 
@@ -135,6 +137,8 @@ public static partial class FreeroamControlsContent
         var back = ContentKit.UiImage("NOS Button", parent, BottomRight, new Vector2(-175f, BottomRowBase + 234f), new Vector2(120f, 120f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
         back.Sprite = HudArt.Disc;
         var nos = back.SceneObject.AddComponent<NOSButton>();
+        // Its count and video badges take the top right corner.
+        KeyCaption.Add(back.Transform, VXO_CarControllerV30.NitroKey, left: true);
 
         var ring = Decal("Ring", back.Transform, Centre, Vector2.Zero, new Vector2(120f, 120f), new Color(0.2f, 0.85f, 1f, 1f), HudArt.Disc);
         ring.Type = ImageType.Filled;
@@ -249,6 +253,7 @@ public static partial class FreeroamControlsContent
 
         var popup = popupObject.AddComponent<RepairPopup>();
         popup.btnClose = closeButton;
+        ContentKit.BackKey(content, closeButton); // the offer shows and hides its content
         popup.btnFree = freeButton;
         popup.btnPay = payButton;
         popup.Content = content;
@@ -338,27 +343,5 @@ public static partial class FreeroamControlsContent
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Stretch();
         return o;
-    }
-}
-
-/// <summary>Keeps its object at the live player car.</summary>
-public partial class FollowLiveCar : Component
-{
-    protected override void LateUpdate()
-    {
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) Transform.Position = car.Transform.Position;
-    }
-}
-
-/// <summary>Emits a burst of particles from the emitter on its object when it starts (once it has been placed).</summary>
-public partial class EmitBurstOnStart : Component
-{
-    public int count = 30;
-
-    protected override void Start()
-    {
-        var e = GetComponent<ParticleEmitter>();
-        if (e != null) e.Emit(count);
     }
 }

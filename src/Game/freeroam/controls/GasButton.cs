@@ -6,7 +6,7 @@ using Engine;
 /// the car's input is locked it drops to 0 without touching the car. A broken car ignores it and the repair offer
 /// is asked for instead.
 /// </summary>
-public partial class GasButton : Component, IPointerDownHandler, IPointerUpHandler
+public class GasButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const float RiseRate = 8f;
     public const float FallRate = -10f;
@@ -15,6 +15,11 @@ public partial class GasButton : Component, IPointerDownHandler, IPointerUpHandl
     public Transform? gasSpritePivot;
     /// <summary>A gas pedal is held; cleared whenever a gas button wakes.</summary>
     public static bool pressed;
+
+    static GasButton() => ResetStatics();
+
+    /// <summary>No gas pedal is held (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => pressed = false;
     /// <summary>The ramped pedal value, 0..1.</summary>
     public float input;
     /// <summary>Change of <see cref="input"/> per second.</summary>

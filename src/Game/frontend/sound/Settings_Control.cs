@@ -17,10 +17,10 @@ public class Settings_Control : Component
     /// </summary>
     public static Action<bool, bool>? miniMapSwitch;
 
-    static Settings_Control()
-    {
-        Runtime.ResetHooks += () => miniMapSwitch = null;
-    }
+    static Settings_Control() => ResetStatics();
+
+    /// <summary>Forgets the minimap switch (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => miniMapSwitch = null;
 
     public Button? btnBack, btnHome, btnContinue;
     public Slider? SliderMusic, SliderSound;
@@ -104,7 +104,7 @@ public class Settings_Control : Component
         float v = SliderSound.Value;
         Audio_Control.Instance?.ChangeSoundVolume(v);
         var car = TheManager.vxo_controller;
-        if (car.IsAlive()) car.SceneObject.SendMessage("ChangeVolumeSoundOfCar", v);
+        if (car.IsAlive()) car.SceneObject.SendMessage(nameof(VXO_CarControllerV30.ChangeVolumeSoundOfCar), v);
     }
 
     /// <summary>Home: time scale 1, the button goes non-interactive, the Home action runs once and is emptied, click sound.</summary>

@@ -1,10 +1,15 @@
 using Engine;
 
 /// <summary>A holder on a rear lens flare: when it starts it takes the flare and its brightness. No per-frame work.</summary>
-public partial class RearLensFlare : Component
+public class RearLensFlare : Component
 {
     /// <summary>Nothing sets it.</summary>
     public static Transform? pivot;
+
+    static RearLensFlare() => ResetStatics();
+
+    /// <summary>Forgets the pivot (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => pivot = null;
 
     /// <summary>The flare on this object.</summary>
     public LensFlare? lf;
