@@ -87,6 +87,13 @@ public sealed class CarCatalogueTests : IDisposable
             Assert.Equal(i < 2, wheels[i].Transform.LocalPosition.Z > 0f);
         }
 
+        // The rear rims' sparks for burned tyres, one under each rear wheel, quiet until the wheels switch them.
+        Assert.NotNull(car.rimSparkleRL);
+        Assert.NotNull(car.rimSparkleRR);
+        Assert.True(car.rimSparkleRL!.Transform.IsChildOf(wheels[2].Transform));
+        Assert.True(car.rimSparkleRR!.Transform.IsChildOf(wheels[3].Transform));
+        Assert.False(car.rimSparkleRL.PlayOnAwake || car.rimSparkleRR.PlayOnAwake);
+
         var parts = root.GetComponent<PartKeeperSimple>();
         Assert.NotNull(parts);
         Assert.True(parts.partsParentPosition.IsAlive());

@@ -5,8 +5,8 @@ using Engine;
 /// Dresses a car model with its working lights and body add-ons, by the part names the car builders use: the
 /// head, brake and reverse lamps become <see cref="VXO_Light30"/> lights whose lenses glow with them, indicator
 /// lamps and rear indicator lenses are added, the lens-flare points get their glares, the exhaust pipe gets its
-/// backfire and smoke, the chassis its lean component, the blob shadow is kept flat under the car, and the camera
-/// mounts hang on configurable joints. Also provides the chassis-joint and light-projector templates of the
+/// backfire and smoke, the chassis its lean component, the blob shadow is kept flat under the car, the camera
+/// mounts hang on configurable joints, and the rear rims get their sparks (<see cref="WheelEffectsContent"/>). Also provides the chassis-joint and light-projector templates of the
 /// vehicle settings.
 /// </summary>
 public static class CarLightsContent
@@ -95,6 +95,7 @@ public static class CarLightsContent
         Exhaust(chassis);
         BlobShadow(root);
         CameraMountJoints(root);
+        WheelEffectsContent.FitRimSparks(root);
     }
 
     // ---------------------------------------------------------------- lamps
