@@ -25,7 +25,7 @@ public sealed class DesktopLifetimeTests : IDisposable
     private GameProcess StartGame(IReadOnlyDictionary<string, string>? environment = null, params string[] arguments) =>
         GameProcess.Start(_save.Folder, _display.Name, arguments, environment);
 
-    [Theory]
+    [WindowTheory]
     [InlineData(GameProcess.SIGTERM, "SIGTERM")]
     [InlineData(GameProcess.SIGINT, "SIGINT")]
     [InlineData(GameProcess.SIGHUP, "SIGHUP")]
@@ -44,7 +44,7 @@ public sealed class DesktopLifetimeTests : IDisposable
         Assert.Equal(DayOneCash, _save.StoredCash());
     }
 
-    [Fact]
+    [WindowFact]
     public void A_kill_after_a_checkpoint_loses_nothing_and_leaves_no_lock_behind()
     {
         using (var game = StartGame(NewPlayerWalk))
@@ -65,7 +65,7 @@ public sealed class DesktopLifetimeTests : IDisposable
         Assert.Equal(kept, _save.StoredCash());
     }
 
-    [Fact]
+    [WindowFact]
     public void A_second_copy_on_the_same_folder_says_so_and_leaves_the_first_ones_log_alone()
     {
         using var first = StartGame();
@@ -87,7 +87,7 @@ public sealed class DesktopLifetimeTests : IDisposable
         Assert.DoesNotContain(log, l => l.Contains("cannot start", StringComparison.Ordinal));
     }
 
-    [Fact]
+    [WindowFact]
     public void Losing_the_display_saves_before_the_game_ends_with_an_error()
     {
         using var game = StartGame(NewPlayerWalk);

@@ -13,6 +13,14 @@ public sealed class VirtualDisplay : IDisposable
 
     private readonly Process _server;
 
+    /// <summary>Why a window test is skipped on a machine without Xvfb.</summary>
+    public const string MissingServerReason = "needs Xvfb (Debian package xvfb) for the game's window; .ci/run installs it";
+
+    /// <summary>Whether the Xvfb server is on the PATH.</summary>
+    public static bool ServerInstalled { get; } =
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, Server)));
+
     private VirtualDisplay(Process server, string name)
     {
         _server = server;
