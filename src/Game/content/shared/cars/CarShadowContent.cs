@@ -21,7 +21,7 @@ public static class CarShadowContent
     /// <summary>How far down the shadow reaches, m; it fades to nothing over this distance.</summary>
     public const float Reach = 3f;
     /// <summary>How dark the middle of the shadow is (alpha of its colour).</summary>
-    public const float Darkness = 0.6f;
+    public const float Darkness = 0.7f;
 
     private const int TextureSize = 64;
     /// <summary>Share of the half-size over which the shadow's edge fades out.</summary>
@@ -42,12 +42,15 @@ public static class CarShadowContent
         p.AspectRatio = (width + 2f * Margin) / (length + 2f * Margin);
         p.NearClipPlane = 0f;
         p.FarClipPlane = Reach;
-        p.Material = new Material($"{carName} Shadow", new Color(0f, 0f, 0f, Darkness)) { MainTexture = SoftRectangle(), Smoothness = 0f };
+        p.Material = new Material($"{carName} Shadow", new Color(0f, 0f, 0f, Darkness)) { MainTexture = SoftRectangle("Car Shadow"), Smoothness = 0f };
         return shadow;
     }
 
-    /// <summary>A white rectangle whose alpha is 1 inside and falls smoothly to 0 at the texture's edge, rounded at the corners.</summary>
-    private static Texture2D SoftRectangle()
+    /// <summary>
+    /// A white rectangle whose alpha is 1 inside and falls smoothly to 0 at the texture's edge, rounded at the corners:
+    /// the shape of the car's shadow, and of the LED underglow's light, which is the shadow's throw made larger.
+    /// </summary>
+    public static Texture2D SoftRectangle(string name)
     {
         var texture = Texture2D.Generate(TextureSize, TextureSize, (x, y) =>
         {
@@ -59,7 +62,7 @@ public static class CarShadowContent
             float d = MathF.Min(1f, MathF.Sqrt(ox * ox + oy * oy));
             float a = 1f - d * d * (3f - 2f * d);
             return new Color(1f, 1f, 1f, a);
-        }, "Car Shadow");
+        }, name);
         texture.WrapMode = TextureWrapMode.Clamp;
         return texture;
     }
