@@ -117,6 +117,45 @@ public sealed class RunnerPlayTests
         }
     }
 
+    [Theory]
+    // Held pedals, the speed before the frame, the speed after one frame of 0.02 s (the first car: gas 150,
+    // brake −420, idle −40 a second) and whether the brake skids.
+    [InlineData(true, false, 300f, 303f, false)]
+    [InlineData(false, false, 500f, 499.2f, false)]
+    [InlineData(false, true, 500f, 491.6f, true)]     // braking from above 400 skids
+    [InlineData(false, true, 350f, 341.6f, false)]
+    [InlineData(true, true, 500f, 490.8f, true)]      // both: the brake, then the idle rate, never the gas
+    [InlineData(true, false, 719f, 720f, false)]      // held at the top speed
+    [InlineData(false, true, 122f, 120f, false)]      // held at the lowest speed
+    public void The_pedals_change_the_speed_at_their_rates_within_the_car_s_limits(bool gas, bool brake, float from, float to, bool skid)
+    {
+        using var rig = new RunnerRig();
+        rig.Car.currentForwardSpeed = from;
+        rig.Car.SetGasActive(gas);
+        rig.Car.SetBrakeActive(brake);
+        rig.Tick();
+        Assert.Equal(to, rig.Car.currentForwardSpeed, 3);
+        Assert.Equal(skid, rig.Car.skidSFX!.audioSource!.IsPlaying);
+        // Held on, the first frame's pitch and skid are not repeated.
+        rig.Car.skidSFX.audioSource.Stop();
+        rig.Tick();
+        Assert.False(rig.Car.skidSFX.audioSource.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(200f, 1f)]
+    [InlineData(500f, 1.1f)]
+    [InlineData(800f, 1.2f)]
+    [InlineData(1000f, 1.2f)]
+    public void Full_tilt_moves_the_car_sideways_faster_with_speed_up_to_1_2_times_from_800(float speed, float bonus)
+    {
+        using var rig = new RunnerRig(car: "player_car_8");
+        Cruise(rig, speed);
+        rig.Hold(ScriptedDriveInput.Keys.Right);
+        rig.Run(1.5f);
+        Assert.Equal(rig.Car.maxHorizontalSpeed * bonus, rig.Car.currentHorizontalSpeed, 0);
+    }
+
     [Fact]
     public void The_arrow_keys_tilt_the_car_across_the_road_and_it_stops_at_an_edge_with_one_sound()
     {
