@@ -119,4 +119,42 @@ public sealed class MeshCombiner
         mesh.Triangles = _triangles.ToArray();
         return mesh;
     }
+
+    /// <summary>
+    /// One mesh whose sub-mesh i is <paramref name="parts"/>[i] (so a renderer draws part i with material i).
+    /// The parts' vertices are copied one after another; a part without colours is white where another has them.
+    /// </summary>
+    public static Mesh Stack(string name, params Mesh[] parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        if (parts.Length == 0) throw new ArgumentException("Stacking needs at least one part.", nameof(parts));
+        var positions = new List<Vector3>();
+        var normals = new List<Vector3>();
+        var uv = new List<Vector2>();
+        var colors = new List<Color>();
+        bool coloured = parts.Any(p => p.Colors != null);
+        var subMeshes = new int[parts.Length][];
+        for (int k = 0; k < parts.Length; k++)
+        {
+            var part = parts[k];
+            int first = positions.Count, n = part.VertexCount;
+            positions.AddRange(part.Vertices);
+            normals.AddRange(part.Normals.Length == n ? part.Normals : Enumerable.Repeat(Vec3.Up, n));
+            uv.AddRange(part.UV.Length == n ? part.UV : new Vector2[n]);
+            if (coloured) colors.AddRange(part.Colors is { } c && c.Length == n ? c : Enumerable.Repeat(Color.White, n));
+            int[] tris = part.Triangles;
+            var shifted = new int[tris.Length];
+            for (int i = 0; i < tris.Length; i++) shifted[i] = tris[i] + first;
+            subMeshes[k] = shifted;
+        }
+        var mesh = new Mesh(name)
+        {
+            Vertices = positions.ToArray(),
+            Normals = normals.ToArray(),
+            UV = uv.ToArray(),
+            Colors = coloured ? colors.ToArray() : null,
+        };
+        for (int k = 0; k < subMeshes.Length; k++) mesh.SetTriangles(subMeshes[k], k);
+        return mesh;
+    }
 }
