@@ -6,7 +6,7 @@ using Engine;
 /// the in-drive HUD and stops the car's spin. A hit while airborne spoils the jump. Passing a speed camera raises
 /// TRIGGER_SPEED with the car's speed (not while a mission runs).
 /// </summary>
-public partial class CarCollision : Component
+public class CarCollision : Component
 {
     public const string DestructiblePropTag = "destructibleProp";
     public const string SpeedCameraTag = "speedCamera";

@@ -5,7 +5,7 @@ using Engine;
 /// at it; it offers the rest of the scene the car teleports (to a point, or back to the start), the main screen's
 /// default spawn action and the minimap switches.
 /// </summary>
-public partial class GamePlayManager : Component
+public class GamePlayManager : Component
 {
     /// <summary>The career hub's scene name while free roam runs.</summary>
     public const string SceneName = "Gameplay";
@@ -149,19 +149,5 @@ public partial class GamePlayManager : Component
         return value >= 1000f
             ? (int)(MathF.Round(value / 100f, MidpointRounding.ToEven) * 100f)
             : (int)(MathF.Round(value / 10f, MidpointRounding.ToEven) * 10f);
-    }
-}
-
-/// <summary>A minimal scene root: builds the player car at its own point and nothing else.</summary>
-public partial class ArenaManager : Component
-{
-    public SceneObject? carPosition;
-
-    protected override void Awake()
-    {
-        Clock.TimeScale = 1f;
-        Log.Error("ArenaManager Awake");
-        if (carPosition == null) { Log.Error("ArenaManager: no car position is set; no car was built."); return; }
-        TheManager.CreateCarForGamePlay(carPosition.Transform);
     }
 }

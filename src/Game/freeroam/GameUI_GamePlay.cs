@@ -5,7 +5,7 @@ using Engine;
 /// and nearly all of them forward to the in-drive HUD <see cref="Menu_GamePlay"/>. It also opens the settings popup
 /// and leaves the drive.
 /// </summary>
-public partial class GameUI_GamePlay : Component
+public class GameUI_GamePlay : Component
 {
     public const string MenuScene = "Menu";
 

@@ -6,7 +6,7 @@ using Engine;
 /// The always-visible part of the free-roam HUD: the spawn, flip-upright and settings buttons, and the flying-cash
 /// visual that shows a cash reward arriving at the cash label.
 /// </summary>
-public partial class MainScreen : Component
+public class MainScreen : Component
 {
     public const int FlyingCashCount = 20;
     public const int FlyingCashSpread = 200;

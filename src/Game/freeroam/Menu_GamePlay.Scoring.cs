@@ -107,7 +107,6 @@ public partial class Menu_GamePlay
             ScoreJump();
             ScoreDrift();
         }
-        CinematicCameraStep();
         if (cashBonusActive)
         {
             if (cashBonusParent.IsAlive() && !cashBonusParent.ActiveInHierarchy)
@@ -126,9 +125,6 @@ public partial class Menu_GamePlay
         }
         RunDriftChecks();
     }
-
-    /// <summary>The cinematic-camera timer of the event sequences, between the scoring and the bonus display.</summary>
-    partial void CinematicCameraStep();
 
     private void ScoreJump()
     {

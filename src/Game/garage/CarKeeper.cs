@@ -4,7 +4,7 @@ using Engine;
 /// Per-model data of a car that the car build and the wheels use (a data holder on every car model; the values
 /// come with the model unless the build sets them).
 /// </summary>
-public partial class CarKeeper : Component
+public class CarKeeper : Component
 {
     /// <summary>Hood camera anchor; its object carries a configurable joint and is activated by the build.</summary>
     public Transform? hoodCameraTransform;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>The parts root and wheel anchors of a car model or of a "CarPartsSimple/" preview (a data holder).</summary>
-public partial class PartKeeperSimple : Component
+public class PartKeeperSimple : Component
 {
     /// <summary>The parts root object.</summary>
     public Transform? partsParentPosition;

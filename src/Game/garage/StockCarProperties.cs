@@ -2,10 +2,9 @@ using Engine;
 
 /// <summary>
 /// The stock values of a car model (a data holder on every model under "CarPrefabs/"; the values come with the
-/// model). The car build and the performance values read the performance and fact fields; the garage keeps its
-/// own fields (id, level, price, stock looks) in its part of this class.
+/// model). The car build and the performance values read the performance and fact fields.
 /// </summary>
-public partial class StockCarProperties : Component
+public class StockCarProperties : Component
 {
     public float stockTorque;
     /// <summary>Top speed in km/h.</summary>

@@ -4,7 +4,7 @@ using Engine;
 /// The achievement banner of the free-roam scene. It holds the toast that the HUD feeds with the live drift and
 /// jump scores.
 /// </summary>
-public partial class AchievementControl : Component
+public class AchievementControl : Component
 {
     private static AchievementControl? _instance;
 

@@ -6,7 +6,7 @@ using Engine;
 /// fades it out over 0.5 s, all in game time. It is fed every frame while a score grows, so the fades run in the
 /// frame update without tweens.
 /// </summary>
-public partial class AchievementCount : Component
+public class AchievementCount : Component
 {
     public const float FadeInDuration = 0.25f;
     public const float HoldDuration = 1f;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>A waypoint of a checkpoint mission; the car passing it raises TRIGGER_CHECKPOINT (mission id, index).</summary>
-public partial class CheckPoint : Component
+public class CheckPoint : Component
 {
     /// <summary>Index of the waypoint in its mission's list.</summary>
     public int ID { get; set; }

@@ -4,7 +4,7 @@ using Engine;
 /// A checkpoint run: the car is guided to each waypoint in turn (its route target is the waypoint at the current
 /// progress); passing the last one wins, a broken car or leaving loses, and either end clears the route target.
 /// </summary>
-public partial class MissionCheckPoin : Component
+public class MissionCheckPoin : Component
 {
     /// <summary>Run id handed over at set-up.</summary>
     public string id = "";

@@ -4,7 +4,7 @@ using Engine;
 /// The mission controller of the free-roam scene. While <see cref="isPlayingMission"/> is set (from a mission's
 /// start until the car is back at the scene start) the HUD scores no jumps or drifts and the speed cameras are off.
 /// </summary>
-public partial class MissionGateUI : Component
+public class MissionGateUI : Component
 {
     /// <summary>Delay between a mission's start and MISSION_ACCEPT (the cameras' start shot).</summary>
     public const float AcceptEventDelay = 1.5f;

@@ -4,7 +4,7 @@ using Engine;
 /// A parking run: the car is guided to the parking point (its route target); the run counts the car's
 /// collisions (CAR_COLLIDE) while enabled; a loss clears the route target.
 /// </summary>
-public partial class MissionParking : Component
+public class MissionParking : Component
 {
     /// <summary>Run id handed over at set-up.</summary>
     public string ID = "";
@@ -85,15 +85,4 @@ public partial class MissionParking : Component
         MissionRoute.SetCarTarget(null);
         MissionGateUI.Instance?.ShowLose(0f, 0, 0, 0, null);
     }
-}
-
-/// <summary>The box of a parking mission; when it starts it clears the car's route target.</summary>
-public partial class ParkingPoint : Component
-{
-    /// <summary>The owning mission (set when the mission wakes).</summary>
-    public MissionParking? missionParking;
-
-    public void SetmissionParking(MissionParking mission) => missionParking = mission;
-
-    protected override void Start() => MissionRoute.SetCarTarget(null);
 }

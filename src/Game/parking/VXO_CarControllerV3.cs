@@ -3,7 +3,7 @@ using Engine;
 namespace Parking;
 
 /// <summary>The parking career's car controller. <see cref="Instance"/> is the live parking car (none outside the parking levels).</summary>
-public partial class VXO_CarControllerV3 : Component
+public class VXO_CarControllerV3 : Component
 {
     public static VXO_CarControllerV3? Instance;
 

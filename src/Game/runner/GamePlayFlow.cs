@@ -6,7 +6,7 @@ using Engine;
 /// wires the play view's pause button. It pauses through the shared settings popup (whose close resumes the run) and
 /// offers a revive after a crash through the shared revive popup with the mode "racingmode".
 /// </summary>
-public partial class GamePlayFlow : Singleton<GamePlayFlow>
+public class GamePlayFlow : Singleton<GamePlayFlow>
 {
     public const string RevivalMode = "racingmode";
     public const string MenuSceneName = "Menu";

@@ -1,18 +1,10 @@
 using Engine;
 
-/// <summary>Base of the traffic runner's screens: showing and hiding the view's object.</summary>
-public partial class ViewBase : Component
-{
-    public virtual void Show() => SceneObject.SetActive(true);
-
-    public virtual void Hide() => SceneObject.SetActive(false);
-}
-
 /// <summary>
 /// The traffic runner's in-play view: the speed label and gauge, which change only when the whole speed changes,
 /// and the pause button.
 /// </summary>
-public partial class PlayView : ViewBase
+public class PlayView : ViewBase
 {
     public Text? textSpeed;
     /// <summary>The speed gauge.</summary>

@@ -9,7 +9,7 @@ using Engine;
 /// the car effects that follow the live car. On a keyboard the arrows steer, Up and Down are gas and brake, Space
 /// is the handbrake and N the nitro (the nitro button reads N itself).
 /// </summary>
-public static partial class FreeroamControlsContent
+public static class FreeroamControlsContent
 {
     public const KeyCode GasKey = KeyCode.UpArrow;
     public const KeyCode BrakeKey = KeyCode.DownArrow;
@@ -25,7 +25,7 @@ public static partial class FreeroamControlsContent
     public const float BottomRowBase = AdBannerView.HeightPixels + 8f;
 
     /// <summary>What the builder made.</summary>
-    public sealed partial class Widgets
+    public sealed class Widgets
     {
         public SceneObject Controls = null!;
         public SceneObject ArrowsParent = null!, SteeringParent = null!, TiltParent = null!;
@@ -338,27 +338,5 @@ public static partial class FreeroamControlsContent
         var o = new SceneObject(name, parent);
         o.AddComponent<RectTransform>().Stretch();
         return o;
-    }
-}
-
-/// <summary>Keeps its object at the live player car.</summary>
-public partial class FollowLiveCar : Component
-{
-    protected override void LateUpdate()
-    {
-        var car = TheManager.vxo_controller;
-        if (car.IsAlive()) Transform.Position = car.Transform.Position;
-    }
-}
-
-/// <summary>Emits a burst of particles from the emitter on its object when it starts (once it has been placed).</summary>
-public partial class EmitBurstOnStart : Component
-{
-    public int count = 30;
-
-    protected override void Start()
-    {
-        var e = GetComponent<ParticleEmitter>();
-        if (e != null) e.Emit(count);
     }
 }

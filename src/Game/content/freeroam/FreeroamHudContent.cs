@@ -10,7 +10,7 @@ using Engine;
 /// cash-bonus amount and the double-drift option. Call it after the driving controls are built so the HUD can
 /// take their schemes and pedals; the quick buttons then sit with the controls and hide with them while paused.
 /// </summary>
-public static partial class FreeroamHudContent
+public static class FreeroamHudContent
 {
     public const string HudObjectName = "Menu_GamePlay";
 
@@ -28,7 +28,7 @@ public static partial class FreeroamHudContent
     private static readonly Color DiamondBlue = new(0.35f, 0.80f, 1f, 1f);
 
     /// <summary>What the builder made, for the scene and the tests.</summary>
-    public sealed partial class Widgets
+    public sealed class Widgets
     {
         public Menu_GamePlay Hud = null!;
         public GameUI_GamePlay GameUi = null!;
@@ -419,37 +419,5 @@ public static partial class FreeroamHudContent
             float shade = v < 0.2f ? 0.75f : 1f;
             return new Color(shade, shade, shade, Math.Clamp((0.95f - d) * 24f, 0f, 1f));
         });
-    }
-}
-
-/// <summary>
-/// The HUD's gear readout: the live car's gear (1 up) or "R" while it reverses. The texts are made once, so the
-/// frame update allocates nothing.
-/// </summary>
-public partial class HudGearReadout : Component
-{
-    public const int MaxShownGear = 9;
-
-    public Text? gearLabel;
-
-    private static readonly string[] GearTexts = MakeTexts();
-    private int _shown = -1;
-
-    protected override void Update()
-    {
-        var car = TheManager.vxo_controller;
-        if (!car.IsAlive() || gearLabel == null) return;
-        int index = car.direction == -1 ? 0 : Math.Clamp(car.currentGear + 1, 1, MaxShownGear);
-        if (index == _shown) return;
-        _shown = index;
-        gearLabel.Content = GearTexts[index];
-    }
-
-    private static string[] MakeTexts()
-    {
-        var texts = new string[MaxShownGear + 1];
-        texts[0] = "R";
-        for (int i = 1; i <= MaxShownGear; i++) texts[i] = i.ToString(CultureInfo.InvariantCulture);
-        return texts;
     }
 }

@@ -7,9 +7,8 @@ using Engine;
 /// "drift", it is put on a drift lot sliding sideways; "pause" and "settings" pause the drive on either page of
 /// the pause panel. Otherwise it switches itself off when it starts.
 /// </summary>
-public partial class FreeroamHudShowcase : Component
+public class FreeroamHudShowcase : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_HUD_SHOWCASE";
     public const float Delay = 1f;
 
     private string _mode = "";
@@ -18,7 +17,7 @@ public partial class FreeroamHudShowcase : Component
 
     protected override void Start()
     {
-        _mode = Environment.GetEnvironmentVariable(EnvironmentVariable) ?? "";
+        _mode = DevSwitches.Text(DevSwitches.HudShowcase) ?? "";
         if (_mode != "jump" && _mode != "drift" && _mode != "pause" && _mode != "settings")
         {
             Enabled = false;

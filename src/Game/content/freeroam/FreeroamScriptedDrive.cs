@@ -8,7 +8,7 @@ using Engine;
 /// writes the car's inputs directly. It acts only when DRIVINGGAME_SCRIPTED_DRIVE is "1" or
 /// <see cref="ForceOn"/> is set; otherwise it switches itself off when it starts.
 /// </summary>
-public partial class FreeroamScriptedDrive : Component
+public class FreeroamScriptedDrive : Component
 {
     /// <summary>Turns the scripted route on whatever the environment says (tests and the benchmark).</summary>
     public static bool ForceOn;
@@ -35,7 +35,7 @@ public partial class FreeroamScriptedDrive : Component
     /// <summary>Corners reached so far.</summary>
     public int Reached { get; private set; }
 
-    public static bool Requested => ForceOn || Environment.GetEnvironmentVariable(ScriptedDriveInput.EnvironmentVariable) == "1";
+    public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedDrive);
 
     protected override void Start()
     {

@@ -5,7 +5,7 @@ using Engine;
 /// The free-roam HUD's sprites, drawn in code once and shared: white shapes (tinted by the images) for the driving
 /// controls, and a few coloured icons.
 /// </summary>
-public static partial class HudArt
+public static class HudArt
 {
     private static Sprite? _disc, _ring, _pill, _panel, _left, _right, _gas, _brake, _handbrake, _wheel,
         _nitroIdle, _nitroActive, _coin, _wrench, _play, _payFace;

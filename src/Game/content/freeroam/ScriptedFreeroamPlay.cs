@@ -16,9 +16,8 @@ using Engine;
 /// across the city to them.
 /// </para>
 /// </summary>
-public partial class ScriptedFreeroamPlay : Component
+public class ScriptedFreeroamPlay : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_PLAY";
     /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>
     public const float WaitLimitSeconds = 30f;
     /// <summary>Most run-ups the crash step makes before it gives up.</summary>
@@ -230,7 +229,7 @@ public partial class ScriptedFreeroamPlay : Component
     /// <summary>Places the driver when a script is asked for; an unknown script or mark is reported and nothing is placed.</summary>
     public static ScriptedFreeroamPlay? PlaceIfRequested()
     {
-        string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedPlay);
         if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
         return Play(name, steps, stop);
     }

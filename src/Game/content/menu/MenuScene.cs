@@ -6,7 +6,7 @@ using Engine;
 /// parking level list, the settings, rate, free-cash and daily-reward popups, the coin effect and the loading
 /// screen, all wired to <see cref="Menu_Control"/>.
 /// </summary>
-public static partial class MenuScene
+public static class MenuScene
 {
     public const string Name = "Menu";
     public const int BuildIndex = 1;

@@ -7,9 +7,8 @@ using Engine;
 /// followed by "@" and a mark at which the game quits (to photograph that screen): for example "newplayer@settings".
 /// At the end of a script the game quits.
 /// </summary>
-public partial class ScriptedMenuInput : Component
+public class ScriptedMenuInput : Component
 {
-    public const string EnvironmentVariable = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>Real seconds a wait may last before the script gives up (and the game quits).</summary>
     public const float WaitLimitSeconds = 30f;
 
@@ -89,7 +88,7 @@ public partial class ScriptedMenuInput : Component
     /// <summary>Places the driver when a script is asked for; an unknown script is reported and nothing is placed.</summary>
     public static ScriptedMenuInput? PlaceIfRequested()
     {
-        string? request = ForcedScript ?? Environment.GetEnvironmentVariable(EnvironmentVariable);
+        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedMenu);
         if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
         var o = new SceneObject("ScriptedMenuInput");
         var driver = o.AddComponent<ScriptedMenuInput>();

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Tilt steering: the live car's steering is the device's sideways acceleration times <see cref="sensitivity"/>, unclamped.</summary>
-public partial class AccelerometerInputSetter : Component
+public class AccelerometerInputSetter : Component
 {
     /// <summary>The HUD sets it from "TiltSensitivity".</summary>
     public static float sensitivity;

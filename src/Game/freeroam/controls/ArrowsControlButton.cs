@@ -5,7 +5,7 @@ using Engine;
 /// released, it falls at <see cref="gravity"/>. The half-axes are shared by every arrow button, and each writes the
 /// live car's steering as right minus left every frame (not while the car's input is locked).
 /// </summary>
-public partial class ArrowsControlButton : Component, IPointerDownHandler, IPointerUpHandler
+public class ArrowsControlButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>Rise rate of a held direction, per second (the HUD sets it from "ArrowSensitivity").</summary>
     public static float sensitivity = 2f;

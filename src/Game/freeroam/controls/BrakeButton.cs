@@ -4,7 +4,7 @@ using Engine;
 /// The brake pedal: full brake and the brake lights while held. Ignored while the nitro runs and while the car's
 /// input is locked; a broken car asks for the repair offer instead.
 /// </summary>
-public partial class BrakeButton : Component, IPointerDownHandler, IPointerUpHandler
+public class BrakeButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The pedal graphic (laid out with the scene; the button does not move it).</summary>
     public Transform? brakeSpritePivot;

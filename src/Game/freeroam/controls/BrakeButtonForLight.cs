@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>A button that only lights the brake lights while held; it writes no input.</summary>
-public partial class BrakeButtonForLight : Component
+public class BrakeButtonForLight : Component
 {
     public void OnPress(bool pressed)
     {

@@ -5,7 +5,7 @@ using Engine;
 /// this object run, and when it comes up its pointer-up handlers, as if a finger touched it. So on a keyboard the
 /// controls behave exactly as they do under a finger.
 /// </summary>
-public partial class ControlKeyPress : Component
+public class ControlKeyPress : Component
 {
     public KeyCode key = KeyCode.None;
 

@@ -4,7 +4,7 @@ using Engine;
 /// The two looks of an on-screen driving button: dim (white at alpha 120/255) while idle, opaque white while held.
 /// The image colour is written only when the look changes.
 /// </summary>
-public static partial class DrivingButtonLook
+public static class DrivingButtonLook
 {
     /// <summary>Alpha of an idle button.</summary>
     public const float DimAlpha = 0.47058824f;

@@ -6,7 +6,7 @@ using Engine;
 /// the car's input is locked it drops to 0 without touching the car. A broken car ignores it and the repair offer
 /// is asked for instead.
 /// </summary>
-public partial class GasButton : Component, IPointerDownHandler, IPointerUpHandler
+public class GasButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public const float RiseRate = 8f;
     public const float FallRate = -10f;

@@ -4,7 +4,7 @@ using Engine;
 /// The handbrake: full handbrake while held, with the car's drift handling switched on (unless the extreme drift
 /// mode holds it already). Released during a drift, the drift handling stays until something else clears it.
 /// </summary>
-public partial class HandBrakeButton : Component, IPointerDownHandler, IPointerUpHandler
+public class HandBrakeButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     /// <summary>The lever graphic the HUD's input reset turns back.</summary>
     public Transform? handBrakeSpritePivot;

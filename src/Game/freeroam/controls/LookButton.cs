@@ -1,6 +1,6 @@
 using Engine;
 
 /// <summary>A look button placed in the HUD; it has no behaviour of its own.</summary>
-public partial class LookButton : Component
+public class LookButton : Component
 {
 }

@@ -8,7 +8,7 @@ using Engine;
 /// every frame.
 /// <para>Screen points here are pixels with y up (the window's y flipped).</para>
 /// </summary>
-public partial class SteeringWheel : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IEndDragHandler
+public class SteeringWheel : Component, IPointerDownHandler, IPointerUpHandler, IDragHandler, IEndDragHandler
 {
     /// <summary>Turn of the wheel at full lock, degrees.</summary>
     public float maxAngle = 500f;

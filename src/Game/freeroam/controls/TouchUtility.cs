@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Reads the touches of this frame for the cameras that steer by finger.</summary>
-public static partial class TouchUtility
+public static class TouchUtility
 {
     /// <summary>Number of touches this frame.</summary>
     public static int TouchCount => Input.TouchCount;

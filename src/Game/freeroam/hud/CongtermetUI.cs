@@ -4,7 +4,7 @@ using Engine;
 /// A speed gauge (fill and number) following whichever player car is live: the free-roam car or the parking car.
 /// With both or neither live it stays as it is. The traffic runner drives it through <see cref="UpdateUI"/>.
 /// </summary>
-public partial class CongtermetUI : Component
+public class CongtermetUI : Component
 {
     public Image? imgFillSpeed;
     public Text? txtSpeed;

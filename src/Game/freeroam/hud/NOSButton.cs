@@ -7,7 +7,7 @@ using Engine;
 /// With no charge left the tap offers a rewarded video worth two charges. A broken car asks for the repair offer
 /// instead. The boost is announced with USE_NITRO true at its start and false at its end.
 /// </summary>
-public partial class NOSButton : Component, IPointerClickHandler
+public class NOSButton : Component, IPointerClickHandler
 {
     public const string RewardPlacement = "freemode_nitro_button";
     /// <summary>Charges a rewarded video grants.</summary>

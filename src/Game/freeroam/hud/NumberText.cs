@@ -4,7 +4,7 @@ using System.Globalization;
 /// Plain integer texts ("{0}") for the HUD's counters. The small numbers a gauge shows every frame come from a
 /// table made once, so redrawing them allocates nothing.
 /// </summary>
-public static partial class NumberText
+public static class NumberText
 {
     public const int Cached = 1024;
     private static readonly string?[] Table = new string?[Cached];

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>A floating cash label ("+50") that pops, wobbles, fades and removes itself (1.1 s in all).</summary>
-public partial class QuantityCashUI : Component
+public class QuantityCashUI : Component
 {
     public int QuantityCash;
     public Text? text;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>A button that starts the car body's repair morph (no event, hit points untouched).</summary>
-public partial class RepairButton : Component
+public class RepairButton : Component
 {
     public void OnClick() => TheManager.RepairCarBody();
 }

@@ -7,7 +7,7 @@ using Engine;
 /// <see cref="price"/> cash or for a rewarded video; either raises REPAIR. The popup's own object stays active so
 /// that it keeps listening; <see cref="Content"/> is the visible panel.
 /// </summary>
-public partial class RepairPopup : BasePopup
+public class RepairPopup : BasePopup
 {
     public const string RewardPlacement = "freemode_repair_popup";
     public const float BrokenDelay = 3f;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>On a speed camera: hides it while a mission runs and shows it again after (it listens while hidden).</summary>
-public partial class SpeedCapture : Component
+public class SpeedCapture : Component
 {
     private EventDispatcher.Handler? _handler;
 

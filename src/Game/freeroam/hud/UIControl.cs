@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Fades the driving controls' canvas group out while a mission result popup is shown, and back in after.</summary>
-public partial class UIControl : Component
+public class UIControl : Component
 {
     public const float FadeSeconds = 0.2f;
 

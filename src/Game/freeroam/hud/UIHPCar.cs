@@ -4,7 +4,7 @@ using Engine;
 /// The HUD's hit-point widget: a bar coloured by band, a percentage and a repair button (shown below 99 %) that
 /// repairs the car for a rewarded video. A collision flashes the bar red.
 /// </summary>
-public partial class UIHPCar : Component
+public class UIHPCar : Component
 {
     public const string RewardPlacement = "freemode_repair_button";
 

@@ -5,7 +5,7 @@ using Engine;
 /// The local position of a HUD element: on an interface element it is the rect's anchored position (the canvas
 /// lays elements out by their rects), elsewhere the transform's local position.
 /// </summary>
-public static partial class UiPlacement
+public static class UiPlacement
 {
     public static Vector3 GetLocal(SceneObject o)
     {

@@ -10,7 +10,7 @@ using Engine;
 /// first step, same order, stopped when the text goes), but from a reused list stepped by one long-lived ticker
 /// tween, so a change allocates nothing.
 /// </remarks>
-public partial class UserCash : Component
+public class UserCash : Component
 {
     public const float CountSeconds = 0.5f;
     public const float GrowSeconds = 0.2f;

@@ -6,7 +6,7 @@ using Engine;
 /// and a burst when it passes a mission checkpoint. The explosion and burst copies remove themselves once their
 /// particles have played out.
 /// </summary>
-public partial class VfxCar : Component
+public class VfxCar : Component
 {
     /// <summary>How long an effect copy without particle emitters stays, seconds.</summary>
     public const float DefaultEffectLifetime = 5f;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Each time its object is shown, its image, text and canvas group (those present) fade in after <see cref="timeDelay"/>.</summary>
-public partial class VisualFadeIn : Component
+public class VisualFadeIn : Component
 {
     public float timeDelay = 1f;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using Engine;
 
 /// <summary>Counts a text from <see cref="startValue"/> to <see cref="value"/> in one second (the mission rewards).</summary>
-public partial class VisualNumber : Component
+public class VisualNumber : Component
 {
     public const float CountSeconds = 1f;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>Each time its object is shown, it slides up from 1500 units below into place (0.5 s).</summary>
-public partial class VisualPopupRepair : Component
+public class VisualPopupRepair : Component
 {
     protected override void OnEnable()
     {

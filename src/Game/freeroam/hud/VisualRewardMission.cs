@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>Each time its object is shown, it slides in from 1200 units to the right after <see cref="timeDelay"/>.</summary>
-public partial class VisualRewardMission : Component
+public class VisualRewardMission : Component
 {
     public float timeDelay = 1f;
     /// <summary>Resting local x, recorded when it wakes.</summary>

@@ -6,7 +6,7 @@ using Engine;
 /// sound, and floats a "+amount" label over the HUD that pays the cash when its pop ends; the pickup comes back
 /// after <see cref="timeCoolDown"/> seconds of game time.
 /// </summary>
-public partial class CashFree3D : Component
+public class CashFree3D : Component
 {
     public const string SoundName = "CashFree3dSound";
 

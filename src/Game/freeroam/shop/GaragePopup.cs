@@ -7,7 +7,7 @@ using Engine;
 /// Buying spends the record's cash; selecting writes the record's car number, built on the next free-roam load.
 /// The scene opens and closes the popup by showing and hiding its object.
 /// </summary>
-public partial class GaragePopup : Component
+public class GaragePopup : Component
 {
     public Button? btnBackCar, btnNextCar;
     public Button? btnBuy;

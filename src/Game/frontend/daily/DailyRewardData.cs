@@ -1,36 +1,5 @@
 using System.Text.Json.Serialization;
 
-/// <summary>One day of the seven-day cash cycle, as stored in "DAILYREWARD_DATA".</summary>
-public sealed class DailyRewardItemData
-{
-    /// <summary>Start of the cycle as a UTC date-time text.</summary>
-    [JsonPropertyOrder(1)] public string? TimeStartGame;
-    /// <summary>Day number 0 to 6.</summary>
-    [JsonPropertyOrder(2)] public int DayID;
-    /// <summary>Cash of the day.</summary>
-    [JsonPropertyOrder(3)] public int CashQuantity;
-
-    /// <summary>Computed when written (not rewarded and the time condition holds); ignored when read.</summary>
-    [JsonPropertyOrder(4)] public bool Canreward => !Rewarded && ConditionTime;
-
-    /// <summary>The day has been claimed.</summary>
-    [JsonPropertyOrder(5)] public bool Rewarded;
-
-    /// <summary>Computed when written: the days since <see cref="TimeStartGame"/> are at least <see cref="DayID"/>; ignored when read.</summary>
-    [JsonPropertyOrder(6)] public bool ConditionTime => DailyRewardDays.DaysSince(TimeStartGame) is double d && d >= DayID;
-
-    public DailyRewardItemData() { }
-
-    public DailyRewardItemData(string? timeStartGame, int dayID, int cashQuantity)
-    {
-        TimeStartGame = timeStartGame;
-        DayID = dayID;
-        CashQuantity = cashQuantity;
-    }
-
-    public void Reward() => Rewarded = true;
-}
-
 /// <summary>The seven-day cycle stored as JSON under "DAILYREWARD_DATA".</summary>
 public sealed class DailyRewardData
 {
@@ -102,19 +71,4 @@ public sealed class DailyRewardData
             if (item != null && !item.Rewarded && item.ConditionTime) return item;
         return null;
     }
-}
-
-/// <summary>Days and cash amounts of the daily reward.</summary>
-public static class DailyRewardDays
-{
-    /// <summary>Cash of days 0 to 6.</summary>
-    public static readonly IReadOnlyList<int> CashByDay = [500, 1000, 2000, 3000, 5000, 7000, 10000];
-
-    /// <summary>Fractional days from the time in <paramref name="text"/> to the current UTC time; null when the text cannot be read.</summary>
-    public static double? DaysSince(string? text) =>
-        RecordDates.TryParse(text, out DateTime start) ? (RecordDates.UtcNow - start).TotalDays : null;
-
-    /// <summary>Whole days (truncated toward zero) since the time in <paramref name="text"/>; null when the text cannot be read.</summary>
-    public static int? WholeDaysSince(string? text) =>
-        DaysSince(text) is double d ? (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue) : null;
 }

@@ -1,38 +1,6 @@
 using System.Numerics;
 using Engine;
 
-/// <summary>
-/// The part of the main menu that the daily reward works with: closing back to the mode choice and the flying-cash
-/// effect with which a claim pays out. The menu hands itself to <see cref="DailyRreward.menu"/>.
-/// </summary>
-public interface IDailyRewardMenu
-{
-    /// <summary>Main panel and top bar on.</summary>
-    void ShowMenuSelectMode();
-
-    /// <summary>Starts the flying cash from <paramref name="posStart"/>; <paramref name="complete"/> runs once, at the first arrival.</summary>
-    void EffectCashFly(Vector2 posStart, Action? complete);
-}
-
-/// <summary>The sounds the daily reward plays: by default the sound player's click and cash sounds (tests replace them).</summary>
-public static class DailyRewardSounds
-{
-    public static Action? Click = DefaultClick;
-    public static Action? Cash = DefaultCash;
-
-    private static void DefaultClick() => Audio_Control.Instance?.OnPlaySoundBtnClick();
-    private static void DefaultCash() => Audio_Control.Instance?.OnPlaySoundCash();
-
-    static DailyRewardSounds()
-    {
-        Runtime.ResetHooks += () =>
-        {
-            Click = DefaultClick;
-            Cash = DefaultCash;
-        };
-    }
-}
-
 /// <summary>One day cell of the daily-reward panel.</summary>
 public sealed class DailyRewardItem : Component
 {

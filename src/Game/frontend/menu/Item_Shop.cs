@@ -5,7 +5,7 @@ using Engine;
 /// a selected or a plain frame, and a lock while the car is not unlocked in the record. A car whose unlock entry is
 /// missing counts as locked.
 /// </summary>
-public partial class Item_Shop : Component
+public class Item_Shop : Component
 {
     /// <summary>Car number.</summary>
     public int id;

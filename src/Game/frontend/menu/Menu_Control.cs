@@ -3,26 +3,13 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 
-/// <summary>The sound the main menu plays: by default the sound player's click (tests replace it).</summary>
-public static partial class MenuSounds
-{
-    public static Action? Click = DefaultClick;
-
-    private static void DefaultClick() => Audio_Control.Instance?.OnPlaySoundBtnClick();
-
-    static MenuSounds()
-    {
-        Runtime.ResetHooks += () => Click = DefaultClick;
-    }
-}
-
 /// <summary>
 /// The main menu: switches its panels (main panel, top bar with the balances, mode choice, parking level list,
 /// settings, rate, free cash, daily reward), starts the driving modes behind the loading screen, pays the free cash
 /// of a rewarded video and flies the cash icons with which the daily reward pays out. Its panels and buttons come
 /// with the "Menu" scene; the scene wires the buttons to the handlers below.
 /// </summary>
-public partial class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
+public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
 {
     public const string RacingSceneName = "RacingGame";
     public const string FreeroamSceneName = "Freeroam";

@@ -5,7 +5,7 @@ using Engine;
 /// The splash screen of the first scene: shows the version, keeps the screen awake, fills its bar over two seconds
 /// while it waits, marks the first start under "Fist_open" and then loads the main menu "Menu" directly.
 /// </summary>
-public partial class SPl_Control : Component
+public class SPl_Control : Component
 {
     public const string MenuSceneName = "Menu";
     public const string FirstOpenKey = "Fist_open";

@@ -12,7 +12,7 @@ using Engine;
 /// no new objects.
 /// </para>
 /// </summary>
-public partial class ParticleSystemUI : Component
+public class ParticleSystemUI : Component
 {
     public const int CaptureWidth = 1920;
     public const int CaptureHeight = 1080;

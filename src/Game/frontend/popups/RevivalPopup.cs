@@ -50,13 +50,13 @@ public class RevivalPopup : Component
         Duration = CountdownSeconds;
         if (txtDuration != null) txtDuration.SceneObject.SetActive(true);
         // A repetition left from an earlier showing is restarted, so each count lasts a whole second.
-        CancelInvoke("Tick");
-        InvokeRepeating("Tick", 0f, 1f);
+        CancelInvoke(nameof(Tick));
+        InvokeRepeating(nameof(Tick), 0f, 1f);
     }
 
     protected override void OnDisable()
     {
-        CancelInvoke("Tick");
+        CancelInvoke(nameof(Tick));
         if (fill != null)
         {
             fill.Kill();
@@ -70,7 +70,7 @@ public class RevivalPopup : Component
         Duration -= 1;
         if (Duration < 0)
         {
-            CancelInvoke("Tick");
+            CancelInvoke(nameof(Tick));
             Duration = 0;
             if (txtDuration != null) txtDuration.SceneObject.SetActive(false);
         }

@@ -62,22 +62,3 @@ public sealed class Data_User
     [JsonConstructor]
     public Data_User() : this([1], 1) { }
 }
-
-/// <summary>Unlock state of the main menu's car shop items, by car number.</summary>
-public sealed class UnlockCar
-{
-    public List<Item?>? items;
-
-    public sealed class Item
-    {
-        public bool unlock;
-        /// <summary>Rewarded videos watched towards the unlock.</summary>
-        public int count_ads;
-    }
-}
-
-/// <summary>The stored look of one menu car.</summary>
-public sealed class DataCar
-{
-    public Color color;
-}

@@ -249,7 +249,7 @@ public class AdsManager : Component
         i.Clicked += OnInterstitialClicked;
         i.Hidden += OnInterstitialHidden;
         i.RevenuePaid += OnInterstitialRevenuePaid;
-        Invoke("LoadFullAds", 1f);
+        Invoke(nameof(LoadFullAds), 1f);
     }
 
     private void LoadFullAds() => LoadInterstitial();
@@ -260,7 +260,7 @@ public class AdsManager : Component
         {
             // Tried again later like a failed load, so an interstitial comes once the network is back.
             interstitialRetryAttempt++;
-            if (!IsInvoking("LoadInterstitial")) Invoke("LoadInterstitial", RetryDelay(interstitialRetryAttempt));
+            if (!IsInvoking(nameof(LoadInterstitial))) Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt));
             return;
         }
         if (!AdMediation.IsInitialized || AdMediation.IsInterstitialReady(AdIds.Interstitial)) return;
@@ -273,7 +273,7 @@ public class AdsManager : Component
     private void OnInterstitialLoadFailed(string adUnitId, AdError error)
     {
         interstitialRetryAttempt++;
-        Invoke("LoadInterstitial", RetryDelay(interstitialRetryAttempt));
+        Invoke(nameof(LoadInterstitial), RetryDelay(interstitialRetryAttempt));
     }
 
     private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo)
@@ -292,7 +292,7 @@ public class AdsManager : Component
     private void OnInterstitialDisplayFailed(string adUnitId, AdError error, AdInfo adInfo)
     {
         _adOnScreen = false;
-        Invoke("ActionFullAdsFail", 0.25f);
+        Invoke(nameof(ActionFullAdsFail), 0.25f);
         AudioListener.Volume = 1f;
     }
 
@@ -305,14 +305,14 @@ public class AdsManager : Component
             RunCompletion(done, "interstitial");
             StartIntervalWait();
         }
-        Invoke("LoadInterstitial", 1f);
+        Invoke(nameof(LoadInterstitial), 1f);
         SendAdStatus(Feature_AD_STATUS.ACTION_NAME._force_ads, forceAdsPosition, Feature_AD_STATUS.STATUS_RESULT._fail, Feature_AD_STATUS.STATUS_INTERNET._yes);
     }
 
     private void OnInterstitialHidden(string adUnitId, AdInfo adInfo)
     {
         _adOnScreen = false;
-        Invoke("LoadInterstitial", 1f);
+        Invoke(nameof(LoadInterstitial), 1f);
         SendAdStatus(Feature_AD_STATUS.ACTION_NAME._force_ads, forceAdsPosition, Feature_AD_STATUS.STATUS_RESULT._succeed, Feature_AD_STATUS.STATUS_INTERNET.NONE);
         AudioListener.Volume = 1f;
     }
@@ -334,7 +334,7 @@ public class AdsManager : Component
         r.Hidden += OnRewardedHidden;
         r.RevenuePaid += OnRewardedRevenuePaid;
         r.RewardReceived += OnRewardedReceived;
-        Invoke("LoadRewardedAd", 1f);
+        Invoke(nameof(LoadRewardedAd), 1f);
     }
 
     private void LoadRewardedAd()
@@ -347,7 +347,7 @@ public class AdsManager : Component
     private void OnRewardedLoadFailed(string adUnitId, AdError error)
     {
         rewardedRetryAttempt++;
-        Invoke("LoadRewardedAd", RetryDelay(rewardedRetryAttempt));
+        Invoke(nameof(LoadRewardedAd), RetryDelay(rewardedRetryAttempt));
     }
 
     private void OnRewardedDisplayed(string adUnitId, AdInfo adInfo)
@@ -359,7 +359,7 @@ public class AdsManager : Component
     private void OnRewardedDisplayFailed(string adUnitId, AdError error, AdInfo adInfo)
     {
         _adOnScreen = false;
-        Invoke("LoadRewardedAd", 1f);
+        Invoke(nameof(LoadRewardedAd), 1f);
         AudioListener.Volume = 1f;
         SendAdStatus(Feature_AD_STATUS.ACTION_NAME._ads_reward, rewardAdsPosition, Feature_AD_STATUS.STATUS_RESULT._fail, Feature_AD_STATUS.STATUS_INTERNET._yes);
     }
@@ -385,7 +385,7 @@ public class AdsManager : Component
     private void OnRewardedHidden(string adUnitId, AdInfo adInfo)
     {
         _adOnScreen = false;
-        Invoke("LoadRewardedAd", 1f);
+        Invoke(nameof(LoadRewardedAd), 1f);
         AudioListener.Volume = 1f;
     }
 
@@ -402,7 +402,7 @@ public class AdsManager : Component
         b.LoadFailed += OnBannerLoadFailed;
         b.RevenuePaid += OnBannerRevenuePaid;
         b.Clicked += OnBannerClicked;
-        Invoke("DelayInitBanner", 2f);
+        Invoke(nameof(DelayInitBanner), 2f);
     }
 
     private void DelayInitBanner()
@@ -420,7 +420,7 @@ public class AdsManager : Component
     private void OnBannerLoadFailed(string adUnitId, AdError error)
     {
         bannerRetryAttempt++;
-        Invoke("DelayInitBanner", RetryDelay(bannerRetryAttempt));
+        Invoke(nameof(DelayInitBanner), RetryDelay(bannerRetryAttempt));
     }
 
     private void OnBannerRevenuePaid(string adUnitId, AdInfo adInfo) => OnAdRevenuePaidEvent(adUnitId, adInfo, FormatBanner);

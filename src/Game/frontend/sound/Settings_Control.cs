@@ -104,7 +104,7 @@ public class Settings_Control : Component
         float v = SliderSound.Value;
         Audio_Control.Instance?.ChangeSoundVolume(v);
         var car = TheManager.vxo_controller;
-        if (car.IsAlive()) car.SceneObject.SendMessage("ChangeVolumeSoundOfCar", v);
+        if (car.IsAlive()) car.SceneObject.SendMessage(nameof(VXO_CarControllerV30.ChangeVolumeSoundOfCar), v);
     }
 
     /// <summary>Home: time scale 1, the button goes non-interactive, the Home action runs once and is emptied, click sound.</summary>

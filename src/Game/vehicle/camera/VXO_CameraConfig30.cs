@@ -6,7 +6,7 @@ using Engine;
 /// from the car's renderers when the car wakes: the distance grows with the car's largest half-size and the
 /// height is half of it, at least 1.
 /// </summary>
-public partial class VXO_CameraConfig30 : Component
+public class VXO_CameraConfig30 : Component
 {
     public bool automatic = true;
     /// <summary>The union of the renderers' bounds at the last measurement.</summary>

@@ -6,7 +6,7 @@ using Engine;
 /// round smoothly to look back at it. The player-car camera sits on its <see cref="pivot"/> in the cinematic
 /// view; the scene moves the pivot, and <see cref="VXO_FOVForCinematicCamera30"/> supplies the field of view.
 /// </summary>
-public partial class VXO_CinematicCamera30 : Component
+public class VXO_CinematicCamera30 : Component
 {
     public Transform? currentCar;
     public VXO_Camera30? vxoCamera;

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Feeds the cinematic rig above it the field of view the scene animates in <see cref="FOV"/>.</summary>
-public partial class VXO_FOVForCinematicCamera30 : Component
+public class VXO_FOVForCinematicCamera30 : Component
 {
     public VXO_CinematicCamera30? cinematicCamera;
     public float FOV = 30f;

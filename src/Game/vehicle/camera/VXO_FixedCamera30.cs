@@ -6,7 +6,7 @@ using Engine;
 /// pass, narrowing the view as the car gets further away, and jumps ahead of the car again when the car is too
 /// far or out of sight.
 /// </summary>
-public partial class VXO_FixedCamera30 : Component
+public class VXO_FixedCamera30 : Component
 {
     public Transform? currentCar;
     public VXO_Camera30? vxoCamera;

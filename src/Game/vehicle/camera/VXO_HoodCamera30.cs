@@ -6,7 +6,7 @@ using Engine;
 /// carries a rigid body of its own, <see cref="FixShake"/> switches the body's smoothing off for one physics step
 /// and back on, so the view does not shake from a stale smoothed pose.
 /// </summary>
-public partial class VXO_HoodCamera30 : Component
+public class VXO_HoodCamera30 : Component
 {
     protected override void Start() => FixShake();
 

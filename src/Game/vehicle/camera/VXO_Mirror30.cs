@@ -6,7 +6,7 @@ using Engine;
 /// under the player's control, and it flips face culling while it draws (a mirrored projection turns every
 /// triangle's winding round).
 /// </summary>
-public partial class VXO_Mirror30 : Component
+public class VXO_Mirror30 : Component
 {
     public Camera? cam;
     public VXO_CarControllerV30? carController;

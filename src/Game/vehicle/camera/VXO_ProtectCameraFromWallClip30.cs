@@ -7,7 +7,7 @@ using Engine;
 /// again when it is gone (over <see cref="returnTime"/>). Triggers and bodies tagged <see cref="dontClipTag"/>
 /// (the car) never pull it in. In the hood, wheel and top views the camera sits on the pivot.
 /// </summary>
-public partial class VXO_ProtectCameraFromWallClip30 : Component
+public class VXO_ProtectCameraFromWallClip30 : Component
 {
     public VXO_Camera30? VXOCam;
     /// <summary>Smoothing time when pulling in, seconds.</summary>
@@ -33,7 +33,7 @@ public partial class VXO_ProtectCameraFromWallClip30 : Component
     public bool protecting { get; set; }
 
     /// <summary>Orders ray hits nearest first.</summary>
-    public partial class RayHitComparer : IComparer<RaycastHit>
+    public class RayHitComparer : IComparer<RaycastHit>
     {
         public int Compare(RaycastHit x, RaycastHit y) => x.Distance.CompareTo(y.Distance);
     }

@@ -5,7 +5,7 @@ using Engine;
 /// Feeds a driver figure's animation from the car on the same object: smoothed steering, reversing (on at 2 m/s
 /// backwards, off below 1 m/s backwards), a recent hit (a collision of 2.5 m/s or more) and a recent gear change.
 /// </summary>
-public partial class VXO_CharacterController30 : Component
+public class VXO_CharacterController30 : Component
 {
     /// <summary>A collision at least this fast (m/s) startles the driver.</summary>
     public const float ImpactSpeed = 2.5f;

@@ -9,7 +9,7 @@ using Engine;
 /// configurable joint to the car's body) and publishes that copy's collider and body on the live car. With the
 /// settings' <c>dontUseChassisJoint</c> set it leans by a computed angle instead, every physics step.
 /// </summary>
-public partial class VXO_Chassis30 : Component
+public class VXO_Chassis30 : Component
 {
     public const string CollidersName = "Colliders";
     public const string ColliderCopyName = "gameObject2 InitFrom VXO_Chassis30";

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>The centre of an object's visible bounds.</summary>
-public partial class VXO_GetBounds30 : Component
+public class VXO_GetBounds30 : Component
 {
     /// <summary>
     /// The centre of the bounds enclosing every renderer among <paramref name="obj"/> and its active children

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>Keeps a blob shadow (a projector looking down) flat under the car and turned with the car's heading.</summary>
-public partial class VXO_ShadowRotConst30 : Component
+public class VXO_ShadowRotConst30 : Component
 {
     /// <summary>The car root (set on start).</summary>
     public Transform? root;

@@ -5,7 +5,7 @@ using Engine;
 /// Turns a suspension arm model with its wheel's travel: every frame the arm goes back to its start angles and
 /// turns about its local <see cref="axis"/> by (travel since start) × <see cref="angleFactor"/> − <see cref="offsetAngle"/>.
 /// </summary>
-public partial class VXO_SuspensionArm30 : Component
+public class VXO_SuspensionArm30 : Component
 {
     public enum Axis { X = 0, Y = 1, Z = 2 }
 

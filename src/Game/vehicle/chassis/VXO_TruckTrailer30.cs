@@ -5,7 +5,7 @@ using Engine;
 /// A trailer towed by a car: it keeps its centre of mass on its marker, holds its wheel pairs level with
 /// anti-roll bars and drives its own wheels with a tenth of the towing car's torque, every physics step.
 /// </summary>
-public partial class VXO_TruckTrailer30 : Component
+public class VXO_TruckTrailer30 : Component
 {
     /// <summary>The towing car, found in the trailer's parents on start.</summary>
     public VXO_CarControllerV30? carController;

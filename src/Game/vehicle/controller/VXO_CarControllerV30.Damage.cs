@@ -51,13 +51,15 @@ public partial class VXO_CarControllerV30
     private Vector3[][] _workVerts = Array.Empty<Vector3[]>();
     private readonly WaitForSeconds _sparkWait = new(SparkSeconds);
 
-    partial void FetchDamageComponents()
+    /// <summary>Fetches the hit points and the breakdown visuals on the car.</summary>
+    private void FetchDamageComponents()
     {
         HPCar = GetComponent<HPCar>();
         CarDamageController = GetComponent<CarDamageController>();
     }
 
-    partial void FillContactSparkPool()
+    /// <summary>Fills the contact-spark pool under <see cref="allContactParticles"/>.</summary>
+    private void FillContactSparkPool()
     {
         var template = contactSparkle;
         var parent = allContactParticles;
@@ -75,7 +77,8 @@ public partial class VXO_CarControllerV30
         }
     }
 
-    partial void PrepareDeformableMeshes()
+    /// <summary>Stores the rest shapes of the deformable body meshes.</summary>
+    private void PrepareDeformableMeshes()
     {
         if (!useDamage) return;
         if (deformableMeshFilters == null || deformableMeshFilters.Length == 0)
@@ -239,7 +242,8 @@ public partial class VXO_CarControllerV30
 
     // ---- repair morph ----
 
-    partial void RepairMorphStep()
+    /// <summary>Morphs a dented body back while a repair is requested.</summary>
+    private void RepairMorphStep()
     {
         if (!useDamage || repaired || !repairNow) return;
         repaired = true;

@@ -8,7 +8,7 @@ using Engine;
 public partial class VXO_CarControllerV30
 {
     /// <summary>Name of the timed call that ends the mission cut-scene.</summary>
-    public const string CancelCutsceneCall = "CancelCutscene";
+    public const string CancelCutsceneCall = nameof(CancelCutscene);
     /// <summary>Seconds the mission cut-scene lasts unless it is ended sooner.</summary>
     public const float CutsceneSeconds = 5f;
     /// <summary>Strength per m/s of impact of the push that moves the car off what it hit.</summary>
@@ -30,14 +30,14 @@ public partial class VXO_CarControllerV30
 
     // ---- event-bus answers ----
 
-    partial void OnRepairEvent(object? payload)
+    private void OnRepairEvent(object? payload)
     {
         if (repairNow) return;
         repairNow = true;
         Menu_GamePlay.Instance.ResetCarInputs();
     }
 
-    partial void OnNitroEvent(object? payload)
+    private void OnNitroEvent(object? payload)
     {
         LiveCar.handbrakeInput = 0f;
         bool on = payload is true;
@@ -46,14 +46,14 @@ public partial class VXO_CarControllerV30
         else CancelInvoke(nameof(ForceGear));
     }
 
-    partial void OnSetCutsceneEvent(object? payload)
+    private void OnSetCutsceneEvent(object? payload)
     {
         LockInput = true;
         cutscening = true;
         Invoke(CancelCutsceneCall, CutsceneSeconds);
     }
 
-    partial void OnForceCutsceneEvent(object? payload)
+    private void OnForceCutsceneEvent(object? payload)
     {
         if (IsInvoking(CancelCutsceneCall)) CancelInvoke(CancelCutsceneCall);
         CancelCutscene();
@@ -68,7 +68,7 @@ public partial class VXO_CarControllerV30
     }
 
     /// <summary>Each physics step of the cut-scene: no gas, full right lock and the live car's hand brake, so it spins.</summary>
-    partial void CutsceneStep()
+    private void CutsceneStep()
     {
         gasInput = 0f;
         steerInput = 8f;

@@ -44,7 +44,8 @@ public partial class VXO_CarControllerV30
 
     // ---- wake ----
 
-    partial void SoundsInitialize()
+    /// <summary>Makes the car's sound sources.</summary>
+    private void SoundsInitialize()
     {
         float volume = SoundVolume;
         var go = SceneObject;
@@ -93,7 +94,7 @@ public partial class VXO_CarControllerV30
 
     // ---- engine pitch (the wheels call it while they apply motor torque) ----
 
-    partial void EnginePitchStep(float input)
+    private void EnginePitchStep(float input)
     {
         float k = Mathf.Clamp01(50f * Clock.FixedDeltaTime);
         var on = engineSoundOn.IsAlive() ? engineSoundOn : null;
@@ -147,7 +148,8 @@ public partial class VXO_CarControllerV30
 
     // ---- each frame ----
 
-    partial void Sounds()
+    /// <summary>Engine, wind, brake and reverse sounds.</summary>
+    private void Sounds()
     {
         float music = MusicVolume;
         if (windSound.IsAlive())
@@ -160,7 +162,7 @@ public partial class VXO_CarControllerV30
 
     // ---- end of the gearbox step ----
 
-    partial void ReverseSound()
+    private void ReverseSound()
     {
         var source = reversingSound;
         if (!source.IsAlive()) return;
@@ -178,7 +180,7 @@ public partial class VXO_CarControllerV30
 
     // ---- one-shot sounds ----
 
-    partial void PlayEngineStartSound()
+    private void PlayEngineStartSound()
     {
         float volume = SoundVolume;
         var source = VXO_CreateAudioSource30.NewAudioSource(SceneObject, EngineStartSoundName, 5f, 10f, volume, engineStartClip, false, true, true);
@@ -186,7 +188,7 @@ public partial class VXO_CarControllerV30
         engineStartSound = source;
     }
 
-    partial void PlayGearShiftSound()
+    private void PlayGearShiftSound()
     {
         var clips = gearShiftingClips;
         if (clips == null || clips.Length == 0) return;

@@ -42,7 +42,7 @@ public partial class VXO_CarControllerV30
 
     // ---- turbo ----
 
-    partial void TurboStep()
+    private void TurboStep()
     {
         if (!useTurbo) return;
         float s = Clock.FixedDeltaTime;
@@ -95,7 +95,7 @@ public partial class VXO_CarControllerV30
 
     // ---- nitro ----
 
-    partial void NitroStep()
+    private void NitroStep()
     {
         if (!useNOS) return;
         float s = Clock.FixedDeltaTime;

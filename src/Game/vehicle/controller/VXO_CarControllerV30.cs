@@ -9,8 +9,9 @@ using Engine;
 /// <para>
 /// This file holds the state, the inputs, waking and the order of the per-frame and per-physics-step work; the
 /// engine, gearbox and clutch are in <c>VXO_CarControllerV30.Engine.cs</c>, the aids, drift and stability in
-/// <c>VXO_CarControllerV30.Aids.cs</c>. Work that belongs to the damage, sound, nitro, hit-point, chassis and
-/// cut-scene code is reached through the call points in <c>VXO_CarControllerV30.CallPoints.cs</c>.
+/// <c>VXO_CarControllerV30.Aids.cs</c>. The damage, sound, turbo and nitro, chassis, tracker, off-road dust and
+/// cut-scene work are plain methods in their own topic files (<c>VXO_CarControllerV30.Damage.cs</c> and so on); the
+/// event-bus handlers and the wheels' engine-pitch entry are in <c>VXO_CarControllerV30.CallPoints.cs</c>.
 /// </para>
 /// A car model may come without wheels, rigid body or settings resource: the car says so once in the log and keeps
 /// running with what it has. Steady-state frames and physics steps allocate nothing.

@@ -7,7 +7,7 @@ using Engine;
 /// motion for a moment, the wheels fly off as loose physical pieces and the car cannot drive until REPAIR, which
 /// puts everything back. It listens to REPAIR and BROKEN_CAR from the time it wakes until it is destroyed.
 /// </summary>
-public partial class CarDamageController : Component
+public class CarDamageController : Component
 {
     /// <summary>Share of the hit points at or below which a front wheel model is lost.</summary>
     public const float FrontWheelRatio = 0.2f;

@@ -6,7 +6,7 @@ using Engine;
 /// (CHANGE_STATUS_FIRE_CAR) and broken at 1 or less (BROKEN_CAR, once while the live car is not broken). A
 /// REPAIR restores them. A car left broken starts broken the next time its scene starts.
 /// </summary>
-public partial class HPCar : Component
+public class HPCar : Component
 {
     /// <summary>Preference key of the stored hit points.</summary>
     public const string CURRENT_CAR_HP = "CURRENT_CAR_HP";

@@ -1,7 +1,7 @@
 using Engine;
 
 /// <summary>A holder on a rear lens flare: when it starts it takes the flare and its brightness. No per-frame work.</summary>
-public partial class RearLensFlare : Component
+public class RearLensFlare : Component
 {
     /// <summary>Nothing sets it.</summary>
     public static Transform? pivot;

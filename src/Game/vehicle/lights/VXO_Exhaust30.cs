@@ -5,7 +5,7 @@ using Engine;
 /// to half a second when the gas is let off at 5000 to 5500 rpm, all the time while boosting, and while the
 /// tuning screen previews flames. The pipe's own smoke runs as authored.
 /// </summary>
-public partial class VXO_Exhaust30 : Component
+public class VXO_Exhaust30 : Component
 {
     public const string FlameSoundName = "Exhaust Flame AudioSource";
 

@@ -7,7 +7,7 @@ using Engine;
 /// ground. Indicators blink with a period of 1 s (lit for the first half) and tick through one shared sound
 /// source of the car.
 /// </summary>
-public partial class VXO_Light30 : Component
+public class VXO_Light30 : Component
 {
     public enum LightType { HeadLight = 0, BrakeLight = 1, ReverseLight = 2, Indicator = 3 }
 

@@ -5,7 +5,7 @@ using Engine;
 /// material stay dark) gets the emission feature on start and, every frame, an emission colour of the light's
 /// brightness in white (red with <see cref="noTexture"/>), or none while the light is off.
 /// </summary>
-public partial class VXO_LightEmission30 : Component
+public class VXO_LightEmission30 : Component
 {
     public const string EmissionKeyword = "_EMISSION";
     public const string EmissionColorProperty = "_EmissionColor";

@@ -22,10 +22,3 @@ public sealed class VXO_ChangableWheels30
 
     public ChangableWheels[] wheels = Array.Empty<ChangableWheels>();
 }
-
-/// <summary>One fittable wheel.</summary>
-public sealed class ChangableWheels
-{
-    /// <summary>The wheel model template.</summary>
-    public SceneObject? wheel;
-}

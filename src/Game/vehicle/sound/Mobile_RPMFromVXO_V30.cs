@@ -5,7 +5,7 @@ using Engine;
 /// object (a child of the car), after silencing the car's own engine and reverse loops as
 /// <see cref="SetRPMFromCarVXO_V30"/> does, and keeps the synthesiser at the car's engine volume as that one does.
 /// </summary>
-public partial class Mobile_RPMFromVXO_V30 : Component
+public class Mobile_RPMFromVXO_V30 : Component
 {
     public VXO_CarControllerV30? vxoV3;
     public EngineSoundSynth? soundControllerScript;

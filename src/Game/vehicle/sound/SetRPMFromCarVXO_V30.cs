@@ -7,7 +7,7 @@ using Engine;
 /// the synthesiser's level at the car's engine volume (the sound slider sets that), scaled by the synthesiser's own
 /// volume as the model sets it.
 /// </summary>
-public partial class SetRPMFromCarVXO_V30 : Component
+public class SetRPMFromCarVXO_V30 : Component
 {
     /// <summary>Whether the pedal counts as released while a gear change runs.</summary>
     public enum ReleaseGasPedal { True = 0, False = 1 }

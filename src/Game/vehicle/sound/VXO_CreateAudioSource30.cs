@@ -4,7 +4,7 @@ using Engine;
 /// Makes the positional sound sources of cars, wheels, pickups and checkpoints. The class has no state of its own;
 /// every source it makes ends up under its owner's child "All Audio Sources".
 /// </summary>
-public partial class VXO_CreateAudioSource30 : Component
+public class VXO_CreateAudioSource30 : Component
 {
     /// <summary>Name of the child that holds an object's sound sources.</summary>
     public const string AllAudioSourcesName = "All Audio Sources";
@@ -118,7 +118,7 @@ public partial class VXO_CreateAudioSource30 : Component
     /// Times a one-shot source: once its clip's length of game time has passed it switches its object off, to be
     /// reused by the next one-shot of its name, or destroys it when the object is no longer as the factory left it.
     /// </summary>
-    public partial class PooledOneShot : Component
+    public class PooledOneShot : Component
     {
         private double _length;
         private double _due = double.NaN;

@@ -16,7 +16,7 @@ using Engine;
 /// A wheel without its car, collider or model says so once in the log and does what it still can; a wheel without
 /// a model switches itself off. Steady-state frames and physics steps allocate nothing.
 /// </summary>
-public partial class VXO_WheelCollider30 : Component
+public class VXO_WheelCollider30 : Component
 {
     /// <summary>Path of the shared skid sound under the car.</summary>
     public const string SkidSoundPath = "All Audio Sources/Skid Sound AudioSource";

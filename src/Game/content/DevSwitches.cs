@@ -1,0 +1,51 @@
+using Engine;
+
+/// <summary>
+/// The development switches: the environment variables through which smoke runs, screenshots, the benchmark and a
+/// developer at the desk make the game show something a player would have to play to, or play it by script. Every
+/// DRIVINGGAME_* variable the game reads is listed and read here, and the README's development section names each.
+/// An on/off switch is on only when it reads "1" (any other value, or none, is off); a switch that names something
+/// (a script, a mark, a view) is read as its text. The engine layers read two of their own: DRIVINGGAME_DATA_DIR
+/// (<see cref="DataPaths.OverrideVariable"/>, the data folder) and DRIVINGGAME_NO_AUDIO (the desktop audio device
+/// stays silent).
+/// </summary>
+public static class DevSwitches
+{
+    // ---- test ground looks ----
+
+    /// <summary>"1": the test ground at dusk, the lamps lighting the scene and the low beam switched on.</summary>
+    public const string Dusk = "DRIVINGGAME_DUSK";
+    /// <summary>"1" (with <see cref="Dusk"/>): the exhausts burn all the time, as in the tuning screen's flame preview.</summary>
+    public const string ShowFlames = "DRIVINGGAME_SHOW_FLAMES";
+    /// <summary>"1" (with <see cref="Dusk"/>): the lamps throw their projected light pools.</summary>
+    public const string LightPools = "DRIVINGGAME_LIGHT_POOLS";
+    /// <summary>"1" (with <see cref="Dusk"/>): the car starts on the sand field, so its dust shows.</summary>
+    public const string StartOnSand = "DRIVINGGAME_START_ON_SAND";
+    /// <summary>A camera mode by name (such as "TOP") or number: the test ground's view once the camera has the car.</summary>
+    public const string CameraMode = "DRIVINGGAME_CAMERA_MODE";
+
+    // ---- scripted play ----
+
+    /// <summary>"1": the car drives itself (the test ground's key timeline, the city's loop of streets).</summary>
+    public const string ScriptedDrive = "DRIVINGGAME_SCRIPTED_DRIVE";
+    /// <summary>"1": the test ground's car crashes into the north wall again and again, then is repaired.</summary>
+    public const string ScriptedCrash = "DRIVINGGAME_SCRIPTED_CRASH";
+    /// <summary>A moment ("dent", "fire", "broken", "repaired") at which the scripted crashes pause the game.</summary>
+    public const string ScriptedCrashHold = "DRIVINGGAME_SCRIPTED_CRASH_HOLD";
+    /// <summary>"1": the test ground's car shows a nitro run.</summary>
+    public const string ScriptedNitro = "DRIVINGGAME_SCRIPTED_NITRO";
+    /// <summary>A moment ("cruise", "boost") at which the scripted nitro run pauses the game.</summary>
+    public const string ScriptedNitroHold = "DRIVINGGAME_SCRIPTED_NITRO_HOLD";
+    /// <summary>A front-end script, optionally with "@" and the mark at which the game quits ("newplayer@settings").</summary>
+    public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
+    /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
+    public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
+    public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
+
+    /// <summary>True when the switch <paramref name="variable"/> reads "1"; any other value, or none, is off.</summary>
+    public static bool IsOn(string variable) => Environment.GetEnvironmentVariable(variable) == "1";
+
+    /// <summary>The text the switch <paramref name="variable"/> is set to, or null when it is not set.</summary>
+    public static string? Text(string variable) => Environment.GetEnvironmentVariable(variable);
+}

@@ -1,0 +1,10 @@
+using Engine;
+
+// Data holders placed on scene objects and car models: their values come with the scenes, and no code reads
+// them. They have no behaviour of their own.
+
+public class PlatformMover : Component
+{
+    public float moveDistance;
+    public float movingTime;
+}

@@ -1,0 +1,8 @@
+using Engine;
+
+// Data holders placed on scene objects and car models: their values come with the scenes, and no code reads
+// them. They have no behaviour of their own.
+
+public class qb_Object : Component
+{
+}
