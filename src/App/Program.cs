@@ -116,7 +116,11 @@ public static class Program
     {
         int warm = DesktopHost.Run(runtime, frames / 2);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = DesktopHost.Run(runtime, frames - warm);
+        var sw = System.Diagnostics.Stopwatch.StartNew(); var cpu0 = System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime;
+        int measured = 0; long draws = 0, tris = 0; var times = new List<double>();
+        for (int f = warm; f < frames; f++) { Clock.TargetFrameRate = 10000; var t0 = sw.Elapsed.TotalMilliseconds; measured += DesktopHost.Run(runtime, 1); times.Add(sw.Elapsed.TotalMilliseconds - t0); draws += DesktopHost.MeasureDraws; tris += DesktopHost.MeasureTris; }
+        times.Sort();
+        var cpu = (System.Diagnostics.Process.GetCurrentProcess().TotalProcessorTime - cpu0).TotalMilliseconds / Math.Max(1, measured); if (measured > 0) Log.Info($"MEASURE: cpu {cpu:F2} ms/frame, median {times[times.Count/2]:F2} ms, mean {sw.Elapsed.TotalMilliseconds/measured:F2} ms, draws {draws/(double)measured:F1}, tris {tris/(double)measured:F0}");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (measured > 0) Log.Info($"smoke: {bytes / (double)measured:F0} bytes allocated per frame over the last {measured} frames");
         return warm + measured;

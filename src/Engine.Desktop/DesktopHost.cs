@@ -65,6 +65,8 @@ public static class DesktopHost
     /// Runs frames until the window is closed, <see cref="Application.Quit"/> is called, or
     /// <paramref name="maxFrames"/> frames have run (when not negative). Returns the number of frames run.
     /// </summary>
+    public static int MeasureDraws => Backend.DrawCallsLastFrame;
+    public static int MeasureTris => SceneRenderer.TrianglesLastFrame;
     public static int Run(Runtime runtime, int maxFrames = -1)
     {
         ArgumentNullException.ThrowIfNull(runtime);

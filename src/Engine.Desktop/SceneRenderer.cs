@@ -71,6 +71,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public bool IsLit => _lit;
 
     public int DrawnLastFrame { get; private set; }
+    public static int TrianglesLastFrame;
+    private int _tris;
 
     public void Load()
     {
@@ -139,6 +141,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawRenderers(Camera camera, in Frustum frustum, Vector3 eye, int frame)
     {
         int drawn = 0;
+        _tris = 0;
         _blendedCount = 0;
         var list = MeshRenderer.LiveList;
         for (int i = 0; i < list.Count; i++)
@@ -190,6 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
         DrawnLastFrame = drawn;
+        TrianglesLastFrame = _tris;
     }
 
     private void AddBlended(MeshRenderer r, int subMesh, in Matrix4x4 world, float distance)
@@ -218,6 +222,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A mirroring scale turns the winding around.
         bool mirrored = (world.GetDeterminant() < 0f) != Camera.InvertCulling;
         if (mirrored) Rlgl.SetCullFace(0);
+        _tris += gpu.Parts[subMesh].TriangleCount;
         Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(world));
         if (mirrored) Rlgl.SetCullFace(1);
     }

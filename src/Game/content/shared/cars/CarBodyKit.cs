@@ -44,7 +44,7 @@ public static class CarBodyKit
     /// <summary>How fine the shaped parts are cut at each detail (cell, rounding strips, arch step, patch cells).</summary>
     private sealed record Grain(float Cell, int RoundingSteps, float ArchStep, int PatchCells)
     {
-        public static Grain Of(CarDetail detail) => detail == CarDetail.Full ? new(0.2f, 2, 0.08f, 6) : new(0.6f, 1, 0.16f, 1);
+        public static Grain Of(CarDetail detail) => detail == CarDetail.Full ? new(0.2f, 2, 0.08f, 6) : new(0.9f, 1, 0.3f, 1);
     }
 
     /// <summary>The shape of a car type: glass rake front and rear (m), top width of the cabin, nose and tail drop (m), edge rounding.</summary>
@@ -92,9 +92,10 @@ public static class CarBodyKit
             NoseDrop = style.NoseDrop,
             TailFrom = b.CabinRear,
             TailDrop = style.TailDrop,
-            Arches = [new(b.AxleZ, archCentre, archRadius), new(-b.AxleZ, archCentre, archRadius)],
+            // A parked car is seen from the street: its wheels stand out of plain sides.
+            Arches = full ? [new(b.AxleZ, archCentre, archRadius), new(-b.AxleZ, archCentre, archRadius)] : [],
             Flare = 0.035f,
-            FenderRise = fender,
+            FenderRise = full ? fender : 0f,
             Cell = grain.Cell,
             RoundingSteps = grain.RoundingSteps,
             ArchStep = grain.ArchStep,
@@ -130,19 +131,33 @@ public static class CarBodyKit
         // ---- hood and roof skins, with a dark shut line round the hood
         // Between the fenders when the car has them, else nearly the body's width.
         float hoodFrom = b.CabinFront + 0.04f, hoodTo = halfL - 0.16f, hoodHalf = fender > 0f ? halfW * 0.36f : halfW - 0.14f;
-        if (hoodTo - hoodFrom > 0.2f)
+        if (hoodTo - hoodFrom > 0.2f && full)
         {
-            if (full) onBody.Frame("Hood Shut Line", BodyShape.Face.Top, new(-hoodHalf, 0f, hoodFrom), new(hoodHalf, 0f, hoodTo), ShutLine, SkinLift, CarModelKit.BlackTrim);
+            onBody.Frame("Hood Shut Line", BodyShape.Face.Top, new(-hoodHalf, 0f, hoodFrom), new(hoodHalf, 0f, hoodTo), ShutLine, SkinLift, CarModelKit.BlackTrim);
             onBody.Part("Hood", BodyShape.Face.Top, new(-hoodHalf, 0f, hoodFrom), new(hoodHalf, 0f, hoodTo), SkinLift, paint, CarDamageContent.ShapedPanelName);
         }
-        onCabin.Part("Roof", BodyShape.Face.Top, new(-ch.X + 0.1f, 0f, -ch.Z + 0.1f), new(ch.X - 0.1f, 0f, ch.Z - 0.1f), SkinLift, paint, CarDamageContent.ShapedPanelName);
+        if (full) onCabin.Part("Roof", BodyShape.Face.Top, new(-ch.X + 0.1f, 0f, -ch.Z + 0.1f), new(ch.X - 0.1f, 0f, ch.Z - 0.1f), SkinLift, paint, CarDamageContent.ShapedPanelName);
 
         // ---- windows in their frames, and the pillars over the side glass
         float glassLow = -ch.Y + CabinSink + 0.045f, glassHigh = ch.Y - 0.06f;
-        Window(onCabin, "Windshield", BodyShape.Face.Front, new(-ch.X + 0.07f, glassLow, 0f), new(ch.X - 0.07f, glassHigh, 0f), glass);
-        Window(onCabin, "Rear Window", BodyShape.Face.Back, new(-ch.X + 0.09f, glassLow + 0.02f, 0f), new(ch.X - 0.09f, glassHigh, 0f), glass);
-        Window(onCabin, "Side Window Left", BodyShape.Face.Left, new(0f, glassLow, -ch.Z + 0.12f), new(0f, glassHigh, ch.Z - 0.07f), glass);
-        Window(onCabin, "Side Window Right", BodyShape.Face.Right, new(0f, glassLow, -ch.Z + 0.12f), new(0f, glassHigh, ch.Z - 0.07f), glass);
+        Window(onCabin, "Windshield", BodyShape.Face.Front, new(-ch.X + 0.07f, glassLow, 0f), new(ch.X - 0.07f, glassHigh, 0f), glass, full);
+        Window(onCabin, "Rear Window", BodyShape.Face.Back, new(-ch.X + 0.09f, glassLow + 0.02f, 0f), new(ch.X - 0.09f, glassHigh, 0f), glass, full);
+        Window(onCabin, "Side Window Left", BodyShape.Face.Left, new(0f, glassLow, -ch.Z + 0.12f), new(0f, glassHigh, ch.Z - 0.07f), glass, full);
+        Window(onCabin, "Side Window Right", BodyShape.Face.Right, new(0f, glassLow, -ch.Z + 0.12f), new(0f, glassHigh, ch.Z - 0.07f), glass, full);
+        // The nose and tail lamps are all a parked car keeps of its small parts.
+        float lampY = lamp.Y - bodyAt.Y, lampX = lamp.X;
+        if (!full)
+        {
+            foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
+            {
+                float x = sign * lampX;
+                onBody.Lens("Headlight " + side, BodyShape.Face.Front, new(x - 0.17f, lampY - 0.055f, 0f), new(x + 0.17f, lampY + 0.055f, 0f), new(x, lamp.Y, halfL), CarModelKit.HeadLightLens);
+                onBody.Lens("Taillight " + side, BodyShape.Face.Back, new(x - 0.16f, lampY - 0.06f, 0f), new(x + 0.16f, lampY + 0.06f, 0f), new(x, lamp.Y, -halfL), CarModelKit.TailLightLens);
+            }
+            Bumpers(c, b, style, grain);
+            Extras(c, b, cabin, cabinMeshAt, paint, accent, style, grain);
+            return chassis;
+        }
         float pillarZ = 0.1f;
         onCabin.Part("Pillar Left", BodyShape.Face.Left, new(0f, glassLow - 0.02f, pillarZ - 0.045f), new(0f, glassHigh + 0.02f, pillarZ + 0.045f), PillarLift, CarModelKit.BlackTrim);
         onCabin.Part("Pillar Right", BodyShape.Face.Right, new(0f, glassLow - 0.02f, pillarZ - 0.045f), new(0f, glassHigh + 0.02f, pillarZ + 0.045f), PillarLift, CarModelKit.BlackTrim);
@@ -154,7 +169,6 @@ public static class CarBodyKit
             onBody.Part("Sill " + side, face, new(0f, sill + 0.015f, -archClear), new(0f, sill + 0.11f, archClear), SkinLift, CarModelKit.BlackTrim);
             float stripeY = b.Clearance + b.BodyHeight * 0.62f - bodyAt.Y;
             onBody.Part("Stripe " + side, face, new(0f, stripeY - 0.04f, -halfL * 0.86f), new(0f, stripeY + 0.04f, halfL * 0.86f), SkinLift, accent);
-            if (!full) continue;
             float doorTop = bodyTopBox - 0.05f, doorBottom = sill + 0.12f;
             float[] doorLines = DoorLines(b);
             for (int k = 0; k < doorLines.Length; k++)
@@ -164,7 +178,6 @@ public static class CarBodyKit
         }
 
         // ---- nose and tail: grille, plates and lenses at the lights
-        float lampY = lamp.Y - bodyAt.Y, lampX = lamp.X;
         onBody.Part("Grille", BodyShape.Face.Front, new(-halfW * 0.42f, lampY - 0.16f, 0f), new(halfW * 0.42f, lampY - 0.02f, 0f), SkinLift, CarModelKit.BlackTrim);
         onBody.Part("Plate Rear", BodyShape.Face.Back, new(-0.21f, lampY - 0.155f, 0f), new(0.21f, lampY - 0.045f, 0f), SkinLift * 2f, CarModelKit.Plate);
         foreach (var (side, sign) in new[] { ("Left", -1f), ("Right", 1f) })
@@ -182,8 +195,7 @@ public static class CarBodyKit
         Bumpers(c, b, style, grain);
         Extras(c, b, cabin, cabinMeshAt, paint, accent, style, grain);
 
-        Mirrors(c, b, cabin, cabinMeshAt, paint, full);
-        if (!full) return chassis;
+        Mirrors(c, b, cabin, cabinMeshAt, paint);
         ContentKit.Primitive("Exhaust Pipe", Mesh.Cylinder(0.04f, 0.22f, 12, Axis.Z), CarModelKit.Chrome,
             new Vector3(halfW * 0.6f, b.Clearance, -halfL - 0.02f), c);
         // Behind the windshield at the wheel's height, however far the glass leans back.
@@ -204,9 +216,9 @@ public static class CarBodyKit
             : [b.CabinFront - 0.05f, b.CabinRear + 0.1f];
     }
 
-    private static void Window(Skins on, string name, BodyShape.Face face, Vector3 from, Vector3 to, Material glass)
+    private static void Window(Skins on, string name, BodyShape.Face face, Vector3 from, Vector3 to, Material glass, bool framed)
     {
-        on.Frame(name + " Frame", face, from, to, FrameWidth, FrameLift, CarModelKit.BlackTrim);
+        if (framed) on.Frame(name + " Frame", face, from, to, FrameWidth, FrameLift, CarModelKit.BlackTrim);
         on.Part(name, face, from, to, GlassLift, glass);
     }
 
@@ -275,19 +287,18 @@ public static class CarBodyKit
     }
 
     /// <summary>Door mirrors at the windshield's foot, each on a short stalk from the glasshouse's side.</summary>
-    private static void Mirrors(Transform c, CarBody b, BodyShape cabin, Vector3 cabinAt, Material paint, bool full)
+    private static void Mirrors(Transform c, CarBody b, BodyShape cabin, Vector3 cabinAt, Material paint)
     {
         float z = b.CabinFront - 0.12f, y = b.BodyTop + 0.16f;
         float side = cabin.Map(new Vector3(cabin.Size.X * 0.5f, y - cabinAt.Y, z - cabinAt.Z)).X;
         var shell = new BodyShape(new Vector3(0.17f, 0.10f, 0.09f))
         {
-            Rounding = new Vector3(0.04f, 0.03f, 0.04f), FootShade = 0.85f, RoundingSteps = full ? 3 : 1,
+            Rounding = new Vector3(0.04f, 0.03f, 0.04f), FootShade = 0.85f, RoundingSteps = 2,
         };
         foreach (var (name, sign) in new[] { ("Left", -1f), ("Right", 1f) })
         {
             float x = sign * (side + 0.12f);
             ShapedBox(c, "Mirror " + name, new Vector3(x, y, z), shell, Vector3.Zero, paint);
-            if (!full) continue;
             CarModelKit.Box("Mirror Glass " + name, c, new Vector3(0.13f, 0.07f, 0.01f), new Vector3(x, y, z - 0.046f), CarModelKit.Chrome);
             CarModelKit.Box("Mirror Stalk " + name, c, new Vector3(0.1f, 0.03f, 0.04f), new Vector3(sign * (side + 0.02f), y - 0.02f, z + 0.01f), CarModelKit.BlackTrim);
         }

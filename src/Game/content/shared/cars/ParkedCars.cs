@@ -14,8 +14,8 @@ using Engine;
 /// </summary>
 public sealed class ParkedCars
 {
-    /// <summary>Segments round a parked car's wheel (the driven cars' wheels have more).</summary>
-    private const int ParkedWheelSegments = 12;
+    /// <summary>Segments round a parked car's wheel (the driven cars' wheels have many more).</summary>
+    private const int ParkedWheelSegments = 8;
 
     private enum Tint { None, Paint, Accent }
 
@@ -124,7 +124,8 @@ public sealed class ParkedCars
                 CarModelKit.Wheel(CarModelKit.WheelNames[i], template.Transform, at, b.WheelRadius, b.WheelWidth, outward);
                 continue;
             }
-            ContentKit.Primitive("Tyre", WheelKit.Tyre(b.WheelRadius, b.WheelWidth, sidewallsApart: false, ParkedWheelSegments), CarModelKit.Rubber, at, template.Transform);
+            // A plain tyre, and the rims as discs just proud of its side walls.
+            ContentKit.Primitive("Tyre", Mesh.Cylinder(b.WheelRadius, b.WheelWidth, ParkedWheelSegments, Axis.X), CarModelKit.Rubber, at, template.Transform);
             ContentKit.Primitive("Hub Cap", Mesh.Cylinder(b.WheelRadius * WheelKit.RimRadius, b.WheelWidth + 0.01f, ParkedWheelSegments, Axis.X),
                 CarModelKit.RimMetal, at, template.Transform);
         }
