@@ -13,10 +13,10 @@ public class LoadingCutScene : Component
 
     private static LoadingCutScene? _instance;
 
-    static LoadingCutScene()
-    {
-        Runtime.ResetHooks += () => _instance = null;
-    }
+    static LoadingCutScene() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The loading screen of the current scene, or null when none is alive.</summary>
     public static LoadingCutScene? Instance => _instance.IsAlive() ? _instance : null;
@@ -29,6 +29,8 @@ public class LoadingCutScene : Component
     public float progress;
 
     private Tween? _showTween;
+    // The wait after each step, made once: the bar steps about once a frame for the whole load.
+    private readonly WaitForSeconds _stepWait = new(Step);
 
     protected override void Awake()
     {
@@ -87,7 +89,7 @@ public class LoadingCutScene : Component
         {
             Fill = progress;
             progress += Step;
-            yield return new WaitForSeconds(Step);
+            yield return _stepWait;
         }
         if (asyncLoad != null && !asyncLoad.IsDone)
         {
