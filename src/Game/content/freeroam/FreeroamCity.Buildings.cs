@@ -12,6 +12,8 @@ public static partial class FreeroamCity
     private const float FootShadow = 1.4f;
     /// <summary>Courtyards: how far in from the block's edge and from the buildings they keep.</summary>
     private const float CourtyardMargin = 3f;
+    /// <summary>How likely a courtyard car park's bay has a car in it.</summary>
+    private const float CourtyardBayTaken = 0.35f;
 
     // Slots of a building's mesh: facade, shop fronts, roof, trim, billboard face.
     private const int FacadeSlot = 0, ShopSlot = 1, RoofSlot = 2, TrimSlot = 3, BillboardSlot = 4;
@@ -220,7 +222,7 @@ public static partial class FreeroamCity
             for (int k = 0; k <= bays; k++)
                 Flat(paint, 0, start + k * bayWidth - 0.06f, start + k * bayWidth + 0.06f, z0 + 0.3f, z0 + 5.3f, PaintLevel + 0.006f, 0f, PaintWhite);
             for (int k = 0; k < bays; k++)
-                if (Chance(start + k, z0, 17) < 0.5f)
+                if (Chance(start + k, z0, 17) < CourtyardBayTaken)
                     dressing.ParkedInCourtyards.Add((new Vector3(start + (k + 0.5f) * bayWidth, 0f, z0 + 2.7f), 180f));
             return;
         }

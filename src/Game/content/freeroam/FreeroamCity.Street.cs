@@ -19,7 +19,7 @@ public static partial class FreeroamCity
     /// <summary>Traffic lights stand on the crossing's corners, this far from its middle along both streets.</summary>
     private const float SignalCorner = 9.3f, SignalHeight = 4.2f;
     /// <summary>How likely a parking bay has a car in it.</summary>
-    private const float BayTaken = 0.4f;
+    private const float BayTaken = 0.22f;
 
     private static readonly Color[] ParkedPaints =
     [

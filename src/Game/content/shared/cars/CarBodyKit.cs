@@ -45,6 +45,12 @@ public static class CarBodyKit
     private sealed record Grain(float Cell, int RoundingSteps, float ArchStep, int PatchCells)
     {
         public static Grain Of(CarDetail detail) => detail == CarDetail.Full ? new(0.2f, 2, 0.08f, 6) : new(0.9f, 1, 0.3f, 1);
+
+        /// <summary>The grain a whole driven car's body and glasshouse are drawn with, until their first dent.</summary>
+        public static readonly Grain Whole = new(0.7f, 2, 0.16f, 6);
+
+        /// <summary>The grain of their twins that dent: cells no longer than a dentable panel's.</summary>
+        public static readonly Grain Dent = new(CarDamageContent.PanelCell, 2, 0.08f, 6);
     }
 
     /// <summary>The shape of a car type: glass rake front and rear (m), top width of the cabin, nose and tail drop (m), edge rounding.</summary>
@@ -85,7 +91,7 @@ public static class CarBodyKit
         float archRadius = b.WheelRadius + ArchGap;
         float archCentre = b.WheelRadius - bodyY;
         float fender = MathF.Max(0f, archCentre + archRadius + ArchCover - b.BodyHeight * 0.5f);
-        var body = new BodyShape(new Vector3(b.Width, b.BodyHeight, b.Length))
+        BodyShape Body(Grain g) => new(new Vector3(b.Width, b.BodyHeight, b.Length))
         {
             Rounding = style.BodyRound,
             NoseFrom = b.CabinFront - 0.2f,
@@ -96,17 +102,18 @@ public static class CarBodyKit
             Arches = full ? [new(b.AxleZ, archCentre, archRadius), new(-b.AxleZ, archCentre, archRadius)] : [],
             Flare = 0.035f,
             FenderRise = full ? fender : 0f,
-            Cell = grain.Cell,
-            RoundingSteps = grain.RoundingSteps,
-            ArchStep = grain.ArchStep,
-            PatchCells = grain.PatchCells,
+            Cell = g.Cell,
+            RoundingSteps = g.RoundingSteps,
+            ArchStep = g.ArchStep,
+            PatchCells = g.PatchCells,
         };
+        var body = Body(grain);
         var bodyPart = CarModelKit.SolidBox("Body", c, new Vector3(b.Width, b.BodyHeight, b.Length), bodyAt, paint);
-        bodyPart.SceneObject.GetComponent<MeshRenderer>()!.Mesh = body.Build();
+        var bodyRenderer = bodyPart.SceneObject.GetComponent<MeshRenderer>()!;
 
         // ---- the glasshouse
         var cabinSize = new Vector3(cabinW, b.CabinHeight + CabinSink, b.CabinLength);
-        var cabin = new BodyShape(cabinSize)
+        BodyShape Cabin(Grain g) => new(cabinSize)
         {
             Rounding = style.CabinRound,
             TopWidth = style.TopWidth,
@@ -114,14 +121,27 @@ public static class CarBodyKit
             RakeRear = MathF.Min(style.RakeRear, b.CabinLength * 0.3f),
             FootShade = 1f,
             OpenBottom = true,
-            Cell = grain.Cell,
-            RoundingSteps = grain.RoundingSteps,
-            PatchCells = grain.PatchCells,
+            Cell = g.Cell,
+            RoundingSteps = g.RoundingSteps,
+            PatchCells = g.PatchCells,
         };
+        var cabin = Cabin(grain);
         var cabinAt = new Vector3(0f, cabinY, b.CabinZ);
         var cabinMeshAt = cabinAt - new Vector3(0f, CabinSink * 0.5f, 0f);
         var cabinPart = CarModelKit.SolidBox("Cabin", c, new Vector3(cabinW, b.CabinHeight, b.CabinLength), cabinAt, paint);
-        cabinPart.SceneObject.GetComponent<MeshRenderer>()!.Mesh = Shifted(cabin.Build(), cabinMeshAt - cabinAt);
+        var cabinRenderer = cabinPart.SceneObject.GetComponent<MeshRenderer>()!;
+        if (full)
+        {
+            // A driven car shows its body and glasshouse coarse while they are whole, and dents a finer twin.
+            CarDamageContent.MakeDentable(bodyRenderer, Body(Grain.Whole).Build(), Body(Grain.Dent).Build());
+            CarDamageContent.MakeDentable(cabinRenderer, Shifted(Cabin(Grain.Whole).Build(), cabinMeshAt - cabinAt),
+                Shifted(Cabin(Grain.Dent).Build(), cabinMeshAt - cabinAt));
+        }
+        else
+        {
+            bodyRenderer.Mesh = body.Build();
+            cabinRenderer.Mesh = Shifted(cabin.Build(), cabinMeshAt - cabinAt);
+        }
 
         var onBody = new Skins(body, bodyAt, c);
         var onCabin = new Skins(cabin, cabinMeshAt, c);
