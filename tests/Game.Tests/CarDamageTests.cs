@@ -518,7 +518,7 @@ public sealed class CarDamageTests : IDisposable
                 var panel = model.Transform.Find(part)!.SceneObject.GetComponent<MeshRenderer>()!;
                 var fine = panel.SceneObject.GetComponent<DentablePanel>()?.Fine;
                 Assert.True(fine?.VertexCount > (part == "Chassis/Body" ? 1000 : 500), $"{entry.Key} {part}: {fine?.VertexCount} vertices to dent");
-                Assert.True(panel.Mesh!.VertexCount * 3 < fine!.VertexCount, $"{entry.Key} {part}: {panel.Mesh.VertexCount} vertices while whole, {fine.VertexCount} to dent");
+                Assert.True(panel.Mesh!.VertexCount * 2 < fine!.VertexCount, $"{entry.Key} {part}: {panel.Mesh.VertexCount} vertices while whole, {fine.VertexCount} to dent");
                 Assert.True(Vector3.Distance(panel.Mesh.Bounds.Min, fine.Bounds.Min) < 0.01f && Vector3.Distance(panel.Mesh.Bounds.Max, fine.Bounds.Max) < 0.01f,
                     $"{entry.Key} {part}: {panel.Mesh.Bounds} whole, {fine.Bounds} to dent");
             }

@@ -47,7 +47,7 @@ public static class CarBodyKit
         public static Grain Of(CarDetail detail) => detail == CarDetail.Full ? new(0.2f, 2, 0.08f, 6) : new(0.9f, 1, 0.3f, 1);
 
         /// <summary>The grain a whole driven car's body and glasshouse are drawn with, until their first dent.</summary>
-        public static readonly Grain Whole = new(0.7f, 2, 0.16f, 6);
+        public static readonly Grain Whole = new(0.35f, 2, 0.1f, 6);
 
         /// <summary>The grain of their twins that dent: cells no longer than a dentable panel's.</summary>
         public static readonly Grain Dent = new(CarDamageContent.PanelCell, 2, 0.08f, 6);
