@@ -104,8 +104,8 @@ public static partial class FreeroamCity
         d.Box(0, new Vector3(0f, LampHeight - 0.12f, LampReach * 0.5f), new Vector3(0.08f, 0.08f, LampReach), 0f, metal);
         float headY = LampHeight - 0.3f;
         d.Box(0, new Vector3(0f, headY, LampReach), new Vector3(0.38f, 0.16f, 0.72f), 0f, metal, 1f, bottom: false);
-        // The glass facing down under the head.
-        d.QuadUv(1, new Vector3(-0.16f, headY - 0.005f, LampReach + 0.32f), new Vector3(0.32f, 0f, 0f), new Vector3(0f, 0f, -0.64f), Vector2.Zero, Vector2.One, Color.White);
+        // The glass under the head, deep enough that its glow shows from along the street as well as from below.
+        d.Box(1, new Vector3(0f, headY - 0.08f, LampReach), new Vector3(0.3f, 0.08f, 0.62f), 0f, Color.White, 1f, bottom: true);
         return d.ToMesh("Street Lamp");
     }
 
