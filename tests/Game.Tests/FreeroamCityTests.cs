@@ -66,11 +66,11 @@ public sealed class FreeroamCityTests : IDisposable
                 $"{group.Key!.Name}: {group.Count()} renderers");
         Assert.InRange(merged.Count, 20, 60);
 
-        // The ones left are the pieces the game moves, hides or recolours: cones, speed cameras, the cash areas'
-        // frames and the night's light pools.
+        // The ones left are the pieces the game moves, hides, recolours or looks up: cones, speed cameras, the cash
+        // areas' frames, the night's light pools and the centre lines.
         foreach (var r in renderers.Except(merged))
         {
-            bool gamePiece = r.SceneObject.Name == "Lamp Light Pools"
+            bool gamePiece = r.SceneObject.Name is "Lamp Light Pools" or FreeroamCity.LaneLinesName
                 || r.GetComponentInParent<CashBonusAreaTrigger>() != null
                 || Ancestors(r.Transform).Any(t => t.SceneObject.Tag is FreeroamCity.SpeedCameraTag or FreeroamCity.DestructiblePropTag);
             Assert.True(gamePiece, $"{r.SceneObject.Name} under {r.Transform.Parent?.SceneObject.Name} keeps its own renderer");

@@ -179,7 +179,7 @@ public static partial class FreeroamCity
     private static void FootShadows(MeshDraft shadows, Vector3 foot, Vector3 size)
     {
         Vector3 h = size * 0.5f;
-        float y = PavingLevel + 0.004f, w = FootShadow;
+        float y = PavingLevel + 0.006f, w = FootShadow;
         // Inner edge at the wall (the spot picture's middle, darkest), outer edge out on the pavement (its rim, clear).
         var inner = new Vector2(0.5f, 0.5f);
         var outer = new Vector2(1f, 0.5f);
@@ -214,7 +214,7 @@ public static partial class FreeroamCity
         bool nearRoute = i == 2 || i == 3;
         if (pick < 0.3f && !nearRoute)
         {
-            Flat(surfaces, 0, x0, x1, z0, z1, LotLevel + 0.006f, CityArt.AsphaltTile, Color.White);
+            Flat(surfaces, 0, x0, x1, z0, z1, PavingLevel + 0.004f, CityArt.AsphaltTile, Color.White);
             // Bays across the yard, nose to the north or south wall of it.
             float bayWidth = 2.6f;
             int bays = (int)((x1 - x0 - 1f) / bayWidth);

@@ -6,8 +6,9 @@ using Engine;
 // concrete) and the road paint.
 public static partial class FreeroamCity
 {
-    // Heights of the flat layers above the slab: each above the one it may lie on, so none flickers through another.
-    private const float LotLevel = 0.012f, PavingLevel = 0.015f, PaintLevel = 0.02f, LawnLevel = 0.03f;
+    // Heights of the flat layers above the slab: each above the one it may lie on, so none flickers through another,
+    // and all under the skidmarks (0.02 m), so a skid shows on paint and paving too.
+    private const float LotLevel = 0.004f, PavingLevel = 0.008f, PaintLevel = 0.012f, LawnLevel = 0.016f;
     /// <summary>Width of the kerb stones round a paved block, and of the dark gutter on the road beside them.</summary>
     private const float KerbWidth = 0.3f, GutterWidth = 0.3f;
     /// <summary>The paved border round a drift lot.</summary>
@@ -127,10 +128,6 @@ public static partial class FreeroamCity
 
     // ---------------------------------------------------------------- road paint
 
-    /// <summary>Dashes of the centre lines: this long, one every <see cref="DashPitch"/> metres.</summary>
-    private const float DashLength = 4f, DashPitch = 8f, LineWidth = 0.2f;
-    /// <summary>Centre lines stop this far from a crossing's middle (its zebras and stop lines take over).</summary>
-    private const float LineClear = 13f;
     /// <summary>Zebra stripes: width, gap, and where they run (distance from the crossing's middle).</summary>
     private const float ZebraStripe = 0.5f, ZebraFrom = 8.5f, ZebraTo = 11.5f;
     private const float StopLineAt = 12.4f, StopLineWidth = 0.45f;
@@ -143,20 +140,8 @@ public static partial class FreeroamCity
 
     private static void BuildRoadPaint(Transform parent, CityLooks looks)
     {
+        // The centre lines are their own paint (BuildLaneLines); this is the rest of the road's.
         var paint = new MeshDraft();
-        float ring = StreetCentres[^1];
-        foreach (float s in StreetCentres)
-        {
-            // Along x = s (north-south) and along z = s (east-west), between the ring's ends.
-            float reach = MathF.Abs(s) > 150f ? ring : ring + StreetHalf;
-            for (float along = -reach; along < reach; along += DashPitch)
-            {
-                float a0 = along, a1 = MathF.Min(along + DashLength, reach);
-                if (NearCrossing(a0, a1)) continue;
-                Stripe(paint, s - LineWidth * 0.5f, s + LineWidth * 0.5f, a0, a1, true, PaintWhite);
-                Stripe(paint, s - LineWidth * 0.5f, s + LineWidth * 0.5f, a0, a1, false, PaintWhite);
-            }
-        }
         foreach (float cx in StreetCentres)
             foreach (float cz in StreetCentres)
                 Crossing(paint, cx, cz);
@@ -183,14 +168,6 @@ public static partial class FreeroamCity
         Stripe(paint, edge - 0.15f, edge, -edge, edge, true, PaintWhite);
         Stripe(paint, -edge, -edge + 0.15f, -edge, edge, true, PaintWhite);
         ContentKit.Primitive("Road Markings", paint.ToMesh("Road Markings"), looks.RoadPaint, Vector3.Zero, parent);
-    }
-
-    /// <summary>Whether a stretch of a street between <paramref name="a0"/> and <paramref name="a1"/> runs into a crossing.</summary>
-    private static bool NearCrossing(float a0, float a1)
-    {
-        foreach (float c in StreetCentres)
-            if (a1 > c - LineClear && a0 < c + LineClear) return true;
-        return false;
     }
 
     /// <summary>
