@@ -48,7 +48,6 @@ public sealed class Runtime : IDisposable
         Lifecycle.ResetAll();
         SceneManager.Reset(clearRegistry: false);
         Input.Reset();
-        Cursor.Reset();
         ScreenCapture.Reset();
         QualitySettings.Reset();
         Tweens.Reset();

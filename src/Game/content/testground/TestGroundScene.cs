@@ -73,6 +73,7 @@ public static class TestGroundScene
         }
         new SceneObject("Reset Key").AddComponent<VXO_ResetScene30>();
         DuskLookDirector.ApplyIfAsked();
+        TestGroundDriveDirector.ApplyIfAsked();
     }
 
     /// <summary>
