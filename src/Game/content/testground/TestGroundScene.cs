@@ -62,7 +62,9 @@ public static class TestGroundScene
         new SceneObject("Scripted Driver").AddComponent<ScriptedDriveInput>();
         new SceneObject("Scripted Crash").AddComponent<ScriptedCrashInput>();
         new SceneObject("Scripted Nitro").AddComponent<ScriptedNitroInput>();
-        var lab = VehicleLab.Build(car);
+        // A scripted run of the car (drive, crash, nitro) measures the car alone: the computer cars stay away.
+        bool carAlone = ScriptedDriveInput.Requested || ScriptedCrashInput.Requested || ScriptedNitroInput.Requested;
+        var lab = VehicleLab.Build(car, carAlone ? 0 : VehicleLab.CircuitCars, chaser: !carAlone);
         lab.Director.hud = hud;
         var script = ScriptedLabPlay.Requested();
         if (script != null)

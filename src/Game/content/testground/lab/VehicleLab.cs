@@ -71,9 +71,10 @@ public static class VehicleLab
 
     /// <summary>
     /// Builds the lab round <paramref name="playerCar"/> (the test ground's car on the start line): call it after
-    /// the camera rig. <paramref name="circuitCars"/> cars lap the circuit.
+    /// the camera rig. <paramref name="circuitCars"/> cars lap the circuit, and with <paramref name="chaser"/> one more
+    /// chases the player's car.
     /// </summary>
-    public static Parts Build(SceneObject? playerCar, int circuitCars = CircuitCars)
+    public static Parts Build(SceneObject? playerCar, int circuitCars = CircuitCars, bool chaser = true)
     {
         var parts = new Parts();
         var lab = ContentKit.Empty("Vehicle Lab", Vector3.Zero).Transform;
@@ -92,7 +93,7 @@ public static class VehicleLab
             var driver = AddCircuitCar(parts.Circuit, i);
             if (driver != null) parts.Drivers.Add(driver);
         }
-        if (playerCar != null) parts.Chaser = AddChaser(playerCar.Transform);
+        if (playerCar != null && chaser) parts.Chaser = AddChaser(playerCar.Transform);
 
         parts.Figure = BuildFigure();
         if (playerCar != null) parts.Enterable.Add(MakeEnterable(playerCar));
