@@ -225,7 +225,11 @@ public static class VehicleLab
         return AddDriver(car, VXO_AICarController30.AIType.ChasePlayer, null, target);
     }
 
-    private static VXO_AICarController30 AddDriver(SceneObject car, VXO_AICarController30.AIType type,
+    /// <summary>
+    /// Makes <paramref name="car"/> a computer-driven car: its driver of <paramref name="type"/> on
+    /// <paramref name="circuit"/> (or after <paramref name="target"/>), untagged, without hit points, engine on.
+    /// </summary>
+    public static VXO_AICarController30 AddDriver(SceneObject car, VXO_AICarController30.AIType type,
         VXO_AIWaypointsContainer30? circuit, Transform? target)
     {
         car.Tag = "Untagged";
