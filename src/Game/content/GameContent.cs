@@ -16,6 +16,8 @@ public static class GameContent
         VehicleSounds.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
+        GarageScene.Register();
+        SceneLoaderScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

@@ -54,6 +54,41 @@ public static class CarCatalogue
             new CarBody(4.70f, 1.92f, 0.22f, 0.44f, 1.90f, 0.38f, -0.35f, 1.45f, 0.35f, 0.28f, Spoiler: true)),
     ];
 
+    /// <summary>A car the free-roam shop gives away costs this in the garage (the garage's first car stays free).</summary>
+    public const int GarageFloorPrice = 5000;
+
+    /// <summary>Rim colours the catalogue's cars come with, by the car's place in the catalogue.</summary>
+    private static readonly Color[] RimColors = [new(0.86f, 0.87f, 0.90f), new(0.12f, 0.12f, 0.13f), new(0.75f, 0.62f, 0.3f)];
+
+    /// <summary>
+    /// The garage's stock values of a car: its id (the resource key), name, price, colours, wheels and stance,
+    /// and the bars of its card (acceleration from torque per kilogram, top speed, handling, each 0 to 1).
+    /// </summary>
+    public static void FillGarageValues(StockCarProperties stock, CarSpec spec)
+    {
+        int index = Array.IndexOf(Cars, spec);
+        stock.carID = spec.Key;
+        stock.displayName = spec.DisplayName.ToUpperInvariant();
+        stock.price = spec.Price > 0 || spec.Key == GarageKeys.FirstCarID ? spec.Price : GarageFloorPrice;
+        stock.stockColor = spec.StockColor;
+        stock.stockBodySoftness = 0.97f;
+        stock.stockCaliperColor = new Color(0.80f, 0.12f, 0.08f);
+        stock.stockRimColor = RimColors[Math.Max(0, index) % RimColors.Length];
+        stock.stockRimMetallic = 0.35f;
+        stock.stockRimSoftness = 0.7f;
+        stock.stockWindowColor = new Color(0.10f, 0.14f, 0.19f, 1f);
+        stock.stockRimID = CarLooksContent.RimIDs[Math.Max(0, index) % CarLooksContent.RimIDs.Length];
+        stock.stockTireSizeID = spec.TopSpeed >= 200f ? "020" : TheManager.DefaultTireSizeID;
+        stock.stockTireType = TheManager.DefaultTireType;
+        stock.stockCamber = spec.Camber;
+        stock.stockSuspensionHeight = spec.SuspensionHeight;
+        stock.stockLevelPointMultiplier = 1f;
+        stock.stockTransmissionType = spec.Torque >= 4500f ? "Sequential" : "Automatic";
+        stock.stockAccelerationMenu = Math.Clamp(spec.Torque / spec.Mass / 4.2f, 0.1f, 1f);
+        stock.stockTopSpeedMenu = Math.Clamp(spec.TopSpeed / 270f, 0.1f, 1f);
+        stock.stockHandlingMenu = Math.Clamp(spec.Handling / 0.6f, 0.1f, 1f);
+    }
+
     /// <summary>The car of a resource key ("3", "010"), or null.</summary>
     public static CarSpec? Find(string key) => Array.Find(Cars, c => c.Key == key);
 
@@ -125,6 +160,7 @@ public static class CarCatalogue
         stock.fuelType = spec.FuelType;
         stock.weight = spec.Mass;
         stock.stockCarViewDistance = spec.ViewDistance;
+        FillGarageValues(stock, spec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
