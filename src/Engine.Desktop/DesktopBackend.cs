@@ -14,7 +14,6 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     private bool _loaded;
     private bool _focused = true;
     private bool _everFocused;
-    private int _appliedFps;
     private int _frame;
     private string? _pendingScreenshot;
 
@@ -46,21 +45,17 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         foreach (var k in InputBridge.Unmapped()) Log.Error($"Desktop input: no Raylib key for {k}.");
     }
 
+    /// <summary>Frames per second the frame loop paces to: <see cref="Clock.TargetFrameRate"/>, else the default.</summary>
+    public static int FrameRate => Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
+
     /// <summary>
-    /// Start of a frame, before the runtime ticks: window size, focus changes, frame rate and input.
+    /// Start of a frame, before the runtime ticks: window size, focus changes and input.
     /// </summary>
     internal void BeginFrame(Runtime runtime)
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float dpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.Dpi = dpiScale > 0f ? 96f * dpiScale : 96f;
-
-        int fps = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
-        if (fps != _appliedFps)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFps = fps;
-        }
 
         // Only a window that had focus can lose it: a window that never got it (a headless server) stays running.
         bool focused = Raylib.IsWindowFocused();
@@ -72,7 +67,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
             runtime.SetPaused(!focused);
         }
 
-        InputBridge.Poll();
+        InputBridge.Sample();
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>

@@ -229,6 +229,64 @@ public sealed class UiWidgetTests
         Assert.Contains(e.Errors, m => m.Contains("boom"));
     }
 
+    /// <summary>Hears every pointer event and throws on the one it is told to.</summary>
+    private sealed class PointerProbe : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+        IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler, IDeselectHandler
+    {
+        public string ThrowOn = "";
+        public readonly List<string> Heard = new();
+
+        private void Hear(string what)
+        {
+            if (Heard.Count == 0 || Heard[^1] != what) Heard.Add(what);
+            if (what == ThrowOn) throw new InvalidOperationException("probe fails on " + what);
+        }
+
+        public void OnPointerDown(PointerEventData data) => Hear("down");
+        public void OnPointerUp(PointerEventData data) => Hear("up");
+        public void OnPointerClick(PointerEventData data) => Hear("click");
+        public void OnBeginDrag(PointerEventData data) => Hear("begin drag");
+        public void OnDrag(PointerEventData data) => Hear("drag");
+        public void OnEndDrag(PointerEventData data) => Hear("end drag");
+        public void OnScroll(PointerEventData data) => Hear("scroll");
+        public void OnDeselect() => Hear("deselect");
+    }
+
+    [Theory]
+    [InlineData("down", "UI pointer handler")]
+    [InlineData("begin drag", "UI pointer handler")]
+    [InlineData("drag", "UI pointer handler")]
+    [InlineData("up", "UI pointer handler")]
+    [InlineData("click", "UI pointer handler")]
+    [InlineData("end drag", "UI pointer handler")]
+    [InlineData("scroll", "UI pointer handler")]
+    [InlineData("deselect", "UI deselect")]
+    public void A_pointer_handler_that_throws_is_logged_and_every_later_event_still_arrives(string failing, string where)
+    {
+        using var e = new TestEngine();
+        PointerProbe probe = null!;
+        e.Load("ui", _ =>
+        {
+            var target = UiFactory.Element("target", NewCanvas("c").Transform, Origin, Origin, V(100, 100), V(200, 100));
+            target.AddComponent<Image>();
+            probe = target.AddComponent<PointerProbe>();
+            UiFactory.Element("elsewhere", NewCanvas("d").Transform, Origin, Origin, V(600, 100), V(100, 100)).AddComponent<Image>();
+        });
+        probe.ThrowOn = failing;
+
+        // Press, drag within the target, release over it (a drag that began on the click's own handler still
+        // clicks), scroll over it, then press elsewhere (the selection moves).
+        Drag(e, Win(150, 150), Win(250, 150));
+        Input.Feed.AddScroll(new Vector2(0f, 1f));
+        e.Tick();
+        Click(e, Win(650, 150));
+
+        Assert.Equal(new[] { "down", "begin drag", "drag", "up", "click", "end drag", "scroll", "deselect" }, probe.Heard);
+        // One line per failed call (a drag fails on every move), each naming where it failed.
+        Assert.NotEmpty(e.Errors);
+        Assert.All(e.Errors, m => Assert.True(m.Contains("Exception in " + where) && m.Contains("probe fails on " + failing), m));
+    }
+
     [Fact]
     public void Dragging_a_slider_follows_the_pointer_and_stays_in_range()
     {

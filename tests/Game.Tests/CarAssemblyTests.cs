@@ -18,20 +18,8 @@ public sealed class CarAssemblyTests : IDisposable
     private static readonly Vector3 StartPosition = new(10f, 2f, -5f);
     private static readonly Quaternion StartRotation = Quat.Euler(0f, 90f, 0f);
 
-    private Transform StartPoint(int? carNumber = null)
-    {
-        Transform? start = null;
-        _game.Load("Drive", _ =>
-        {
-            if (carNumber.HasValue) TestGame.Add<Data_Manager>("Data_Manager");
-            var o = new SceneObject("Start");
-            o.Transform.Position = StartPosition;
-            o.Transform.Rotation = StartRotation;
-            start = o.Transform;
-        });
-        if (carNumber.HasValue) Data_Manager.Instance!.Userdata.id_car = carNumber.Value;
-        return start!;
-    }
+    private Transform StartPoint(int? carNumber = null) =>
+        _fixture.LoadSite(new() { Start = StartPosition, Rotation = StartRotation, CarNumber = carNumber });
 
     private VXO_CarControllerV30 Build()
     {
@@ -342,21 +330,14 @@ public sealed class CarAssemblyTests : IDisposable
         var keeper = model.GetComponent<CarKeeper>()!;
         keeper.updateEnginePitch = updatePitch;
         TheManager.currentEngineLevel = level;
-        try
-        {
-            var car = Build();
-            float expected = fromKeeper ? keeper.enginePitch[level] : ModelPitch;
-            Assert.Equal(expected, car.maxEngineSoundPitch, 5);
-            Assert.NotEqual(ModelPitch, keeper.enginePitch[0]);
-            Assert.Equal(1f, car.maxEngineSoundVolume);
-            Assert.True(car.useTurbo);
-            bool outOfRange = updatePitch && !fromKeeper;
-            Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
-        }
-        finally
-        {
-            TheManager.currentEngineLevel = 0;
-        }
+        var car = Build();
+        float expected = fromKeeper ? keeper.enginePitch[level] : ModelPitch;
+        Assert.Equal(expected, car.maxEngineSoundPitch, 5);
+        Assert.NotEqual(ModelPitch, keeper.enginePitch[0]);
+        Assert.Equal(1f, car.maxEngineSoundVolume);
+        Assert.True(car.useTurbo);
+        bool outOfRange = updatePitch && !fromKeeper;
+        Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
     }
 
     [Fact]

@@ -17,7 +17,6 @@ public sealed class CarBehaviourCoverageTests : IDisposable
 
     public void Dispose()
     {
-        ScriptedNitroInput.ForceOn = false;
         Input.Feed.ReleaseAll();
         Clock.TimeScale = 1f;
         _damage?.Dispose();

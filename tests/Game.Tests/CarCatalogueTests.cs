@@ -177,19 +177,8 @@ public sealed class CarCatalogueTests : IDisposable
     public void Free_roam_shop_prices_follow_the_car_number(string key, int price) =>
         Assert.Equal(price, CarCatalogue.Find(key)!.Price);
 
-    private Transform StartPoint(int carNumber)
-    {
-        Transform? start = null;
-        _game.Load("Drive", _ =>
-        {
-            TestGame.Add<Data_Manager>("Data_Manager");
-            var o = new SceneObject("Start");
-            o.Transform.Position = new Vector3(3f, 1f, -2f);
-            start = o.Transform;
-        });
-        Data_Manager.Instance!.Userdata.id_car = carNumber;
-        return start!;
-    }
+    private Transform StartPoint(int carNumber) =>
+        _fixture.LoadSite(new() { Start = new Vector3(3f, 1f, -2f), CarNumber = carNumber });
 
     [Theory]
     [InlineData(0, "0_Car")]
@@ -220,20 +209,7 @@ public sealed class CarCatalogueTests : IDisposable
     [InlineData(9)]
     public void A_built_car_settles_upright_on_its_wheels(int number)
     {
-        Transform? start = null;
-        _game.Load("Drive", scene =>
-        {
-            TestGame.Add<Data_Manager>("Data_Manager");
-            var floor = new SceneObject("Floor");
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            var c = floor.AddComponent<BoxCollider>();
-            c.Size = new Vector3(100f, 1f, 100f);
-            var o = new SceneObject("Start");
-            o.Transform.Position = new Vector3(0f, 0.3f, 0f);
-            start = o.Transform;
-        });
-        Data_Manager.Instance!.Userdata.id_car = number;
-        var car = TheManager.CreateCarForGamePlay(start!)!;
+        var car = _fixture.BuildCar(new() { Start = new Vector3(0f, 0.3f, 0f), CarNumber = number, Floor = CarBuildFixture.Ground.Box });
         _game.Tick(150);
         float settled = car.Transform.Position.Y;
         _game.Tick(50);

@@ -3,170 +3,6 @@ using Engine;
 
 namespace Game.Tests;
 
-/// <summary>
-/// A small car for the car's tests: a 1200 kg body with four wheels (each a physics wheel and a game wheel) and,
-/// when asked, a flat ground under it. The test environment gives every test fresh vehicle assets and puts the
-/// career-hub flags the car reads back to their defaults.
-/// </summary>
-internal sealed class CarRig
-{
-    public const float WheelRadius = 0.35f;
-    public const float Suspension = 0.2f;
-
-    public VXO_CarControllerV30 Car = null!;
-    public Rigidbody Body = null!;
-    /// <summary>Front left, front right, rear left, rear right.</summary>
-    public VXO_WheelCollider30[] Wheels = Array.Empty<VXO_WheelCollider30>();
-    public WheelCollider[] Physics = Array.Empty<WheelCollider>();
-
-    public VXO_WheelCollider30 FL => Wheels[0];
-    public VXO_WheelCollider30 FR => Wheels[1];
-    public VXO_WheelCollider30 RL => Wheels[2];
-    public VXO_WheelCollider30 RR => Wheels[3];
-
-    /// <summary>
-    /// Builds the car into the scene being built. <paramref name="configure"/> runs on the car before it wakes (set
-    /// its fields there, as a car model would).
-    /// </summary>
-    public static CarRig Build(bool ground = true, bool wheels = true, bool body = true, float height = 0.5f,
-        Action<VXO_CarControllerV30>? configure = null, PhysicMaterial? groundMaterial = null)
-    {
-        if (ground)
-        {
-            var floor = new SceneObject("Ground");
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            var box = floor.AddComponent<BoxCollider>();
-            box.Size = new Vector3(400f, 1f, 400f);
-            box.Material = groundMaterial ?? VehicleAssets.Asphalt;
-        }
-
-        var rig = new CarRig();
-        var root = new SceneObject("Test Car");
-        root.Transform.Position = new Vector3(0f, height, 0f);
-        if (body)
-        {
-            rig.Body = root.AddComponent<Rigidbody>();
-            rig.Body.Mass = 1200f;
-            var hull = root.AddComponent<BoxCollider>();
-            hull.Size = new Vector3(1.6f, 0.5f, 4f);
-            hull.Center = new Vector3(0f, 0.55f, 0f);
-        }
-
-        if (wheels)
-        {
-            var holder = new SceneObject("Wheel Colliders", root.Transform);
-            string[] names = ["FL", "FR", "RL", "RR"];
-            rig.Wheels = new VXO_WheelCollider30[4];
-            rig.Physics = new WheelCollider[4];
-            for (int i = 0; i < 4; i++)
-            {
-                var o = new SceneObject(names[i], holder.Transform);
-                o.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0f, i < 2 ? 1.3f : -1.3f);
-                var physics = o.AddComponent<WheelCollider>();
-                physics.Radius = WheelRadius;
-                physics.SuspensionDistance = Suspension;
-                physics.SuspensionSpring = new JointSpring(40000f, 3000f, 0.5f);
-                physics.Mass = 40f;
-                rig.Physics[i] = physics;
-                rig.Wheels[i] = o.AddComponent<VXO_WheelCollider30>();
-                var model = new SceneObject(names[i] + " model", root.Transform);
-                model.Transform.LocalPosition = o.Transform.LocalPosition;
-            }
-        }
-
-        rig.Car = root.AddComponent<VXO_CarControllerV30>();
-        if (wheels)
-        {
-            rig.Car.FrontLeftWheelCollider = rig.Wheels[0];
-            rig.Car.FrontRightWheelCollider = rig.Wheels[1];
-            rig.Car.RearLeftWheelCollider = rig.Wheels[2];
-            rig.Car.RearRightWheelCollider = rig.Wheels[3];
-            rig.Car.FrontLeftWheelTransform = root.Transform.Find("FL model");
-            rig.Car.FrontRightWheelTransform = root.Transform.Find("FR model");
-            rig.Car.RearLeftWheelTransform = root.Transform.Find("RL model");
-            rig.Car.RearRightWheelTransform = root.Transform.Find("RR model");
-        }
-        configure?.Invoke(rig.Car);
-        TheManager.vxo_controller = rig.Car;
-        TheManager.carObject = root;
-        return rig;
-    }
-}
-
-/// <summary>A headless engine with fresh vehicle assets and the hub's driving flags at their defaults.</summary>
-internal sealed class CarTestEnvironment : IDisposable
-{
-    public readonly TestGame Game = new();
-
-    public CarTestEnvironment()
-    {
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-        VehicleAssets.Register();
-        ResetHub();
-    }
-
-    public VXO_Settings30 Settings => VXO_Settings30.Instance;
-
-    /// <summary>Loads a scene holding one car (see <see cref="CarRig.Build"/>).</summary>
-    public CarRig LoadCar(bool ground = true, bool wheels = true, bool body = true, float height = 0.5f,
-        Action<VXO_CarControllerV30>? configure = null, PhysicMaterial? groundMaterial = null)
-    {
-        CarRig? rig = null;
-        Game.Load("Car Test", _ => rig = CarRig.Build(ground, wheels, body, height, configure, groundMaterial));
-        return rig!;
-    }
-
-    /// <summary>Loads a car in the air that does not move (a kinematic body), for work that needs no motion.</summary>
-    public CarRig LoadStillCar(Action<VXO_CarControllerV30>? configure = null)
-    {
-        var rig = LoadCar(ground: false, configure: configure);
-        rig.Body.IsKinematic = true;
-        return rig;
-    }
-
-    /// <summary>Loads a car in the air without gravity: it keeps the velocity a test gives it.</summary>
-    public CarRig LoadFloatingCar(Action<VXO_CarControllerV30>? configure = null)
-    {
-        var rig = LoadCar(ground: false, configure: configure);
-        rig.Body.UseGravity = false;
-        return rig;
-    }
-
-    /// <summary>Runs frames until the engine has started (1 s after waking).</summary>
-    public void WaitForEngine(CarRig rig)
-    {
-        for (int i = 0; i < 100 && !rig.Car.engineRunning; i++) Game.Tick();
-        Assert.True(rig.Car.engineRunning);
-    }
-
-    private static void ResetHub()
-    {
-        TheManager.menu = false;
-        TheManager.driftMode = false;
-        TheManager.dontApplyDownforce = false;
-        TheManager.burnedTires = false;
-        TheManager.vxo_controller = null;
-        TheManager.carObject = null;
-        TheManager.carCollision = null;
-        TheManager.offroadAudioSource = null;
-        TheManager.skidMat = null;
-        TheManager.currentOffroadAbility = 1f;
-        TheManager.brakeLightMat = null;
-        TheManager.brakeLensFlares = null;
-        TheManager.reverseLensFlares = null;
-    }
-
-    public void Dispose()
-    {
-        Input.Feed.ReleaseAll();
-        Game.Dispose();
-        ResetHub();
-        Resources.Clear();
-        VehicleAssets.ResetShared();
-    }
-}
-
 /// <summary>The car's state, inputs, waking and the order of its frame and physics-step work.</summary>
 public sealed class CarControllerTests : IDisposable
 {
@@ -222,32 +58,24 @@ public sealed class CarControllerTests : IDisposable
         VXO_CarControllerV30.onVXOAISpawned onAi = ais.Add;
         VXO_CarControllerV30.OnVXOPlayerSpawned += onPlayer;
         VXO_CarControllerV30.OnVXOAISpawned += onAi;
-        try
+        CarRig? player = null, ai = null;
+        _env.Game.Load("Spawn", _ =>
         {
-            CarRig? player = null, ai = null;
-            _env.Game.Load("Spawn", _ =>
-            {
-                player = CarRig.Build(ground: false);
-                ai = CarRig.Build(ground: false, configure: c => c.AIController = true);
-            });
-            Tick();
-            Assert.Equal(new[] { player!.Car, player.Car }, players);
-            Assert.Equal(new[] { ai!.Car, ai.Car }, ais);
+            player = CarRig.Build(ground: false);
+            ai = CarRig.Build(ground: false, configure: c => c.AIController = true);
+        });
+        Tick();
+        Assert.Equal(new[] { player!.Car, player.Car }, players);
+        Assert.Equal(new[] { ai!.Car, ai.Car }, ais);
 
-            // Re-enabling raises it again and forgets a running gear change.
-            player.Car.currentGear = 3;
-            player.Car.changingGear = true;
-            player.Car.SceneObject.SetActive(false);
-            player.Car.SceneObject.SetActive(true);
-            Assert.Equal(3, players.Count);
-            Assert.Equal(0, player.Car.currentGear);
-            Assert.False(player.Car.changingGear);
-        }
-        finally
-        {
-            VXO_CarControllerV30.OnVXOPlayerSpawned -= onPlayer;
-            VXO_CarControllerV30.OnVXOAISpawned -= onAi;
-        }
+        // Re-enabling raises it again and forgets a running gear change.
+        player.Car.currentGear = 3;
+        player.Car.changingGear = true;
+        player.Car.SceneObject.SetActive(false);
+        player.Car.SceneObject.SetActive(true);
+        Assert.Equal(3, players.Count);
+        Assert.Equal(0, player.Car.currentGear);
+        Assert.False(player.Car.changingGear);
     }
 
     [Fact]

@@ -314,7 +314,6 @@ public sealed class ScriptedCrashTests : IDisposable
 
     public void Dispose()
     {
-        ScriptedCrashInput.ForceOn = false;
         Input.Feed.ReleaseAll();
         Clock.TimeScale = 1f;
         _fixture.Dispose();

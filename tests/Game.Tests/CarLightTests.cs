@@ -262,7 +262,7 @@ public sealed class CarLightTests : IDisposable
         Assert.Same(rig.Lights["Brake"].Transform, projector.Transform.Parent);
         Assert.NotSame(_env.Settings.projector.GetComponent<Projector>()!.Material, projector.Material);
         Assert.Equal(1 << 9, projector.IgnoreLayers);
-        Assert.Equal(new Vector3(20f, 180f, 0f), projector.Transform.LocalEulerAngles, new Vector3Near(0.01f));
+        Assert.Equal(new Vector3(20f, 180f, 0f), projector.Transform.LocalEulerAngles, new ApproxVector(0.01f));
 
         light.Color = new Color(1f, 0.5f, 0f, 1f);
         light.Range = 125f;
@@ -411,10 +411,4 @@ public sealed class CarLightTests : IDisposable
         Assert.True(exhaust.IsBurning);
         Assert.Equal(0, spent);
     }
-}
-
-internal sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
-{
-    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
-    public int GetHashCode(Vector3 v) => 0;
 }

@@ -17,14 +17,12 @@ public sealed class CarLooksTests : IDisposable
         VehicleAssets.ResetShared();
         GameContent.RegisterAll();
         CarLooksContent.Register();
-        TheManager.currentCarID = null;
         TheManager.GetDataCar();
         TheManager.GetMaterials();
     }
 
     public void Dispose()
     {
-        TheManager.currentCarID = null;
         _paints.Restore();
         _game.Dispose();
         Resources.Clear();
@@ -283,26 +281,5 @@ public sealed class CarLooksTests : IDisposable
         Assert.Null(TheManager.carMainMaterial);
         TheManager.SetPartColors();
         Assert.Contains(_game.Errors, e => e.Contains("CarMaterials/carpaint_main"));
-    }
-}
-
-/// <summary>
-/// The kit materials the looks write into are process-wide objects; this keeps their authored values so a test
-/// can put them back for the tests that run after it.
-/// </summary>
-internal sealed class SharedPaintSnapshot
-{
-    private readonly (Material Material, Color Color, float Metallic, float Smoothness)[] _saved =
-        new[] { StarterCar.Paint, CarModelKit.Glass, CarModelKit.RimMetal, CarModelKit.CaliperPaint }
-            .Select(m => (m, m.Color, m.Metallic, m.Smoothness)).ToArray();
-
-    public void Restore()
-    {
-        foreach (var (m, color, metallic, smoothness) in _saved)
-        {
-            m.Color = color;
-            m.Metallic = metallic;
-            m.Smoothness = smoothness;
-        }
     }
 }

@@ -8,31 +8,10 @@ namespace Game.Tests;
 /// </summary>
 public sealed class CareerFormulaTests : IDisposable
 {
+    // Its new runtime starts the hub with no car or player id and car level 1.
     private readonly TestGame _game = new();
-    private readonly string? _carId = TheManager.currentCarID;
-    private readonly string? _player = TheManager.currentPlayerName;
-    private readonly int _carLevel = TheManager.currentCarLevel;
-    private readonly float _hour = TheManager.theGameHour;
-    private readonly float _lastRewarded = TheManager.lastWatchedRewarded;
-    private readonly SceneObject? _carObject = TheManager.carObject;
 
-    public CareerFormulaTests()
-    {
-        TheManager.currentCarID = null;
-        TheManager.currentPlayerName = null;
-        TheManager.currentCarLevel = 1;
-    }
-
-    public void Dispose()
-    {
-        TheManager.currentCarID = _carId;
-        TheManager.currentPlayerName = _player;
-        TheManager.currentCarLevel = _carLevel;
-        TheManager.theGameHour = _hour;
-        TheManager.lastWatchedRewarded = _lastRewarded;
-        TheManager.carObject = _carObject;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     // ---- levels ----
 

@@ -4,8 +4,8 @@ using Engine;
 namespace Game.Tests;
 
 /// <summary>
-/// The career hub's shared state and operations, on a headless runtime. The hub is process-wide static state, so
-/// every test puts back what it changed.
+/// The career hub's shared state and operations, on a headless runtime. The hub is process-wide static state; each
+/// test's new runtime puts it back to its start values.
 /// </summary>
 public sealed class CareerHubTests : IDisposable
 {
@@ -100,7 +100,6 @@ public sealed class CareerHubTests : IDisposable
     [InlineData(0, true, true, true, true, false)]     // any other direction only darkens the reverse flares
     public void Lens_flares_follow_the_driving_direction(int direction, bool active, bool brakeBefore, bool reverseBefore, bool brakeAfter, bool reverseAfter)
     {
-        using var saved = new HubState();
         (VXO_CarControllerV30 Car, SceneObject Brake, SceneObject Reverse) live = default;
         _engine.Load("Flares", s => live = BuildLiveCar(s));
         live.Car!.direction = direction;
@@ -116,7 +115,6 @@ public sealed class CareerHubTests : IDisposable
     [Fact]
     public void Lens_flares_and_brake_glow_do_nothing_harmful_without_a_car_or_materials()
     {
-        using var saved = new HubState();
         TheManager.vxo_controller = null;
         TheManager.brakeLensFlares = null;
         TheManager.reverseLensFlares = null;
@@ -134,7 +132,6 @@ public sealed class CareerHubTests : IDisposable
     [InlineData(0f, 0f)]
     public void Brake_glow_is_twice_the_emission(float emission, float intensity)
     {
-        using var saved = new HubState();
         TheManager.brakeLightMat = new Material("BrakeLight");
         TheManager.SetBrakeMaterial(emission);
         Assert.Equal(intensity, TheManager.brakeLightMat.GetFloat("_Intensity"));
@@ -145,7 +142,6 @@ public sealed class CareerHubTests : IDisposable
     [Fact]
     public void Repair_and_nitro_refill_act_on_the_live_car()
     {
-        using var saved = new HubState();
         (VXO_CarControllerV30 Car, SceneObject, SceneObject) live = default;
         _engine.Load("Requests", s => live = BuildLiveCar(s));
         live.Car!.NoS = 3f;
@@ -160,7 +156,6 @@ public sealed class CareerHubTests : IDisposable
     [Fact]
     public void Car_sounds_switch_every_source_of_the_car_including_inactive_ones()
     {
-        using var saved = new HubState();
         AudioSource[] sources = [];
         AudioSource? elsewhere = null;
         _engine.Load("Sounds", s =>
@@ -345,7 +340,6 @@ public sealed class CareerHubTests : IDisposable
     [InlineData("Freeroam", true)]
     public void Exhaust_puffs_are_made_under_the_chassis_except_in_the_shops(string sceneName, bool made)
     {
-        using var saved = new HubState();
         var template = SceneObject.CreateTemplate("Puff");
         ExhaustParticleSpawner? spawner = null;
         SceneObject? chassis = null;
@@ -369,7 +363,6 @@ public sealed class CareerHubTests : IDisposable
     [Fact]
     public void Exhaust_puff_without_a_live_car_is_skipped_with_a_warning()
     {
-        using var saved = new HubState();
         ExhaustParticleSpawner? spawner = null;
         _engine.Load("Freeroam", _ =>
         {
@@ -400,7 +393,6 @@ public sealed class CareerHubTests : IDisposable
     [Fact]
     public void The_shop_publishes_itself_when_it_wakes()
     {
-        using var saved = new HubState();
         ShopManager? shop = null;
         _engine.Load("Market", _ => shop = new SceneObject("MarketParent").AddComponent<ShopManager>());
         Assert.Same(shop, TheManager.shopManager);
@@ -418,31 +410,6 @@ public sealed class CareerHubTests : IDisposable
         Assert.Equal(stored, Prefs.GetString("ControllerType"));
     }
 
-    /// <summary>Saves the hub fields the tests write and puts them back.</summary>
-    private sealed class HubState : IDisposable
-    {
-        private readonly VXO_CarControllerV30? _car = TheManager.vxo_controller;
-        private readonly SceneObject? _carObject = TheManager.carObject;
-        private readonly SceneObject? _brake = TheManager.brakeLensFlares;
-        private readonly SceneObject? _reverse = TheManager.reverseLensFlares;
-        private readonly Material? _brakeMat = TheManager.brakeLightMat;
-        private readonly ShopManager? _shop = TheManager.shopManager;
-        private readonly string? _carId = TheManager.currentCarID;
-        private readonly string? _player = TheManager.currentPlayerName;
-
-        public void Dispose()
-        {
-            TheManager.vxo_controller = _car;
-            TheManager.carObject = _carObject;
-            TheManager.brakeLensFlares = _brake;
-            TheManager.reverseLensFlares = _reverse;
-            TheManager.brakeLightMat = _brakeMat;
-            TheManager.shopManager = _shop;
-            TheManager.currentCarID = _carId;
-            TheManager.currentPlayerName = _player;
-        }
-    }
-
     /// <summary>A fresh headless runtime with its own preferences file; collects the log.</summary>
     private sealed class HubRuntime : IDisposable
     {
@@ -450,8 +417,6 @@ public sealed class CareerHubTests : IDisposable
         private readonly bool _console = Log.ConsoleEnabled;
         private readonly bool _logFile = Log.FileEnabled;
         private readonly List<(LogLevel Level, string Text)> _logs = new();
-        private readonly string? _carId = TheManager.currentCarID;
-        private readonly string? _player = TheManager.currentPlayerName;
         private readonly Runtime _runtime;
 
         public HubRuntime()
@@ -486,8 +451,6 @@ public sealed class CareerHubTests : IDisposable
         {
             _runtime.Dispose();
             Log.MessageLogged -= OnLog;
-            TheManager.currentCarID = _carId;
-            TheManager.currentPlayerName = _player;
             DataPaths.Override = null;
             Log.ConsoleEnabled = _console;
             Log.FileEnabled = _logFile;

@@ -492,24 +492,13 @@ public sealed class CarBuildMountAndDustTests : IDisposable
 
     public void Dispose() => _fixture.Dispose();
 
-    private VXO_CarControllerV30 BuildCar(PhysicMaterial ground)
+    private VXO_CarControllerV30 BuildCar(PhysicMaterial ground) => _fixture.BuildCar(new()
     {
-        Transform? start = null;
-        _fixture.Game.Load("Drive", _ =>
-        {
-            TestGame.Add<Data_Manager>("Data_Manager");
-            var floor = new SceneObject("Floor");
-            floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            var c = floor.AddComponent<BoxCollider>();
-            c.Size = new Vector3(100f, 1f, 100f);
-            c.Material = ground;
-            var o = new SceneObject("Start");
-            o.Transform.Position = new Vector3(0f, 0.3f, 0f);
-            start = o.Transform;
-        });
-        Data_Manager.Instance!.Userdata.id_car = 0;
-        return TheManager.CreateCarForGamePlay(start!)!;
-    }
+        Start = new Vector3(0f, 0.3f, 0f),
+        CarNumber = 0,
+        Floor = CarBuildFixture.Ground.Box,
+        GroundMaterial = ground,
+    });
 
     [Fact]
     public void Camera_mounts_anchor_themselves_where_they_sit_and_ride_with_the_car()

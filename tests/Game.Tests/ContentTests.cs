@@ -16,14 +16,10 @@ public sealed class ContentTests : IDisposable
         Resources.Clear();
         VehicleAssets.ResetShared();
         GameContent.RegisterAll();
-        ScriptedDriveInput.ForceOn = false;
-        ScriptedDriveInput.Loop = false;
     }
 
     public void Dispose()
     {
-        ScriptedDriveInput.ForceOn = false;
-        ScriptedDriveInput.Loop = false;
         _game.Dispose();
         Resources.Clear();
         VehicleAssets.ResetShared();

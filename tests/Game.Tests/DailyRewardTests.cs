@@ -13,7 +13,6 @@ public sealed class DailyRewardTests : IDisposable
     private static readonly DateTime Start = new(2024, 6, 15, 14, 3, 7, DateTimeKind.Utc);
 
     private readonly TestGame _game = new();
-    private readonly Func<DateTime> _savedClock = RecordDates.UtcNowSource;
     private DateTime _now = Start;
     private readonly FakeMenu _menu = new();
     private int _clicks, _cashSounds;
@@ -25,13 +24,7 @@ public sealed class DailyRewardTests : IDisposable
         DailyRewardSounds.Cash = () => _cashSounds++;
     }
 
-    public void Dispose()
-    {
-        RecordDates.UtcNowSource = _savedClock;
-        DailyRewardSounds.Click = null;
-        DailyRewardSounds.Cash = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     internal sealed class FakeMenu : IDailyRewardMenu
     {
@@ -392,7 +385,6 @@ public sealed class DailyRewardTests : IDisposable
 /// <summary>The claims' ad requests with the ad manager on the quick service stand-ins.</summary>
 public sealed class DailyRewardAdTests : IDisposable
 {
-    private readonly Func<DateTime> _savedClock = RecordDates.UtcNowSource;
     private readonly ServiceRig _rig = new();
     private readonly DailyRewardTests.FakeMenu _menu = new();
     private Data_Manager _record = null!;
@@ -409,11 +401,7 @@ public sealed class DailyRewardAdTests : IDisposable
         });
     }
 
-    public void Dispose()
-    {
-        RecordDates.UtcNowSource = _savedClock;
-        _rig.Dispose();
-    }
+    public void Dispose() => _rig.Dispose();
 
     [Fact]
     public void WatchedVideoPaysTheDoubledDay()

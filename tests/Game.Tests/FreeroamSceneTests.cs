@@ -3,67 +3,6 @@ using Engine;
 
 namespace Game.Tests;
 
-/// <summary>
-/// The free-roam test set-up: the car-build fixture, the player record's manager woken in a first scene (it is
-/// kept across loads, as in the game), and the "Freeroam" scene registered by the game content.
-/// </summary>
-internal sealed class FreeroamFixture : IDisposable
-{
-    private readonly CarBuildFixture _cars = new(registerLooks: false);
-
-    public FreeroamFixture()
-    {
-        FreeroamScriptedDrive.ForceOn = false;
-        Game.Load("Boot", _ => TestGame.Add<Data_Manager>("Data_Manager"));
-    }
-
-    public TestGame Game => _cars.Game;
-
-    public Data_Manager Record => Data_Manager.Instance!;
-
-    /// <summary>Loads "Freeroam" now: every object has woken, none has started.</summary>
-    public void LoadFreeroam() => Game.Runtime.LoadSceneNow(FreeroamScene.Name);
-
-    /// <summary>Error-level lines that are not the car build's progress lines (which the game logs at error level).</summary>
-    public IReadOnlyList<string> RealErrors() =>
-        Game.Errors.Where(e => !e.StartsWith("ID CAR INIT:") && !e.StartsWith(TheManager.CarPrefabsFolder)).ToList();
-
-    public void Dispose()
-    {
-        FreeroamScriptedDrive.ForceOn = false;
-        _cars.Dispose();
-    }
-}
-
-/// <summary>Records the events of a few bus keys while it lives (with the car's position at each event).</summary>
-internal sealed class BusRecorder : IDisposable
-{
-    private readonly List<(EventName Key, EventDispatcher.Handler Handler)> _handlers = new();
-
-    public BusRecorder(params EventName[] keys)
-    {
-        foreach (var key in keys)
-        {
-            EventDispatcher.Handler h = (k, payload) =>
-            {
-                var car = TheManager.vxo_controller;
-                Events.Add((k, payload, car.IsAlive() ? car.Transform.Position : Vector3.Zero));
-            };
-            _handlers.Add((key, h));
-            EventDispatcher.instance.AddListener(key, h, 0);
-        }
-    }
-
-    public List<(EventName Key, object? Payload, Vector3 CarAt)> Events { get; } = new();
-
-    public int Count(EventName key) => Events.Count(e => e.Key == key);
-
-    public void Dispose()
-    {
-        foreach (var (key, h) in _handlers) EventDispatcher.instance.RemoveListener(key, h);
-    }
-}
-
 public sealed class FreeroamSceneTests : IDisposable
 {
     private readonly FreeroamFixture _f = new();

@@ -209,10 +209,14 @@ public sealed class HitPointTests : IDisposable
         var events = new List<(EventName, object?)>();
         EventDispatcher.Handler record = (k, p) => events.Add((k, p));
         EventName[] keys = [EventName.CHANGE_CAR_HP, EventName.CHANGE_STATUS_FIRE_CAR, EventName.BROKEN_CAR];
-        foreach (var k in keys) EventDispatcher.instance.AddListener(k, record, 0);
         try
         {
-            using var rig = new DamageRig(beforeLoad: () => Prefs.SetFloat(HPCar.CURRENT_CAR_HP, 0.5f));
+            // The listeners join the rig's runtime (a new runtime starts the bus empty).
+            using var rig = new DamageRig(beforeLoad: () =>
+            {
+                foreach (var k in keys) EventDispatcher.instance.AddListener(k, record, 0);
+                Prefs.SetFloat(HPCar.CURRENT_CAR_HP, 0.5f);
+            });
             Assert.Equal(new (EventName, object?)[]
             {
                 (EventName.CHANGE_CAR_HP, 0.0005f), (EventName.CHANGE_STATUS_FIRE_CAR, true), (EventName.BROKEN_CAR, null),

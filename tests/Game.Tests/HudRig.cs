@@ -38,7 +38,6 @@ internal sealed class HudRig : IDisposable
             s.Ads.DisplaySeconds = 1;
         }
         Env.Settings.controllerType = VXO_Settings30.ControllerType.Mobile;
-        ResetControls();
         Env.Game.Load("Hud Test", _ =>
         {
             Rig = CarRig.Build(ground: false);
@@ -88,20 +87,6 @@ internal sealed class HudRig : IDisposable
         Run(0.5f);
     }
 
-    /// <summary>The class-wide control state goes back to its start values (it lives for the process).</summary>
-    public static void ResetControls()
-    {
-        ArrowsControlButton.sensitivity = 2f;
-        ArrowsControlButton.rightInput = ArrowsControlButton.leftInput = 0f;
-        GasButton.pressed = false;
-        AccelerometerInputSetter.sensitivity = 0f;
-        NOSButton.extraNos = 0f;
-        TheManager.driftExtremeMode = false;
-        TheManager.boosting = false;
-        TheManager.useBlurEffect = false;
-        TheManager.motionBlurEffect = null;
-    }
-
     public void Dispose()
     {
         var bus = EventDispatcher.instance;
@@ -112,7 +97,5 @@ internal sealed class HudRig : IDisposable
         Input.Feed.SetAcceleration(Vector3.Zero);
         Device.InternetReachable = true;
         Env.Dispose();
-        ResetControls();
-        Parking.VXO_CarControllerV3.Instance = null;
     }
 }

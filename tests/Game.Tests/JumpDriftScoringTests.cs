@@ -169,14 +169,7 @@ public sealed class JumpDriftScoringTests : IDisposable
     {
         TakeOff();
         TheManager.menu = menu;
-        try
-        {
-            TestGame.Deliver(Tracker, "OnCollisionEnter", HitBy(tag));
-        }
-        finally
-        {
-            TheManager.menu = false;
-        }
+        TestGame.Deliver(Tracker, "OnCollisionEnter", HitBy(tag));
         Assert.Equal(spoiled, Tracker.touched);
     }
 

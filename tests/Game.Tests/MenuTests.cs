@@ -16,7 +16,6 @@ internal sealed class MenuRig : IDisposable
     public readonly List<string> Loaded = new();
     public DateTime Now = Start;
     public int Clicks, CashSounds;
-    private readonly Func<DateTime> _savedClock = RecordDates.UtcNowSource;
 
     public MenuRig(Action<ServiceSettings>? configure = null)
     {
@@ -70,10 +69,6 @@ internal sealed class MenuRig : IDisposable
 
     public void Dispose()
     {
-        RecordDates.UtcNowSource = _savedClock;
-        MenuSounds.Click = null;
-        DailyRewardSounds.Click = null;
-        DailyRewardSounds.Cash = null;
         Game.Dispose();
         FreeroamScene.Register();
         Resources.Clear();

@@ -216,22 +216,14 @@ public sealed class SkidmarkTests : IDisposable
     [Fact]
     public void A_skid_material_loaded_after_the_manager_is_taken_up()
     {
-        var previous = TheManager.skidMat;
-        try
-        {
-            TheManager.skidMat = null;
-            var m = Manager();
-            var renderer = m.GetComponent<MeshRenderer>()!;
-            Assert.Null(renderer.Material);
-            var skid = new Material("Skid");
-            TheManager.skidMat = skid;
-            _game.Tick();
-            Assert.Same(skid, renderer.Material);
-        }
-        finally
-        {
-            TheManager.skidMat = previous;
-        }
+        TheManager.skidMat = null;
+        var m = Manager();
+        var renderer = m.GetComponent<MeshRenderer>()!;
+        Assert.Null(renderer.Material);
+        var skid = new Material("Skid");
+        TheManager.skidMat = skid;
+        _game.Tick();
+        Assert.Same(skid, renderer.Material);
     }
 
     [Fact]

@@ -23,8 +23,8 @@ public sealed class TestGame : IDisposable
         Prefs.UseFile(Path.Combine(_dir, "prefs.json"));
         Log.ResetCounters();
         Log.MessageLogged += OnLog;
+        // A new runtime also puts the game's statics back to their start values.
         Runtime = new Runtime();
-        SceneLoaderManager.sceneNameToLoad = "";
     }
 
     public Runtime Runtime { get; }
@@ -74,7 +74,6 @@ public sealed class TestGame : IDisposable
     public void Dispose()
     {
         Log.MessageLogged -= OnLog;
-        SceneLoaderManager.sceneNameToLoad = "";
         Runtime.Dispose();
         DataPaths.Override = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }

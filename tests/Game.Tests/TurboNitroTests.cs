@@ -6,8 +6,6 @@ namespace Game.Tests;
 public sealed class TurboNitroTests : IDisposable
 {
     private readonly CarTestEnvironment _env = new();
-    private readonly float _maxNosTank = TheManager.maxNosTank;
-    private readonly int _turboLevel = TheManager.currentTurboLevel;
 
     public TurboNitroTests()
     {
@@ -15,12 +13,7 @@ public sealed class TurboNitroTests : IDisposable
         _env.Settings.controllerType = VXO_Settings30.ControllerType.Mobile;
     }
 
-    public void Dispose()
-    {
-        TheManager.maxNosTank = _maxNosTank;
-        TheManager.currentTurboLevel = _turboLevel;
-        _env.Dispose();
-    }
+    public void Dispose() => _env.Dispose();
 
     private AudioClip[] Blowouts => _env.Settings.blowoutClip!;
 

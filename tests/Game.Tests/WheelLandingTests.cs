@@ -20,37 +20,14 @@ public sealed class WheelLandingTests : IDisposable
     private TestGame Game => _fixture.Game;
 
     /// <summary>Loads a scene with flat ground at height 0 (a box or a terrain) and builds car 0 <paramref name="drop"/> m above its rest pose.</summary>
-    private VXO_CarControllerV30 BuildCar(bool terrain, float drop)
+    private VXO_CarControllerV30 BuildCar(bool terrain, float drop) => _fixture.BuildCar(new()
     {
-        Transform? start = null;
-        Game.Load("Landing", _ =>
-        {
-            TestGame.Add<Data_Manager>("Data_Manager");
-            if (terrain)
-            {
-                const int res = 9;
-                var data = new TerrainData { HeightmapResolution = res, Size = new Vector3(200f, 10f, 200f) };
-                data.SetHeights(0, 0, new float[res, res]);
-                var land = new SceneObject("Land");
-                land.Transform.Position = new Vector3(-100f, 0f, -100f);
-                land.AddComponent<Terrain>().TerrainData = data;
-                land.AddComponent<TerrainCollider>().Material = VehicleAssets.Asphalt;
-            }
-            else
-            {
-                var floor = new SceneObject("Floor");
-                floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
-                var box = floor.AddComponent<BoxCollider>();
-                box.Size = new Vector3(200f, 1f, 200f);
-                box.Material = VehicleAssets.Asphalt;
-            }
-            var o = new SceneObject("Start");
-            o.Transform.Position = new Vector3(0f, drop, -40f);
-            start = o.Transform;
-        });
-        Data_Manager.Instance!.Userdata.id_car = 0;
-        return TheManager.CreateCarForGamePlay(start!)!;
-    }
+        Start = new Vector3(0f, drop, -40f),
+        CarNumber = 0,
+        Floor = terrain ? CarBuildFixture.Ground.Terrain : CarBuildFixture.Ground.Box,
+        GroundSize = 200f,
+        GroundMaterial = VehicleAssets.Asphalt,
+    });
 
     private static WheelCollider[] Wheels(VXO_CarControllerV30 car) =>
     [

@@ -10,56 +10,20 @@ namespace Game.Tests;
 /// </summary>
 public sealed class WheelPoseTests : IDisposable
 {
-    private const float Radius = 0.35f, Travel = 0.2f;
+    private const float Radius = HandSteppedCar.WheelRadius, Travel = HandSteppedCar.Suspension;
     private readonly TestGame _game = new();
 
     public WheelPoseTests() => _game.LoadEmpty("wheel-pose");
 
-    public void Dispose()
-    {
-        TheManager.vxo_controller = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
-    /// <summary>A resting kinematic car facing +Z at <paramref name="position"/>, its suspension tops 0.5 m up.</summary>
-    private static (SceneObject Root, VXO_CarControllerV30 Car, VXO_WheelCollider30[] Wheels) BuildCar(Vector3 position)
+    /// <summary>The hand-stepped car at rest at <paramref name="position"/>, without skidmarks or particle effects.</summary>
+    private static HandSteppedCar BuildCar(Vector3 position) => HandSteppedCar.Build(new()
     {
-        var root = new SceneObject("Car");
-        root.SetActive(false);
-        root.Transform.Position = position;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 1500f;
-        body.IsKinematic = true;
-        var box = new SceneObject("Body", root.Transform).AddComponent<BoxCollider>();
-        box.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        box.Size = new Vector3(1.8f, 0.6f, 4f);
-        var car = root.AddComponent<VXO_CarControllerV30>();
-        var holder = new SceneObject("Wheel Colliders", root.Transform);
-        var settings = new VXO_Settings30 { useSharedAudioSources = true, dontUseSkidmarks = true, dontUseAnyParticleEffects = true };
-        var table = new VXO_GroundMaterials30();
-        var wheels = new VXO_WheelCollider30[4];
-        for (int i = 0; i < 4; i++)
-        {
-            var obj = new SceneObject("Wheel " + i, holder.Transform);
-            obj.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.5f, i < 2 ? 1.3f : -1.3f);
-            var physics = obj.AddComponent<WheelCollider>();
-            physics.Radius = Radius;
-            physics.SuspensionDistance = Travel;
-            var wheel = obj.AddComponent<VXO_WheelCollider30>();
-            wheel.VXOSettingsInstance = settings;
-            wheel.VXOGroundMaterialsInstance = table;
-            wheel.wheelModel = new SceneObject("Model " + i, root.Transform).Transform;
-            wheels[i] = wheel;
-        }
-        car.FrontLeftWheelCollider = wheels[0];
-        car.FrontRightWheelCollider = wheels[1];
-        car.RearLeftWheelCollider = wheels[2];
-        car.RearRightWheelCollider = wheels[3];
-        car.allWheelColliders = wheels;
-        root.SetActive(true);
-        foreach (var w in wheels) TestGame.Deliver(w, "Start");
-        return (root, car, wheels);
-    }
+        Position = position,
+        Settings = new VXO_Settings30 { useSharedAudioSources = true, dontUseSkidmarks = true, dontUseAnyParticleEffects = true },
+        Table = new VXO_GroundMaterials30(),
+    });
 
     private static BoxCollider Box(string name, Vector3 position, Vector3 size, Quaternion? rotation = null, Vector3? scale = null)
     {
@@ -87,7 +51,7 @@ public sealed class WheelPoseTests : IDisposable
     }
 
     /// <summary>Steps once where the car stands (so the physics wheels find their ground), then moves it by hand.</summary>
-    private (SceneObject Root, VXO_CarControllerV30 Car, VXO_WheelCollider30[] Wheels) SteppedThenMoved(Vector3 start, Vector3 to,
+    private HandSteppedCar SteppedThenMoved(Vector3 start, Vector3 to,
         Quaternion turn, Quaternion? startTurn = null)
     {
         var rig = BuildCar(start);

@@ -30,31 +30,9 @@ public sealed class WheelTests : IDisposable
         _game.LoadEmpty("wheels");
     }
 
-    public void Dispose()
-    {
-        TheManager.vxo_controller = null;
-        TheManager.menu = false;
-        TheManager.driftMode = false;
-        TheManager.driftExtremeMode = false;
-        TheManager.burnedTires = false;
-        TheManager.carKeeper = null;
-        TheManager.menuController = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     // ---------------------------------------------------------------- rig
-
-    private sealed class Car
-    {
-        public required SceneObject Root;
-        public required VXO_CarControllerV30 Controller;
-        public required Rigidbody Body;
-        public required VXO_WheelCollider30[] Wheels; // FL, FR, RL, RR
-        public VXO_WheelCollider30 FL => Wheels[0];
-        public VXO_WheelCollider30 FR => Wheels[1];
-        public VXO_WheelCollider30 RL => Wheels[2];
-        public VXO_WheelCollider30 RR => Wheels[3];
-    }
 
     /// <summary>The ground rows: asphalt (default), grass, sand, dirt; terrain layers 0..3 use rows 2, 1, 3, 2.</summary>
     private static VXO_GroundMaterials30 Table() => new()
@@ -74,54 +52,21 @@ public sealed class WheelTests : IDisposable
     private static VXO_Settings30 Settings() => new() { useSharedAudioSources = true };
 
     /// <summary>
-    /// A car facing +Z with its wheels' suspension tops 0.5 m above its origin, a body collider above them, visual
-    /// wheel models, and the given table and settings on every wheel. It wakes when this returns.
+    /// The hand-stepped car with the given table and settings on every wheel and the test's friction curves
+    /// (stiffness <see cref="StartStiffness"/>); it wakes when this returns.
     /// </summary>
-    private static Car BuildCar(string name = "Car", Vector3? position = null, VXO_GroundMaterials30? table = null,
+    private static HandSteppedCar BuildCar(string name = "Car", Vector3? position = null, VXO_GroundMaterials30? table = null,
         VXO_Settings30? settings = null, VXO_CarControllerV30.WheelType drive = VXO_CarControllerV30.WheelType.RWD,
-        bool withModels = true, bool useTable = true)
-    {
-        table ??= Table();
-        settings ??= Settings();
-        var root = new SceneObject(name);
-        root.SetActive(false);
-        root.Transform.Position = position ?? Vector3.Zero;
-        var body = root.AddComponent<Rigidbody>();
-        body.Mass = 1500f;
-        body.IsKinematic = true;
-        var box = new SceneObject("Body", root.Transform).AddComponent<BoxCollider>();
-        box.Transform.LocalPosition = new Vector3(0f, 0.9f, 0f);
-        box.Size = new Vector3(1.8f, 0.6f, 4f);
-        var car = root.AddComponent<VXO_CarControllerV30>();
-        car._wheelTypeChoise = drive;
-
-        var holder = new SceneObject("Wheel Colliders", root.Transform);
-        var wheels = new VXO_WheelCollider30[4];
-        string[] names = ["FrontLeft", "FrontRight", "RearLeft", "RearRight"];
-        for (int i = 0; i < 4; i++)
+        bool withModels = true, bool useTable = true) => HandSteppedCar.Build(new()
         {
-            var obj = new SceneObject(names[i], holder.Transform);
-            obj.Transform.LocalPosition = new Vector3(i % 2 == 0 ? -0.8f : 0.8f, 0.5f, i < 2 ? 1.3f : -1.3f);
-            var physics = obj.AddComponent<WheelCollider>();
-            physics.Radius = 0.35f;
-            physics.SuspensionDistance = 0.2f;
-            physics.ForwardFriction = new WheelFrictionCurve(0.3f, 1f, 0.8f, 0.6f, StartStiffness);
-            physics.SidewaysFriction = new WheelFrictionCurve(0.3f, 1f, 0.5f, 0.8f, StartStiffness);
-            var wheel = obj.AddComponent<VXO_WheelCollider30>();
-            wheel.VXOSettingsInstance = settings;
-            if (useTable) wheel.VXOGroundMaterialsInstance = table;
-            if (withModels) wheel.wheelModel = new SceneObject(names[i] + " Model", root.Transform).Transform;
-            wheels[i] = wheel;
-        }
-        car.FrontLeftWheelCollider = wheels[0];
-        car.FrontRightWheelCollider = wheels[1];
-        car.RearLeftWheelCollider = wheels[2];
-        car.RearRightWheelCollider = wheels[3];
-        car.allWheelColliders = wheels;
-        root.SetActive(true);
-        foreach (var w in wheels) TestGame.Deliver(w, "Start");
-        return new Car { Root = root, Controller = car, Body = body, Wheels = wheels };
-    }
+            Name = name,
+            Position = position ?? Vector3.Zero,
+            Settings = settings ?? Settings(),
+            Table = useTable ? table ?? Table() : null,
+            Friction = (new WheelFrictionCurve(0.3f, 1f, 0.8f, 0.6f, StartStiffness), new WheelFrictionCurve(0.3f, 1f, 0.5f, 0.8f, StartStiffness)),
+            Drive = drive,
+            WithModels = withModels,
+        });
 
     /// <summary>A static piece of ground with <paramref name="material"/> (none: the default surface).</summary>
     private static Collider Ground(PhysicMaterial? material, Vector3? position = null)
@@ -209,7 +154,7 @@ public sealed class WheelTests : IDisposable
     public void The_ground_material_picks_the_grip_by_identity(string ground, float forward, float sideways, float damp)
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Collider? collider = ground == "air" ? null : Ground(MaterialNamed(ground));
         car.RL.tractionHelpedSidewaysStiffness = 1f;
         Step(car.RL, collider == null ? null : Contact(collider));
@@ -223,17 +168,17 @@ public sealed class WheelTests : IDisposable
     public void A_material_with_the_same_name_is_another_ground()
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Step(car.RL, Contact(Ground(new PhysicMaterial(Sand.Name))));
         Assert.Equal(StartStiffness * 1.1f, Grip(car.RL).Forward, 4);
-        Assert.Equal(0f, car.Controller.sandValue);
+        Assert.Equal(0f, car.Car.sandValue);
     }
 
     [Fact]
     public void The_traction_helper_scales_the_sideways_grip_and_the_ground_picks_the_sound()
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         car.FL.tractionHelpedSidewaysStiffness = 0.6f;
         Step(car.FL, Contact(Ground(Sand)));
         Assert.Equal(0.5f * 0.6f, Grip(car.FL).Sideways, 4);
@@ -259,13 +204,13 @@ public sealed class WheelTests : IDisposable
     {
         TerrainWith(weights[0], weights[1], weights[2], weights[3]);
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Step(car.RL, Contact(Ground(TerrainGround)));
         var grip = Grip(car.RL);
         Assert.Equal(forward, grip.Forward, 4);
         Assert.Equal(damp, grip.Damp, 4);
-        Assert.Equal(sand, car.Controller.sandValue);
-        Assert.Equal(offroad, car.Controller.offroadValue);
+        Assert.Equal(sand, car.Car.sandValue);
+        Assert.Equal(offroad, car.Car.offroadValue);
     }
 
     [Theory]
@@ -275,10 +220,10 @@ public sealed class WheelTests : IDisposable
     {
         if (terrainElsewhere) TerrainWith(0f, 1f, 0f, 0f);
         var car = BuildCar(position: terrainElsewhere ? new Vector3(300f, 0f, 0f) : null);
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Step(car.RL, Contact(Ground(TerrainGround)));
         Assert.Equal(StartStiffness * 1.1f, Grip(car.RL).Forward, 4);
-        Assert.Equal(0.25f, car.Controller.offroadValue);
+        Assert.Equal(0.25f, car.Car.offroadValue);
     }
 
     public static TheoryData<VXO_CarControllerV30.WheelType, float, float> DrivenAxles => new()
@@ -311,9 +256,9 @@ public sealed class WheelTests : IDisposable
     {
         var car = BuildCar();
         var live = BuildCar("Live", new Vector3(20f, 0f, 0f));
-        TheManager.vxo_controller = live.Controller;
-        live.Controller.speed = liveSpeed;
-        car.Controller.speed = 25f; // the wheel's own car does not count
+        TheManager.vxo_controller = live.Car;
+        live.Car.speed = liveSpeed;
+        car.Car.speed = 25f; // the wheel's own car does not count
         Step(car.RL, Contact(Ground(Unlisted)));
         Assert.Equal(expected, car.RL.orgForwardStiffness, 4);
         Assert.Equal(expected, Grip(car.RL).Forward, 4);
@@ -323,7 +268,7 @@ public sealed class WheelTests : IDisposable
     public void Without_a_live_car_the_default_stiffness_is_the_woken_one()
     {
         var car = BuildCar();
-        car.Controller.speed = 25f;
+        car.Car.speed = 25f;
         TheManager.vxo_controller = null;
         Step(car.RL, Contact(Ground(Sand)));
         Assert.Equal(StartStiffness * 1.1f, car.RL.orgForwardStiffness, 4);
@@ -334,12 +279,12 @@ public sealed class WheelTests : IDisposable
     public void In_the_garage_view_the_grip_and_shares_stay_as_they_are()
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Step(car.RL, Contact(Ground(Grass)));
         TheManager.menu = true;
         Step(car.RL, Contact(Ground(Sand), sideways: 0.4f));
         Assert.Equal(0.8f, Grip(car.RL).Forward, 4);
-        Assert.Equal(0f, car.Controller.sandValue);
+        Assert.Equal(0f, car.Car.sandValue);
         Assert.Equal(0.4f, car.RL.wheelSlipAmountSideways, 4); // slip is still measured
     }
 
@@ -350,7 +295,7 @@ public sealed class WheelTests : IDisposable
     {
         var car = BuildCar();
         var live = BuildCar("Live", new Vector3(20f, 0f, 0f));
-        TheManager.vxo_controller = live.Controller;
+        TheManager.vxo_controller = live.Car;
         var sand = Ground(Sand);
         var road = Ground(Asphalt, new Vector3(0f, -5f, 0f));
 
@@ -360,11 +305,11 @@ public sealed class WheelTests : IDisposable
             Step(wheel, Contact(sand));
             Step(wheel, Contact(sand)); // staying on sand counts once
             expected += 0.25f;
-            Assert.Equal(expected, live.Controller.sandValue);
+            Assert.Equal(expected, live.Car.sandValue);
         }
-        Assert.Equal(0f, car.Controller.sandValue);
+        Assert.Equal(0f, car.Car.sandValue);
         foreach (var wheel in car.Wheels) Step(wheel, Contact(road));
-        Assert.Equal(0f, live.Controller.sandValue);
+        Assert.Equal(0f, live.Car.sandValue);
         Assert.All(car.Wheels, w => Assert.False(w.sandSet));
     }
 
@@ -373,18 +318,18 @@ public sealed class WheelTests : IDisposable
     {
         TerrainWith(0f, 1f, 0f, 0f);
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         var terrain = Ground(TerrainGround);
         foreach (var wheel in car.Wheels) Step(wheel, Contact(terrain));
-        Assert.Equal(1f, car.Controller.offroadValue);
+        Assert.Equal(1f, car.Car.offroadValue);
 
         var road = Ground(Asphalt, new Vector3(0f, -5f, 0f));
         Step(car.FL, Contact(road));
         Step(car.FR, null); // airborne
-        Assert.Equal(0.5f, car.Controller.offroadValue);
+        Assert.Equal(0.5f, car.Car.offroadValue);
         Step(car.RL, Contact(road));
         Step(car.RR, Contact(road));
-        Assert.Equal(0f, car.Controller.offroadValue);
+        Assert.Equal(0f, car.Car.offroadValue);
     }
 
     [Fact]
@@ -393,12 +338,12 @@ public sealed class WheelTests : IDisposable
         var car = BuildCar();
         var first = BuildCar("First", new Vector3(20f, 0f, 0f));
         var second = BuildCar("Second", new Vector3(40f, 0f, 0f));
-        TheManager.vxo_controller = first.Controller;
+        TheManager.vxo_controller = first.Car;
         Step(car.RL, Contact(Ground(Sand)));
-        TheManager.vxo_controller = second.Controller;
+        TheManager.vxo_controller = second.Car;
         Step(car.RL, Contact(Ground(Asphalt, new Vector3(0f, -5f, 0f))));
-        Assert.Equal(0f, first.Controller.sandValue);
-        Assert.Equal(0f, second.Controller.sandValue);
+        Assert.Equal(0f, first.Car.sandValue);
+        Assert.Equal(0f, second.Car.sandValue);
     }
 
     [Fact]
@@ -407,13 +352,13 @@ public sealed class WheelTests : IDisposable
         TerrainWith(1f, 0f, 0f, 0f);
         var car = BuildCar();
         var live = BuildCar("Live", new Vector3(20f, 0f, 0f));
-        TheManager.vxo_controller = live.Controller;
+        TheManager.vxo_controller = live.Car;
         Step(car.RL, Contact(Ground(TerrainGround)));
         Step(car.RR, Contact(Ground(Sand)));
-        Assert.Equal((0.5f, 0.25f), (live.Controller.sandValue, live.Controller.offroadValue));
+        Assert.Equal((0.5f, 0.25f), (live.Car.sandValue, live.Car.offroadValue));
 
         Component.DestroyImmediate(car.Root);
-        Assert.Equal((0f, 0f), (live.Controller.sandValue, live.Controller.offroadValue));
+        Assert.Equal((0f, 0f), (live.Car.sandValue, live.Car.offroadValue));
     }
 
     // ---------------------------------------------------------------- skidmarks
@@ -437,7 +382,7 @@ public sealed class WheelTests : IDisposable
     public void Skidmarks_start_past_the_slip_thresholds(float sideways, float forward, float speed, bool marks)
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         car.Body.IsKinematic = false;
         car.Body.Velocity = new Vector3(0f, 0f, speed);
         var manager = car.RL.skidmarks!;
@@ -451,7 +396,7 @@ public sealed class WheelTests : IDisposable
     public void A_trail_continues_while_the_wheel_slips_and_breaks_when_it_grips()
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         car.Body.IsKinematic = false;
         car.Body.Velocity = new Vector3(0f, 0f, 10f);
         var ground = Ground(Asphalt);
@@ -480,7 +425,7 @@ public sealed class WheelTests : IDisposable
     public void With_skidmarks_off_there_is_no_manager_and_slip_is_still_measured()
     {
         var car = BuildCar(settings: new VXO_Settings30 { dontUseSkidmarks = true });
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         car.Body.IsKinematic = false;
         car.Body.Velocity = new Vector3(0f, 0f, 10f);
         Step(car.RL, Contact(Ground(Asphalt), 0.7f, 0f));
@@ -497,7 +442,7 @@ public sealed class WheelTests : IDisposable
     {
         Prefs.SetFloat(VXO_WheelCollider30.SoundVolumeKey, 0.4f);
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         var source = car.Root.Transform.Find(VXO_WheelCollider30.SkidSoundPath)?.SceneObject.GetComponent<AudioSource>();
         Assert.NotNull(source);
         Assert.All(car.Wheels, w => Assert.Same(source, w.audioSource));
@@ -534,7 +479,7 @@ public sealed class WheelTests : IDisposable
     public void Drift_mode_loosens_the_curves_and_halves_the_rear_sideways_grip()
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         TheManager.driftMode = true;
         foreach (var w in car.Wheels) w.SetProperBehaviourSettings();
         var fwd = car.RL.wheelCollider!.ForwardFriction;
@@ -562,7 +507,7 @@ public sealed class WheelTests : IDisposable
     public void The_drift_curves_follow_the_sideways_speed(float sidewaysSpeed, float rearExtremum, float rearAsymptote)
     {
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         TheManager.driftMode = true;
         car.Body.IsKinematic = false;
         car.Body.Velocity = new Vector3(sidewaysSpeed, 0f, 10f);
@@ -589,7 +534,7 @@ public sealed class WheelTests : IDisposable
         table.frictions[0].groundParticles = dust;
         table.frictions[2].groundParticles = SceneObject.CreateTemplate("Sand Dust");
         var car = BuildCar(table: table);
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         var wheel = car.RL;
         // One slot per row, at the row's index; rows without an effect have none.
         Assert.Equal(4, wheel.allWheelParticles.Count);
@@ -616,10 +561,10 @@ public sealed class WheelTests : IDisposable
     // ---------------------------------------------------------------- drive and brakes
 
     /// <summary>A car ready to drive: engine running, full gas, one flat torque curve, no aids.</summary>
-    private Car Driving(VXO_CarControllerV30.WheelType drive)
+    private HandSteppedCar Driving(VXO_CarControllerV30.WheelType drive)
     {
         var car = BuildCar(drive: drive);
-        var c = car.Controller;
+        var c = car.Car;
         c.engineRunning = true;
         c.fuelInput = 1f;
         c.gasInput = 1f;
@@ -656,7 +601,7 @@ public sealed class WheelTests : IDisposable
     public void The_drivetrain_shares_the_engine_torque(VXO_CarControllerV30.WheelType drive, float biased, float before, float[] torques)
     {
         var car = Driving(drive);
-        car.Controller.biasedWheelTorque = biased;
+        car.Car.biasedWheelTorque = biased;
         foreach (var w in car.Wheels)
         {
             w.wheelCollider!.MotorTorque = before;
@@ -673,9 +618,9 @@ public sealed class WheelTests : IDisposable
     public void Motor_torque_stops_above_top_speed_and_with_the_engine_off(float speed, bool running, float clutch, float torque)
     {
         var car = Driving(VXO_CarControllerV30.WheelType.RWD);
-        car.Controller.speed = speed;
-        car.Controller.engineRunning = running;
-        car.Controller.clutchInput = clutch;
+        car.Car.speed = speed;
+        car.Car.engineRunning = running;
+        car.Car.clutchInput = clutch;
         Frame(car.RL);
         Assert.Equal(torque, car.RL.wheelCollider!.MotorTorque, 2);
     }
@@ -687,7 +632,7 @@ public sealed class WheelTests : IDisposable
     public void Traction_control_works_from_100_rpm(float rpm, float forwardSlip, float torque)
     {
         var car = Driving(VXO_CarControllerV30.WheelType.RWD);
-        car.Controller.TCS = true;
+        car.Car.TCS = true;
         car.RL.wheelCollider!.AngularVelocity = rpm * 2f * MathF.PI / 60f;
         car.RL.GroundHitOverride = Contact(Ground(Asphalt), forward: forwardSlip);
         car.RL.ApplyMotorTorque(2000f);
@@ -698,9 +643,9 @@ public sealed class WheelTests : IDisposable
     public void The_hand_brake_brakes_the_rear_wheels_and_leaves_the_front_alone()
     {
         var car = Driving(VXO_CarControllerV30.WheelType.RWD);
-        car.Controller.brakeTorque = 2000f;
-        car.Controller.handbrakeInput = 0.5f;
-        car.Controller.brakeInput = 1f;
+        car.Car.brakeTorque = 2000f;
+        car.Car.handbrakeInput = 0.5f;
+        car.Car.brakeInput = 1f;
         foreach (var w in car.Wheels)
         {
             w.wheelCollider!.BrakeTorque = 7f;
@@ -708,8 +653,8 @@ public sealed class WheelTests : IDisposable
         }
         Assert.Equal(new[] { 7f, 7f, 1500f, 1500f }, car.Wheels.Select(w => w.wheelCollider!.BrakeTorque));
 
-        car.Controller.handbrakeInput = 0f;
-        car.Controller.brakeInput = 0.5f;
+        car.Car.handbrakeInput = 0f;
+        car.Car.brakeInput = 0.5f;
         foreach (var w in car.Wheels) Frame(w);
         Assert.Equal(new[] { 1000f, 1000f, 500f, 500f }, car.Wheels.Select(w => w.wheelCollider!.BrakeTorque));
     }
@@ -722,7 +667,7 @@ public sealed class WheelTests : IDisposable
     public void Anti_lock_brakes_release_a_wheel_that_slips_past_the_threshold(float forwardSlip, float handbrake, float brake, bool active)
     {
         var car = Driving(VXO_CarControllerV30.WheelType.RWD);
-        var c = car.Controller;
+        var c = car.Car;
         c.ABS = true;
         c.ABSThreshold = 0.35f;
         c.brakeTorque = 2000f;
@@ -748,7 +693,7 @@ public sealed class WheelTests : IDisposable
     public void Front_wheels_steer_within_the_lock()
     {
         var car = Driving(VXO_CarControllerV30.WheelType.RWD);
-        var c = car.Controller;
+        var c = car.Car;
         c.steerAngle = 30f;
         c._steerInput = 0.5f;
         c.driftAngle = 0.8f;
@@ -772,7 +717,7 @@ public sealed class WheelTests : IDisposable
     {
         if (ground) Ground(Asphalt);
         var car = BuildCar();
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         Physics.SyncTransforms();
         Frame(car.FL);
         var model = car.FL.wheelModel!;
@@ -787,9 +732,9 @@ public sealed class WheelTests : IDisposable
     public void Camber_tilts_the_model_outward_and_the_collider_runs_untilted(int index, float roll)
     {
         var car = BuildCar();
-        car.Controller.sleepingRigid = false;
-        car.Controller._steerInput = 0.5f;
-        car.Controller.steerAngle = 40f;
+        car.Car.sleepingRigid = false;
+        car.Car._steerInput = 0.5f;
+        car.Car.steerAngle = 40f;
         var wheel = car.Wheels[index];
         wheel.camber = 4f;
         Frame(wheel);
@@ -803,12 +748,12 @@ public sealed class WheelTests : IDisposable
     public void The_model_spins_with_the_wheel()
     {
         var car = BuildCar();
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         _game.Tick(); // a frame of 0.02 s
         var wc = car.RL.wheelCollider!;
         wc.AngularVelocity = 600f * 2f * MathF.PI / 60f; // 600 rpm: 3600 degrees per second
         car.RL.wheelRotation = 0f;
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         Frame(car.RL);
         Assert.Equal(72f, car.RL.wheelRotation, 1);
     }
@@ -818,18 +763,18 @@ public sealed class WheelTests : IDisposable
     {
         var car = BuildCar();
         var wheel = car.FR;
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         Frame(wheel);
         var model = wheel.wheelModel!;
         Quaternion before = model.Rotation;
 
-        car.Controller.sleepingRigid = true;
+        car.Car.sleepingRigid = true;
         wheel.camber = 6f;
         Frame(wheel);
         Assert.Equal(before, model.Rotation);
 
         // Changing the set-up clears the flag, and the next frame shows the camber.
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         Frame(wheel);
         Assert.True(Quat.Angle(Quat.Euler(0f, 0f, 6f), model.Rotation) < 0.05f);
     }
@@ -838,7 +783,7 @@ public sealed class WheelTests : IDisposable
     public void The_caliper_follows_the_steering_when_asked()
     {
         var car = BuildCar();
-        var c = car.Controller;
+        var c = car.Car;
         c.sleepingRigid = false;
         c.steerAngle = 40f;
         c._steerInput = -0.25f;
@@ -856,7 +801,7 @@ public sealed class WheelTests : IDisposable
     public void A_wheel_without_a_model_says_so_once_and_switches_itself_off()
     {
         var car = BuildCar(withModels: false);
-        car.Controller.sleepingRigid = false;
+        car.Car.sleepingRigid = false;
         Frame(car.RL);
         _game.Tick(3); // switched off: the engine calls it no more
         Assert.False(car.RL.Enabled);
@@ -884,11 +829,11 @@ public sealed class WheelTests : IDisposable
     public void Without_the_ground_table_resource_the_built_in_table_serves()
     {
         var car = BuildCar(useTable: false);
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Assert.NotEmpty(car.RL.physicsFrictions);
         // The built-in table's sand row counts as sand.
         Step(car.RL, Contact(Ground(VehicleAssets.Sand)));
-        Assert.Equal(0.25f, car.Controller.sandValue);
+        Assert.Equal(0.25f, car.Car.sandValue);
         Assert.Equal(VehicleAssets.CreateGroundMaterials().frictions[2].damp, Grip(car.RL).Damp, 4);
     }
 
@@ -902,12 +847,12 @@ public sealed class WheelTests : IDisposable
         table.frictions = table.frictions.Take(rows).ToArray();
         table.useTerrainSplatMapForGroundFrictions = false;
         var car = BuildCar(table: table);
-        TheManager.vxo_controller = car.Controller;
-        car.Controller.sleepingRigid = false;
+        TheManager.vxo_controller = car.Car;
+        car.Car.sleepingRigid = false;
         Step(car.RL, Contact(Ground(Sand), sideways: 0.6f));
         Step(car.RL, Contact(Ground(Grass, new Vector3(0f, -5f, 0f))));
         Frame(car.RL);
-        Assert.Equal(0f, car.Controller.sandValue);
+        Assert.Equal(0f, car.Car.sandValue);
     }
 
     [Fact]
@@ -917,7 +862,7 @@ public sealed class WheelTests : IDisposable
         var table = Table();
         table.terrainSplatMapIndex = [2, 1, 3, 9];
         var car = BuildCar(table: table);
-        TheManager.vxo_controller = car.Controller;
+        TheManager.vxo_controller = car.Car;
         Step(car.RL, Contact(Ground(TerrainGround)));
         Assert.Equal(StartStiffness * 1.1f, Grip(car.RL).Forward, 4);
     }
@@ -927,8 +872,8 @@ public sealed class WheelTests : IDisposable
     {
         TerrainWith(0.2f, 0.7f, 0.1f, 0f);
         var car = BuildCar();
-        TheManager.vxo_controller = car.Controller;
-        car.Controller.sleepingRigid = false;
+        TheManager.vxo_controller = car.Car;
+        car.Car.sleepingRigid = false;
         car.Body.IsKinematic = false;
         car.Body.Velocity = new Vector3(0f, 0f, 12f);
         var terrain = Ground(TerrainGround);

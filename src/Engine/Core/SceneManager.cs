@@ -186,9 +186,13 @@ public static class SceneManager
         }
     }
 
+    /// <summary>How many scenes have been activated since start (the runtime checkpoints after each).</summary>
+    internal static int ActivationCount { get; private set; }
+
     /// <summary>Replaces the active scene with a freshly built one, now.</summary>
     internal static void Activate(SceneDefinition def)
     {
+        ActivationCount++;
         var old = _active;
         if (old != null)
         {

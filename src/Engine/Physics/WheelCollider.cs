@@ -56,14 +56,25 @@ public sealed class WheelCollider : Component
     private const float HoldFullSpeed = 0.25f;
     private const float HoldNoneSpeed = 1f;
     private const float HoldTime = 0.1f;
+    // The remembered creep is capped at this many extremum slips' worth of creep: a little past the peak of the
+    // curve, so the hold can use the tyre's full grip but a slope too steep for that grip still slides.
+    private const float CreepLimitSlips = 1.5f;
     // The body's share of mass is taken at this fraction when predicting how much a tyre force changes the body's
     // velocity in one step: the body also turns, so it gives more at a wheel than its share of mass would.
     private const float BodyMassFactor = 0.5f;
+    // In that prediction the wheel's share of the body is taken as at least this fraction of the body's mass, so a
+    // wheel that carries almost nothing (lifted off, or given a tiny sprung mass) does not foresee the body leaping
+    // under its force and undo the tyre's grip.
+    private const float MinBodyShare = 0.05f;
     private const int MaxSkippedHits = 8;
     // The ground ray starts this many radii above the suspension top.
     private const float RayLeadRadii = 1f;
     // The bump stop holds once the top is this many radii above the ground (the wheel past its travel by the rest).
     private const float BumpStopRadii = 0.5f;
+    // The compression speed is measured along the ground's normal and divided by how much the wheel's up points
+    // along it; that share is taken as at least this (the cosine of about 78°), so a wheel that meets a near-vertical
+    // face is not given an enormous compression speed, and with it an enormous damper force.
+    private const float MinUpAlongNormal = 0.2f;
     private const float StandardGravity = 9.81f;
 
     private float _radius = 0.5f;
@@ -335,7 +346,7 @@ public sealed class WheelCollider : Component
             bodyCom = body.WorldCenterOfMass;
         }
         Vector3 topVelocity = body != null ? bodyVelocity + Vector3.Cross(bodySpin, top - bodyCom) : Vector3.Zero;
-        float upAlongNormal = MathF.Max(Vector3.Dot(up, normal), 0.2f);
+        float upAlongNormal = MathF.Max(Vector3.Dot(up, normal), MinUpAlongNormal);
         float compressionSpeed = -Vector3.Dot(topVelocity - groundVelocity, normal) / upAlongNormal;
 
         float g = GravityMagnitude();
@@ -379,8 +390,8 @@ public sealed class WheelCollider : Component
         // the curve, so a slope too steep for the grip still slides.
         float hold = 1f - Mathf.InverseLerp(HoldFullSpeed, HoldNoneSpeed, groundSpeed);
         hold = hold * hold * (3f - 2f * hold);
-        float fwdLimit = 1.5f * fwdExtremum * SlipReferenceSpeed * HoldTime;
-        float sideLimit = 1.5f * sideExtremum * SlipReferenceSpeed * HoldTime;
+        float fwdLimit = CreepLimitSlips * fwdExtremum * SlipReferenceSpeed * HoldTime;
+        float sideLimit = CreepLimitSlips * sideExtremum * SlipReferenceSpeed * HoldTime;
         _creepForward = Mathf.Clamp((_creepForward + (_omega * radius - vx) * dt) * hold, -fwdLimit, fwdLimit);
         _creepSideways = Mathf.Clamp((_creepSideways + vy * dt) * hold, -sideLimit, sideLimit);
 
@@ -395,7 +406,7 @@ public sealed class WheelCollider : Component
         // steepest part of the curve from overshooting (at most 0.8 of the slip speed undone per step). Foreseeing
         // more would bias the slips under a steady outside force (a push, a slope, the drive of the other wheels).
         float bodyResponse = 0f;
-        if (pushesBody) bodyResponse = dt / (MathF.Max(sprung, body!.Mass * 0.05f) * BodyMassFactor);
+        if (pushesBody) bodyResponse = dt / (MathF.Max(sprung, body!.Mass * MinBodyShare) * BodyMassFactor);
         float slipScale = 1f / MathF.Max(MathF.Max(MathF.Abs(_omega * radius), MathF.Abs(vx)), SlipReferenceSpeed);
         float sideScale = 1f / MathF.Max(groundSpeed, SlipReferenceSpeed);
         float fwdBodyBeta = ForeseenResponse(bodyResponse, gripLoad * 2f * fwdCurve.PeakValue / fwdExtremum * slipScale);
@@ -424,7 +435,7 @@ public sealed class WheelCollider : Component
         if (ellipse > 1f)
         {
             float cut = 1f / MathF.Sqrt(ellipse);
-            float kappa = 1f / (1f + dt * MathF.Max(WheelDampingRate, 0f) / inertia);
+            float kappa = SpinDamping(dt, inertia);
             if (newOmega != 0f) newOmega += kappa * dt * fwdForce * (1f - cut) * radius / inertia;
             fwdForce *= cut;
             sideForce *= cut;
@@ -468,7 +479,7 @@ public sealed class WheelCollider : Component
 
     private void StepInAir(float dt, float inertia)
     {
-        float kappa = 1f / (1f + dt * MathF.Max(WheelDampingRate, 0f) / inertia);
+        float kappa = SpinDamping(dt, inertia);
         float omega = kappa * (_omega + dt * MotorTorque / inertia);
         float brake = MathF.Max(BrakeTorque, 0f);
         if (brake > 0f)
@@ -484,6 +495,12 @@ public sealed class WheelCollider : Component
         _creepForward = _creepSideways = 0f;
         _lastForwardSlipSpeed = _lastSidewaysSlipSpeed = 0f;
     }
+
+    /// <summary>
+    /// The share of its spin the wheel keeps over a step of <paramref name="dt"/> seconds under its damping alone:
+    /// damping solved implicitly, so a light wheel with strong damping slows towards 0 and never reverses.
+    /// </summary>
+    private float SpinDamping(float dt, float inertia) => 1f / (1f + dt * MathF.Max(WheelDampingRate, 0f) / inertia);
 
     private void AdvanceSpin(float dt)
     {
@@ -503,7 +520,7 @@ public sealed class WheelCollider : Component
     {
         float motor = float.IsFinite(MotorTorque) ? MotorTorque : 0f;
         float brake = float.IsFinite(BrakeTorque) ? MathF.Max(BrakeTorque, 0f) : 0f;
-        float kappa = 1f / (1f + dt * MathF.Max(WheelDampingRate, 0f) / inertia);
+        float kappa = SpinDamping(dt, inertia);
         float beta = dt * kappa * radius * radius / inertia + bodyBeta;
 
         float lockedFree = -vx + holdForward;

@@ -127,6 +127,15 @@ public static class Prefs
         }
     }
 
+    /// <summary>Whether something changed since the store was last read or written.</summary>
+    public static bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (Gate) return _loaded && _dirty;
+        }
+    }
+
     /// <summary>
     /// Writes the store to its file if anything changed since it was last read or written. Returns false, after
     /// logging the error, when the file could not be written; the changes then stay in memory for the next save.

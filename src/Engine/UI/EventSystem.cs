@@ -57,8 +57,7 @@ public static class EventSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not IDeselectHandler d || !comps[i].IsActiveAndEnabled) continue;
-            try { d.OnDeselect(); }
-            catch (Exception e) { Log.Exception(e, "UI deselect"); }
+            Send(d, static (h, _) => h.OnDeselect(), DeselectFailure);
         }
     }
 
@@ -116,6 +115,7 @@ public static class EventSystem
         if (_lastFrame == Clock.FrameCount) return;
         _lastFrame = Clock.FrameCount;
         Process();
+        BackKeyTarget.ProcessFrame();
     }
 
     /// <summary>One pass over the current input; see the class notes.</summary>
@@ -145,9 +145,9 @@ public static class EventSystem
                 Data.Dragging = true;
                 Data.PointerDrag = ((Component)drag).SceneObject;
                 if (!ReferenceEquals(drag, _clickTarget)) Data.EligibleForClick = false;
-                if (drag is IBeginDragHandler begin) { try { begin.OnBeginDrag(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+                Send(drag as IBeginDragHandler, static (h, d) => h.OnBeginDrag(d));
             }
-            if (drag != null && Data.Dragging && Data.Delta != Vector2.Zero) { try { drag.OnDrag(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+            if (Data.Dragging && Data.Delta != Vector2.Zero) Send(drag, static (h, d) => h.OnDrag(d));
         }
 
         if (_pressing && Input.GetMouseButtonUp(0)) Release(hit);
@@ -157,7 +157,7 @@ public static class EventSystem
         {
             Data.ScrollDelta = wheel;
             var scroll = Find<IScrollHandler>(hit);
-            if (scroll != null) { try { scroll.OnScroll(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+            Send(scroll, static (h, d) => h.OnScroll(d));
         }
         else Data.ScrollDelta = Vector2.Zero;
     }
@@ -176,23 +176,38 @@ public static class EventSystem
         var taker = (Component?)down ?? (Component?)_clickTarget ?? (Component?)_dragTarget;
         Data.PointerPress = taker?.SceneObject;
         SetSelected(taker?.SceneObject);
-        if (down != null) { try { down.OnPointerDown(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+        Send(down, static (h, d) => h.OnPointerDown(d));
     }
 
     private static void Release(SceneObject? hit)
     {
         _pressing = false;
         var up = Live(_upTarget);
-        if (up != null) { try { up.OnPointerUp(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+        Send(up, static (h, d) => h.OnPointerUp(d));
         var click = Find<IPointerClickHandler>(hit);
-        if (click != null && Data.EligibleForClick && ReferenceEquals(click, Live(_clickTarget))) { try { click.OnPointerClick(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
-        if (Data.Dragging && Live(_dragTarget) is IEndDragHandler end) { try { end.OnEndDrag(Data); } catch (Exception e) { Log.Exception(e, "UI pointer handler"); } }
+        if (Data.EligibleForClick && ReferenceEquals(click, Live(_clickTarget))) Send(click, static (h, d) => h.OnPointerClick(d));
+        if (Data.Dragging) Send(Live(_dragTarget) as IEndDragHandler, static (h, d) => h.OnEndDrag(d));
         Data.Dragging = false;
         Data.PointerDrag = null;
         Data.PointerPress = null;
         _upTarget = null;
         _clickTarget = null;
         _dragTarget = null;
+    }
+
+    // What a failing handler is logged as; the frame goes on.
+    private const string HandlerFailure = "UI pointer handler";
+    private const string DeselectFailure = "UI deselect";
+
+    /// <summary>
+    /// Hands the pointer to <paramref name="handler"/> (nothing when it is null); an exception it throws is logged
+    /// as <paramref name="failure"/> and the pass goes on. The calls are static lambdas, so sending allocates nothing.
+    /// </summary>
+    private static void Send<T>(T? handler, Action<T, PointerEventData> call, string failure = HandlerFailure) where T : class
+    {
+        if (handler == null) return;
+        try { call(handler, Data); }
+        catch (Exception e) { Log.Exception(e, failure); }
     }
 
     /// <summary>The first enabled component implementing <typeparamref name="T"/> on the object or its parents.</summary>

@@ -9,6 +9,11 @@ public class FrontLens : Component
     /// <summary>The car's head-lens pivot (assigned by the gameplay build and by the garage).</summary>
     public static Transform? pivot;
 
+    static FrontLens() => ResetStatics();
+
+    /// <summary>Forgets the pivot (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => pivot = null;
+
     /// <summary>The flare's light on this object.</summary>
     public Light? lf;
     /// <summary>The flare's brightness when it started.</summary>

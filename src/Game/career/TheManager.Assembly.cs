@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Engine;
 
@@ -271,82 +272,129 @@ public static partial class TheManager
     /// <summary>
     /// Puts the rims, tyres and (drivable car) driving light, cinematic anchors, LED underglow and calipers on the
     /// car or preview of <see cref="currentPartKeeperSimple"/>, moves its parts to the car-parts layer and sets the
-    /// springs. A missing piece is logged and left out; the rest is still done.
+    /// springs: the garage preview when <paramref name="preview"/> is set (<see cref="DressGaragePreview"/>), else
+    /// the drivable car (<see cref="DressDrivableCarParts"/>). A missing piece is logged and left out; the rest is
+    /// still done.
     /// </summary>
-    public static void InstantiateBodyParts(bool menu)
+    public static void InstantiateBodyParts(bool preview)
     {
-        var keeper = currentPartKeeperSimple;
+        if (preview) DressGaragePreview();
+        else DressDrivableCarParts();
+    }
+
+    /// <summary>The garage preview: its rims and tyres, its shadow, the car-parts layer, and the live car's springs.</summary>
+    private static void DressGaragePreview()
+    {
+        if (!TakePartsKeeper(out var keeper, out var partsRoot, out var anchors)) return;
+        var car = vxo_controller;
+        if (anchors != null) PlaceRimsAndTires(anchors);
+        AddPreviewShadow(keeper);
+        MoveToCarPartsLayer(partsRoot);
+        if (car.IsAlive()) SetBuildSprings(car);
+    }
+
+    /// <summary>
+    /// The drivable car: its driving light, cinematic anchors and LED underglow, its rims and tyres, its calipers,
+    /// the car-parts layer, then half the suspension travel with the chassis raised to match, and the springs.
+    /// </summary>
+    private static void DressDrivableCarParts()
+    {
+        if (!TakePartsKeeper(out _, out var partsRoot, out var anchors)) return;
+        var car = vxo_controller;
+        DressDrivableCar(car, partsRoot, anchors);
+        if (anchors != null) PlaceRimsAndTires(anchors);
+        if (car.IsAlive()) FitCalipers(car);
+        MoveToCarPartsLayer(partsRoot);
+        if (!car.IsAlive()) return;
+        HalveTravelAndRaiseChassis(car);
+        SetBuildSprings(car);
+    }
+
+    /// <summary>
+    /// Takes the parts root and the wheel anchors of <see cref="currentPartKeeperSimple"/> into the hub. False
+    /// (logged) when there is no live keeper; <paramref name="anchors"/> is null (logged) when it lacks four live
+    /// wheel anchors.
+    /// </summary>
+    private static bool TakePartsKeeper([NotNullWhen(true)] out PartKeeperSimple? keeper, out Transform? partsRoot, out Transform[]? anchors)
+    {
+        keeper = currentPartKeeperSimple;
+        partsRoot = null;
+        anchors = null;
         if (keeper == null || !keeper.SceneObject.IsAlive())
         {
             Log.Error("Car build: no parts keeper to dress.");
-            return;
+            keeper = null;
+            return false;
         }
         currentPartsPosition = keeper.partsParentPosition;
         currentWheelPositions = keeper.wheelPositions;
-        var partsRoot = currentPartsPosition;
-        var anchors = currentWheelPositions;
-        bool anchorsOk = anchors != null && anchors.Length >= 4 && anchors.Take(4).All(a => a.IsAlive());
-        if (!anchorsOk) Log.Error("Car build: the parts keeper does not have four wheel anchors; no rims or tyres.");
+        partsRoot = currentPartsPosition;
+        var wheelAnchors = currentWheelPositions;
+        if (wheelAnchors != null && wheelAnchors.Length >= 4 && wheelAnchors.Take(4).All(a => a.IsAlive())) anchors = wheelAnchors;
+        else Log.Error("Car build: the parts keeper does not have four wheel anchors; no rims or tyres.");
+        return true;
+    }
 
-        var car = vxo_controller;
-        if (!menu) DressDrivableCar(car, partsRoot, anchorsOk ? anchors : null);
+    /// <summary>The rims of <see cref="currentRimID"/> at the rim size of the tyre, and the tyres of the current type and size.</summary>
+    private static void PlaceRimsAndTires(Transform[] anchors)
+    {
+        float rimSize = CurrentRimSize(currentTireSizeID);
+        PlaceOnWheels(RimsFolder + currentRimID, anchors, rims, new Vector3(1f, rimSize, rimSize));
+        PlaceOnWheels(TiresFolder + currentTireType + "/" + currentTireSizeID + "_Tire", anchors, tires, Vector3.One);
+    }
 
-        if (anchorsOk)
+    /// <summary>The preview's shadow of <see cref="currentCarID"/> under the keeper; the preview's shadow editor applies its settings and goes.</summary>
+    private static void AddPreviewShadow(PartKeeperSimple keeper)
+    {
+        var preview = carPartsSimple;
+        string shadowPath = CarLooksContent.CarShadowsFolder + currentCarID;
+        CopyResource(shadowPath, keeper.Transform.Position, keeper.Transform);
+        var shadows = preview.IsAlive() ? preview.GetComponent<MeshShadowEditor>() : null;
+        if (shadows != null)
         {
-            float rimSize = CurrentRimSize(currentTireSizeID);
-            PlaceOnWheels(RimsFolder + currentRimID, anchors!, rims, new Vector3(1f, rimSize, rimSize));
-            PlaceOnWheels(TiresFolder + currentTireType + "/" + currentTireSizeID + "_Tire", anchors!, tires, Vector3.One);
+            shadows.EditRenderers();
+            Component.DestroyImmediate(shadows);
         }
+    }
 
-        if (menu)
-        {
-            var preview = carPartsSimple;
-            string shadowPath = CarLooksContent.CarShadowsFolder + currentCarID;
-            CopyResource(shadowPath, keeper.Transform.Position, keeper.Transform);
-            var shadows = preview.IsAlive() ? preview.GetComponent<MeshShadowEditor>() : null;
-            if (shadows != null)
-            {
-                shadows.EditRenderers();
-                Component.DestroyImmediate(shadows);
-            }
-        }
-        else if (car.IsAlive())
-        {
-            FitCalipers(car);
-        }
+    /// <summary>Every part under the parts root goes to the car-parts layer.</summary>
+    private static void MoveToCarPartsLayer(Transform? partsRoot)
+    {
+        if (!partsRoot.IsAlive()) return;
+        var layers = partsRoot.SceneObject.AddComponent<LayerEditor>();
+        layers.callManually = true;
+        layers.layerNo = CarPartsLayer;
+        layers.EditLayers();
+    }
 
-        if (partsRoot.IsAlive())
+    /// <summary>Halves each wheel's suspension travel and raises the chassis by the front-left wheel's new travel / <see cref="ChassisRaiseDivider"/>.</summary>
+    private static void HalveTravelAndRaiseChassis(VXO_CarControllerV30 car)
+    {
+        var wheels = CarWheels(car);
+        foreach (var w in wheels)
         {
-            var layers = partsRoot.SceneObject.AddComponent<LayerEditor>();
-            layers.callManually = true;
-            layers.layerNo = CarPartsLayer;
-            layers.EditLayers();
+            var collider = w?.wheelCollider;
+            if (collider != null) collider.SuspensionDistance *= 0.5f;
         }
+        var frontLeft = wheels[0]?.wheelCollider;
+        if (frontLeft != null && car.chassis.IsAlive())
+        {
+            var chassis = car.chassis.Transform;
+            chassis.LocalPosition += new Vector3(0f, frontLeft.SuspensionDistance / ChassisRaiseDivider, 0f);
+        }
+    }
 
-        if (!car.IsAlive()) return;
+    /// <summary>Every wheel's spring takes the front-left wheel's rate and ride height with the damper <see cref="BuildSpringDamper"/>.</summary>
+    private static void SetBuildSprings(VXO_CarControllerV30 car)
+    {
         var wheels = CarWheels(car);
         var frontLeft = wheels[0]?.wheelCollider;
-        if (!menu)
+        if (frontLeft == null) return;
+        var spring = frontLeft.SuspensionSpring;
+        foreach (var w in wheels)
         {
-            foreach (var w in wheels)
-            {
-                var collider = w?.wheelCollider;
-                if (collider != null) collider.SuspensionDistance *= 0.5f;
-            }
-            if (frontLeft != null && car.chassis.IsAlive())
-            {
-                var chassis = car.chassis.Transform;
-                chassis.LocalPosition += new Vector3(0f, frontLeft.SuspensionDistance / ChassisRaiseDivider, 0f);
-            }
-        }
-        if (frontLeft != null)
-        {
-            var spring = frontLeft.SuspensionSpring;
-            foreach (var w in wheels)
-            {
-                var collider = w?.wheelCollider;
-                if (collider != null) collider.SuspensionSpring = new JointSpring(spring.Spring, BuildSpringDamper, spring.TargetPosition);
-            }
+            var collider = w?.wheelCollider;
+            if (collider != null) collider.SuspensionSpring = new JointSpring(spring.Spring, BuildSpringDamper, spring.TargetPosition);
         }
     }
 

@@ -1,12 +1,16 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 // The career hub's state: the car in use and its parts, scene and driving-mode flags, units, the look and
 // performance values of the car in use, the shared car materials and the career tables. The state lives for the
-// whole process and is never reset; every car build rebinds the car references to the new car (and the garage
-// to its own car), so after a scene change they point at destroyed objects until the next build.
+// whole runtime (a new runtime puts it back to its start values, see ResetStatics); every car build rebinds the
+// car references to the new car (and the garage to its own car), so after a scene change they point at destroyed
+// objects until the next build.
 public static partial class TheManager
 {
+    static TheManager() => ResetStatics();
+
     // ---- the car in use (rebound by every car build and by the garage) ----
 
     /// <summary>The live player car.</summary>
@@ -100,17 +104,17 @@ public static partial class TheManager
     public const float MilesPerKilometre = 0.621371f;
 
     /// <summary>1 for kilometres, 0.621371 for miles.</summary>
-    public static float mileMultiplier = 1f;
+    public static float mileMultiplier;
     /// <summary>"KPH" or "MPH".</summary>
-    public static string currentSpeedUnit = "KPH";
+    public static string currentSpeedUnit;
     /// <summary>"KM" or "MI".</summary>
-    public static string currentDistanceUnit = "KM";
+    public static string currentDistanceUnit;
 
     // ---- look and performance values of the car in use ----
 
-    public static int currentCarLevel = 1;
+    public static int currentCarLevel;
     /// <summary>Divides the off-road drag; never 0.</summary>
-    public static float currentOffroadAbility = 1f;
+    public static float currentOffroadAbility;
     public static string? currentRimType;
     public static string? currentRimID;
     public static string? currentTireSizeID;
@@ -178,14 +182,107 @@ public static partial class TheManager
     public static readonly int[] requiredCups = [0, 5, 50, 200, 500, 1200, 2000, 3100, 4500, 6000, 7900];
 
     /// <summary>Nitro tank size.</summary>
-    public static float maxNosTank = 100f;
+    public static float maxNosTank;
     /// <summary>Brake-light glow while the lights are on and the brake is not pressed.</summary>
-    public static float brakeLightsOnDefaultEmmision = 0.5f;
-    public static float softnessMultiplier = 0.92f;
-    public static float paintMetallic = 0.1f;
-    public static float defaultRigidDrag = 0.11f;
+    public static float brakeLightsOnDefaultEmmision;
+    public static float softnessMultiplier;
+    public static float paintMetallic;
+    public static float defaultRigidDrag;
     /// <summary>Seconds since start at the last rewarded video (far enough back that one is offered at once).</summary>
-    public static float lastWatchedRewarded = -1800f;
+    public static float lastWatchedRewarded;
+
+    // ---- start values ----
+
+    /// <summary>
+    /// Puts the hub back to its start values: no car, parts, materials or scene bound, every mode flag off,
+    /// kilometres, car level 1 with off-road ability 1, no look or performance values, and the tables' values.
+    /// A new runtime calls it through <see cref="GameStatics"/>; it is the one place the start values are written.
+    /// </summary>
+    [MemberNotNull(nameof(currentSpeedUnit), nameof(currentDistanceUnit))]
+    internal static void ResetStatics()
+    {
+        // the car in use
+        vxo_controller = null;
+        carObject = null;
+        carCollision = null;
+        carKeeper = null;
+        carStartTransform = null;
+        currentPartKeeperSimple = null;
+        currentPartsPosition = null;
+        currentWheelPositions = null;
+        carPartsSimple = null;
+        Array.Clear(rims);
+        Array.Clear(tires);
+        calipers = null;
+        headLight = null;
+        headLightsParent = null;
+        cinematicCameraPositionsParent = null;
+        brakeLensFlares = null;
+        backLensFlares = null;
+        reverseLensFlares = null;
+        headLensFlares = null;
+        indicatorLensFlares = null;
+        offroadAudioSource = null;
+        skidMat = null;
+        stockFrontPositionX = stockRearPositionX = 0f;
+
+        // identity, scene and profile
+        currentCarID = null;
+        currentPlayerName = null;
+        currentScene = null;
+        menu = false;
+        trafficMode = false;
+        currentMapID = null;
+        shopManager = null;
+        marketParent = null;
+        mapChallengeInfoParent = null;
+        mapChallengeNameLabel = null;
+        theGameHour = 0f;
+        mainGarageOpenedCount = 0;
+
+        // driving-mode flags
+        driftMode = false;
+        driftExtremeMode = false;
+        burnedTires = false;
+        dontApplyDownforce = false;
+        boosting = false;
+        useBlurEffect = false;
+        motionBlurEffect = null;
+        rewardedGameplayWatched = false;
+        menuController = null;
+
+        // units
+        mileMultiplier = 1f;
+        currentSpeedUnit = "KPH";
+        currentDistanceUnit = "KM";
+
+        // look and performance values
+        currentCarLevel = DefaultCarLevel;
+        currentOffroadAbility = DefaultOffroadAbility;
+        currentRimType = currentRimID = currentTireSizeID = currentTireType = currentHoodID = null;
+        currentRoofScoopID = currentSpoilerID = currentVinylID = currentVinylType = null;
+        currentWindowStickerID = currentTireSideID = null;
+        currentEngineLevel = currentTransmissionLevel = currentTurboLevel = 0;
+        currentTireLevel = currentSuspensionLevel = currentChassisLevel = 0;
+        engineTorqueToSet = maxSpeedToSet = steerHelperToSet = gearDelayToSet = turboToSet = 0f;
+        transmissionBarMultiplier = tireTime = durability = 0f;
+        normalizedTires = normalizedDurability = normalizedTorque = 0f;
+        currentCarType = currentFuelType = currentDriveline = null;
+        currentWeight = 0f;
+
+        // shared car materials
+        carMainMaterial = hoodMat = roofMat = spoilerMat = windowMat = sideBackWindowMat = null;
+        rimMat = tireSideMat = caliperMat = diskMat = diskMatDiffuse = wheelsLOD = null;
+        carLedMat = brakeLightMat = null;
+
+        // tables
+        maxNosTank = 100f;
+        brakeLightsOnDefaultEmmision = 0.5f;
+        softnessMultiplier = 0.92f;
+        paintMetallic = 0.1f;
+        defaultRigidDrag = 0.11f;
+        lastWatchedRewarded = -1800f;
+    }
 
     // ---- preference keys ----
 

@@ -32,6 +32,11 @@ public static class PrefkeepX303
     private static int endianDiff1;
     private static int endianDiff2;
 
+    static PrefkeepX303() => ResetStatics();
+
+    /// <summary>Clears the working state (see <see cref="GameStatics"/>); each operation sets it up again anyway.</summary>
+    internal static void ResetStatics() => idx = endianDiff1 = endianDiff2 = 0;
+
     // ---- booleans and 64-bit integers ----
 
     public static bool SetBool(string name, bool value)

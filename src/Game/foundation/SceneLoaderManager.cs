@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Engine;
 
 /// <summary>
@@ -10,7 +11,13 @@ public class SceneLoaderManager : Component
     public const string LoaderSceneName = "SceneLoader";
 
     /// <summary>The scene the loader scene goes on to.</summary>
-    public static string sceneNameToLoad = "";
+    public static string sceneNameToLoad;
+
+    static SceneLoaderManager() => ResetStatics();
+
+    /// <summary>No scene to go on to (see <see cref="GameStatics"/>).</summary>
+    [MemberNotNull(nameof(sceneNameToLoad))]
+    internal static void ResetStatics() => sceneNameToLoad = "";
 
     public int count;
 

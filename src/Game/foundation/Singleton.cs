@@ -12,6 +12,15 @@ public abstract class Singleton<T> : Component where T : Component
     private static T? m_Instance;
     private static readonly object m_Lock = new();
 
+    // Each closed form hands its reset to the game's one reset when it is first used.
+    static Singleton() => GameStatics.Register(ResetStatics);
+
+    /// <summary>Forgets the instance (see <see cref="GameStatics"/>).</summary>
+    private static void ResetStatics()
+    {
+        lock (m_Lock) m_Instance = null;
+    }
+
     /// <summary>The one T, found or made on demand; never absent.</summary>
     public static T Instance
     {

@@ -11,6 +11,12 @@ public abstract class SingletonScenelet<T> : Component where T : SingletonScenel
 {
     protected static T? instance;
 
+    // Each closed form hands its reset to the game's one reset when it is first used.
+    static SingletonScenelet() => GameStatics.Register(ResetStatics);
+
+    /// <summary>Forgets the registered instance (see <see cref="GameStatics"/>).</summary>
+    private static void ResetStatics() => instance = null;
+
     /// <summary>When set, the registered instance's object survives scene loads.</summary>
     public bool keepAcrossScenes = true;
 

@@ -14,6 +14,11 @@ public class GamePlayManager : Component
 
     private static GamePlayManager? _instance;
 
+    static GamePlayManager() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
+
     /// <summary>
     /// True for a collider of the player car: tagged "Player" itself, or a part of a car whose root is tagged
     /// "Player" (the car's collision boxes sit on untagged children of its tagged root).

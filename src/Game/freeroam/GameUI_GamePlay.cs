@@ -11,6 +11,11 @@ public class GameUI_GamePlay : Component
 
     private static GameUI_GamePlay? _instance;
 
+    static GameUI_GamePlay() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
+
     /// <summary>The first canvas component to wake.</summary>
     public static GameUI_GamePlay? Instance => _instance.IsAlive() ? _instance : null;
 

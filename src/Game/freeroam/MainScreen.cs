@@ -16,6 +16,11 @@ public class MainScreen : Component
 
     private static MainScreen? _instance;
 
+    static MainScreen() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
+
     /// <summary>The first main screen to wake; a destroyed one counts as none.</summary>
     public static MainScreen? Instance => _instance.IsAlive() ? _instance : null;
 

@@ -7,10 +7,10 @@ public class MiniMapEntity : Component
 
     internal static readonly List<MiniMapEntity> Live = new();
 
-    static MiniMapEntity()
-    {
-        Runtime.ResetHooks += () => Live.Clear();
-    }
+    static MiniMapEntity() => ResetStatics();
+
+    /// <summary>Forgets the listed entities (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => Live.Clear();
 
     protected override void OnEnable() { if (!Live.Contains(this)) Live.Add(this); }
 

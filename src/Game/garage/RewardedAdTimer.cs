@@ -23,11 +23,7 @@ public class RewardedAdTimer : Component
     /// <summary>The rewarded-cash button.</summary>
     public Button? button;
 
-    static RewardedAdTimer()
-    {
-        ResetStatics();
-        Runtime.ResetHooks += ResetStatics;
-    }
+    static RewardedAdTimer() => ResetStatics();
 
     /// <summary>Puts the shared cooldown back to a new run's: no timer started, ready.</summary>
     internal static void ResetStatics()

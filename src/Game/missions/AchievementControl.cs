@@ -8,6 +8,11 @@ public class AchievementControl : Component
 {
     private static AchievementControl? _instance;
 
+    static AchievementControl() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
+
     /// <summary>The first banner to wake.</summary>
     public static AchievementControl? Instance => _instance.IsAlive() ? _instance : null;
 

@@ -11,6 +11,11 @@ public class MissionGateUI : Component
 
     private static MissionGateUI? _instance;
 
+    static MissionGateUI() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
+
     /// <summary>The first controller to wake while no live one is published.</summary>
     public static MissionGateUI? Instance => _instance.IsAlive() ? _instance : null;
 

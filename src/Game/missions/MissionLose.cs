@@ -9,10 +9,10 @@ public class MissionLose : Component
     /// <summary>A lose popup is enabled.</summary>
     public static bool ShowingLose { get; private set; }
 
-    static MissionLose()
-    {
-        Runtime.ResetHooks += () => ShowingLose = false;
-    }
+    static MissionLose() => ResetStatics();
+
+    /// <summary>No lose popup is showing (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ShowingLose = false;
 
     protected override void OnEnable()
     {

@@ -7,6 +7,11 @@ public class VXO_CarControllerV3 : Component
 {
     public static VXO_CarControllerV3? Instance;
 
+    static VXO_CarControllerV3() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => Instance = null;
+
     /// <summary>Speed, km/h.</summary>
     public float speed;
     /// <summary>Top speed, km/h.</summary>

@@ -13,6 +13,11 @@ public class FreeroamScriptedDrive : Component
     /// <summary>Turns the scripted route on whatever the environment says (tests and the benchmark).</summary>
     public static bool ForceOn;
 
+    static FreeroamScriptedDrive() => ResetStatics();
+
+    /// <summary>Switches the forcing off (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForceOn = false;
+
     public const float CruiseSpeed = 45f;
     public const float CornerSpeed = 22f;
     public const float CornerRadius = 11f;

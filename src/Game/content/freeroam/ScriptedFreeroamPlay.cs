@@ -187,10 +187,10 @@ public class ScriptedFreeroamPlay : Component
     /// <summary>The script to run instead of the environment's (tests).</summary>
     public static string? ForcedScript;
 
-    static ScriptedFreeroamPlay()
-    {
-        Runtime.ResetHooks += () => ForcedScript = null;
-    }
+    static ScriptedFreeroamPlay() => ResetStatics();
+
+    /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForcedScript = null;
 
     private Step[] _steps = [];
     private string? _stopAt;

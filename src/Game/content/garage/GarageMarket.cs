@@ -64,6 +64,7 @@ public static class GarageMarket
         var close = MenuUi.Button("Btn_CloseMarket", b, "CLOSE", MenuUi.Bottom, new Vector2(0, 24), new Vector2(240, 70), MenuArt.Red, null, 30);
         close.SceneObject.AddComponent<CloseMarketButton>();
         wiring.closeButton = close;
+        ContentKit.BackKey(root, close);
         buttons.Add(close);
         shop.allButtons = buttons.ToArray();
 
@@ -98,6 +99,7 @@ public static class GarageMarket
         shop.confirmationLabel = GarageUiKit.Label("Question", box, "", 28, MenuUi.Center, new Vector2(0, 20), new Vector2(620, 120));
         wiring.yesButton = MenuUi.Button("Btn_ExchangeYes", box, "YES", MenuUi.Bottom, new Vector2(-130, 30), new Vector2(220, 74), MenuArt.Green, null, 32);
         wiring.noButton = MenuUi.Button("Btn_ExchangeNo", box, "NO", MenuUi.Bottom, new Vector2(130, 30), new Vector2(220, 74), MenuArt.Red, null, 32);
+        ContentKit.BackKey(panel, wiring.noButton);
     }
 
     private static void BuildShortage(Transform root, ShopManager shop, MarketPanelWiring wiring)
@@ -108,6 +110,7 @@ public static class GarageMarket
         GarageUiKit.Label("Hint", box, "Pick up the diamonds on the streets of the city,\nthen come back to trade them.", 26, MenuUi.Center,
             new Vector2(0, 14), new Vector2(600, 100));
         wiring.shortageOkButton = MenuUi.Button("Btn_ShortageOk", box, "OK", MenuUi.Bottom, new Vector2(0, 28), new Vector2(220, 70), MenuArt.Blue, null, 32);
+        ContentKit.BackKey(panel, wiring.shortageOkButton);
     }
 
     private static void BuildCompleted(Transform root, ShopManager shop, MarketPanelWiring wiring)
@@ -121,5 +124,6 @@ public static class GarageMarket
         GarageUiKit.Label("Note", box, "The cash is in your garage wallet.", 26, MenuUi.Center, new Vector2(0, -14), new Vector2(600, 40));
         wiring.continueButton = MenuUi.Button("Btn_ExchangeContinue", box, "CONTINUE", MenuUi.Bottom, new Vector2(0, 28), new Vector2(260, 70),
             MenuArt.Green, null, 30);
+        ContentKit.BackKey(panel, wiring.continueButton);
     }
 }

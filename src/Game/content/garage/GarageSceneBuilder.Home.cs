@@ -141,7 +141,7 @@ public sealed partial class GarageSceneBuilder
         var t = look.Transform;
         GarageUiKit.Label("Hint", t, "DRAG TO LOOK AROUND THE CAR", 26, MenuUi.Bottom, new Vector2(0, BannerClearance + 110), new Vector2(700, 40),
             color: new Color(1f, 1f, 1f, 0.8f), bold: true);
-        GarageUiKit.Button("Btn_LookDone", t, "DONE", MenuUi.Bottom, new Vector2(0, BannerClearance + 20), new Vector2(220, 76), MenuArt.Green, () =>
+        var done = GarageUiKit.Button("Btn_LookDone", t, "DONE", MenuUi.Bottom, new Vector2(0, BannerClearance + 20), new Vector2(220, 76), MenuArt.Green, () =>
         {
             GarageUi.Show(_mgm.lookMenuParent, false);
             var fade = _mgm.mainButtonsParent?.GetComponent<AlphaTween>();
@@ -150,6 +150,7 @@ public sealed partial class GarageSceneBuilder
             SetBlocks(_mgm.mainButtonsParent, true);
             _mgm.OpenCars();
         }, 30);
+        ContentKit.BackKey(look, done);
         look.SetActive(false);
     }
 
@@ -176,7 +177,9 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Label("Title", p, "HOW DO YOU WANT TO DRIVE?", 38, MenuUi.Top, new Vector2(0, -22), new Vector2(820, 56), color: MenuArt.Gold, bold: true);
         ModeCard(p, "Btn_FreeMode", "FREE ROAM", "open streets, missions", MenuArt.Car, MenuArt.Purple, new Vector2(-200, -10), _ui.BTN_FreeMode);
         ModeCard(p, "Btn_TrafficMode", "TRAFFIC", "busy roads, more risk", MenuArt.Road, MenuArt.Blue, new Vector2(200, -10), _ui.BTN_TrafficMode);
-        GarageUiKit.Button("Btn_BackSelectMode", p, "BACK", MenuUi.Bottom, new Vector2(0, 22), new Vector2(200, 64), MenuArt.Red, _ui.BTN_BackSelectMode, 26);
+        var back = GarageUiKit.Button("Btn_BackSelectMode", p, "BACK", MenuUi.Bottom, new Vector2(0, 22), new Vector2(200, 64), MenuArt.Red,
+            _ui.BTN_BackSelectMode, 26);
+        ContentKit.BackKey(drive, back);
         drive.SetActive(false);
     }
 
@@ -201,7 +204,10 @@ public sealed partial class GarageSceneBuilder
         strip.RectTransform.SizeDelta = new Vector2(0f, 84f);
         strip.RaycastTarget = false;
 
-        GarageUiKit.IconButton("Btn_Home", t, GarageArt.Home, MenuUi.TopLeft, new Vector2(16, -14), 56, GarageArt.SteelLight, () => SceneManager.LoadScene(MenuScene.Name));
+        var home = GarageUiKit.IconButton("Btn_Home", t, GarageArt.Home, MenuUi.TopLeft, new Vector2(16, -14), 56, GarageArt.SteelLight,
+            () => SceneManager.LoadScene(MenuScene.Name));
+        // On the garage's home the back key leads back to the main menu.
+        ContentKit.BackKey(_mgm.mainButtonsParent!, home, BackKeyTarget.ScreenLayer);
         var back = GarageUiKit.Button("Btn_Back", t, "BACK", MenuUi.TopLeft, new Vector2(84, -14), new Vector2(150, 56), MenuArt.Red, Back, 26);
         _mgm.backButtonObject = back.SceneObject;
         back.SceneObject.SetActive(false);

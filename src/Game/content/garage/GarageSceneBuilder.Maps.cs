@@ -48,12 +48,13 @@ public sealed partial class GarageSceneBuilder
         var right = GarageUiKit.Button("Btn_MapRight", m, "", Right, new Vector2(-24, 10), new Vector2(80, 130), GarageArt.SteelLight, _mgm.ClickedMapArrowRight);
         MenuUi.Icon("Chevron", right.Transform, GarageArt.ChevronRight, MenuUi.Center, Vector2.Zero, new Vector2(54, 54));
 
-        GarageUiKit.Button("Btn_MapsBack", m, "BACK", MenuUi.BottomLeft, new Vector2(24, BannerClearance + 10), new Vector2(180, 76), MenuArt.Red,
+        var back = GarageUiKit.Button("Btn_MapsBack", m, "BACK", MenuUi.BottomLeft, new Vector2(24, BannerClearance + 10), new Vector2(180, 76), MenuArt.Red,
             _mgm.BackToCarsButton, 28);
         GarageUiKit.Button("Btn_FreeDrive", m, "FREE DRIVE", MenuUi.Bottom, new Vector2(-160, BannerClearance + 10), new Vector2(260, 76), MenuArt.Blue,
             _mgm.OpenMapsButton, 28);
         GarageUiKit.Button("Btn_SelectMap", m, "DRIVE HERE", MenuUi.Bottom, new Vector2(160, BannerClearance + 10), new Vector2(280, 86), MenuArt.Green,
             _mgm.SelectMap, 32);
+        ContentKit.BackKey(maps, back);
         maps.SetActive(false);
     }
 

@@ -16,7 +16,7 @@ public sealed partial class GarageSceneBuilder
             new Color(1f, 1f, 1f, 0.6f), bold: true);
         _mgm.buyBankLabel = GarageUiKit.Label("Bank", box, "0", 24, MenuUi.Center, new Vector2(110, -10), new Vector2(200, 30), TextAnchor.MiddleLeft, bold: true);
         WindowButton("Btn_ConfirmYes", box, "YES", -130, MenuArt.Green, _mgm.ConfirmYes);
-        WindowButton("Btn_ConfirmNo", box, "NO", 130, MenuArt.Red, _mgm.BuyNo);
+        ContentKit.BackKey(root, WindowButton("Btn_ConfirmNo", box, "NO", 130, MenuArt.Red, _mgm.BuyNo));
     }
 
     private void BuildCelebrations()
@@ -47,7 +47,9 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Grow(pivot, 0.4f, 0.45f);
         GarageUiKit.Label("Headline", pivot.Transform, headline, 72, MenuUi.Center, new Vector2(0, 50), new Vector2(760, 100), color: MenuArt.Gold, bold: true);
         GarageUiKit.Label("Note", pivot.Transform, note, 26, MenuUi.Center, new Vector2(0, -20), new Vector2(760, 40));
-        GarageUiKit.Button(buttonName, root.Transform, "CONTINUE", MenuUi.Bottom, new Vector2(0, BannerClearance + 40), new Vector2(280, 80), MenuArt.Green, close, 32);
+        var proceed = GarageUiKit.Button(buttonName, root.Transform, "CONTINUE", MenuUi.Bottom, new Vector2(0, BannerClearance + 40), new Vector2(280, 80),
+            MenuArt.Green, close, 32);
+        ContentKit.BackKey(root, proceed);
         root.SetActive(false);
         return (root, pivot, background.SceneObject, vortex);
     }
@@ -63,7 +65,7 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Grow(pivot, 0.01f, 0.3f);
         var box = GarageUiKit.Plate("Box", pivot.Transform, MenuUi.Center, Vector2.Zero, new Vector2(700, 300), MenuArt.Panel, 30);
         _mgm.messageLabel = GarageUiKit.Label("Text", box.Transform, "", 28, MenuUi.Center, new Vector2(0, 36), new Vector2(640, 170));
-        WindowButton("Btn_MessageOk", box.Transform, "OK", 0, MenuArt.Blue, _mgm.CloseMessage);
+        ContentKit.BackKey(message, WindowButton("Btn_MessageOk", box.Transform, "OK", 0, MenuArt.Blue, _mgm.CloseMessage));
         _mgm.messageParent = message;
         _mgm.messagePivot = pivot;
         message.SetActive(false);
@@ -72,14 +74,14 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Grow(warning, 0.8f, 0.25f);
         _mgm.mainWarningParent = warning;
         _mgm.mainWarningLabel = GarageUiKit.Label("Text", warningBox, "", 28, MenuUi.Center, new Vector2(0, 10), new Vector2(600, 130));
-        WindowButton("Btn_WarningOk", warningBox, "OK", 0, MenuArt.Orange, () => GarageUi.Show(_mgm.mainWarningParent, false));
+        ContentKit.BackKey(warning, WindowButton("Btn_WarningOk", warningBox, "OK", 0, MenuArt.Orange, () => GarageUi.Show(_mgm.mainWarningParent, false)));
 
         var (career, _, careerBox) = GarageUiKit.Window("New Career", _root, new Vector2(760, 360), "WELCOME TO YOUR GARAGE");
         _mgm.newCareerCreatedParent = career;
         GarageUiKit.Label("Text", careerBox, "Your first car is waiting on the turntable.\nUpgrade it, buy more cars and open new maps with the cash you earn.",
             26, MenuUi.Center, new Vector2(0, 20), new Vector2(700, 150));
         WindowButton("Btn_CareerOk", careerBox, "LET'S GO", -130, MenuArt.Green, _mgm.CloseCareerCreatedParent);
-        WindowButton("Btn_CareerSkip", careerBox, "SKIP", 130, MenuArt.PanelLight, _mgm.DisableCareerCreatedParent);
+        ContentKit.BackKey(career, WindowButton("Btn_CareerSkip", careerBox, "SKIP", 130, MenuArt.PanelLight, _mgm.DisableCareerCreatedParent));
     }
 
     private void BuildRatingPrompt()
@@ -89,6 +91,9 @@ public sealed partial class GarageSceneBuilder
         var t = parent.Transform;
         _mgm.askForEnyingPivot = PromptStep(t, "Ask", "ENJOYING THE GAME?", "Tell us how your drives are going.", true,
             ("Btn_Enjoying", "YES!", MenuArt.Green, _mgm.EnyingButton), ("Btn_NotEnjoying", "NOT REALLY", MenuArt.PanelLight, _mgm.NotEnyingButton));
+        // The question itself has no close button: the back key puts the prompt away.
+        _mgm.askForEnyingPivot.GetComponent<BackKeyTarget>()!.Button = null;
+        _mgm.askForEnyingPivot.GetComponent<BackKeyTarget>()!.Action = _mgm.DisableEnyingAsk;
         _mgm.enyingPivot = PromptStep(t, "Enjoying", "GREAT TO HEAR!", "Would you rate the game? It helps a lot.", false,
             ("Btn_Review", "RATE IT", MenuArt.Gold, _mgm.ReviewButton), ("Btn_NoReview", "LATER", MenuArt.PanelLight, _mgm.NoReviewButton));
         _mgm.notEnyingPivot = PromptStep(t, "Not Enjoying", "THANKS FOR TELLING US", "We keep working on the game. Come back soon!", false,
@@ -135,12 +140,15 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Label("Headline", s, headline, 40, MenuUi.Top, new Vector2(0, -26), new Vector2(680, 56), color: MenuArt.Gold, bold: true);
         GarageUiKit.Label("Line", s, line, 26, MenuUi.Center, new Vector2(0, 14), new Vector2(660, 60));
         float width = buttons.Length == 3 ? 200f : 240f, gap = width + 20f;
+        Button? last = null;
         for (int i = 0; i < buttons.Length; i++)
         {
             var (buttonName, caption, color, onClick) = buttons[i];
             float x = (i - (buttons.Length - 1) * 0.5f) * gap;
-            GarageUiKit.Button(buttonName, s, caption, MenuUi.Bottom, new Vector2(x, 28), new Vector2(width, 72), color, onClick, 26);
+            last = GarageUiKit.Button(buttonName, s, caption, MenuUi.Bottom, new Vector2(x, 28), new Vector2(width, 72), color, onClick, 26);
         }
+        // The back key presses the step's last button: its way out.
+        if (last != null) ContentKit.BackKey(step, last);
         step.SetActive(shown);
         return step;
     }
@@ -151,6 +159,7 @@ public sealed partial class GarageSceneBuilder
         MenuUi.Veil("Veil", loading.Transform);
         GarageUiKit.Label("Text", loading.Transform, "GETTING A VIDEO READY…", 34, MenuUi.Center, Vector2.Zero, new Vector2(800, 60), color: MenuArt.Ink, bold: true);
         _mgm.adLoadingParent = loading;
+        ContentKit.BackKeyBlocker(loading);
         loading.SetActive(false);
 
         var (reward, _, box) = GarageUiKit.Window("Reward Success", _root, new Vector2(600, 320), "THANKS FOR WATCHING");
@@ -160,7 +169,7 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Label("Balance Caption", box, "YOUR CASH", 20, MenuUi.Center, new Vector2(-80, -14), new Vector2(160, 30), TextAnchor.MiddleRight,
             new Color(1f, 1f, 1f, 0.6f), bold: true);
         _mgm.cashLabel = GarageUiKit.Label("Balance", box, "0", 26, MenuUi.Center, new Vector2(120, -14), new Vector2(200, 30), TextAnchor.MiddleLeft, bold: true);
-        WindowButton("Btn_CollectReward", box, "COLLECT", 0, MenuArt.Green, _mgm.CloseRewardedAdSucces, 260f);
+        ContentKit.BackKey(reward, WindowButton("Btn_CollectReward", box, "COLLECT", 0, MenuArt.Green, _mgm.CloseRewardedAdSucces, 260f));
     }
 
     private void BuildExitConfirmation()
@@ -170,14 +179,14 @@ public sealed partial class GarageSceneBuilder
         _mgm.exitGamePivot = pivot;
         GarageUiKit.Label("Text", box, "Your garage is saved.", 26, MenuUi.Center, new Vector2(0, 16), new Vector2(540, 50));
         WindowButton("Btn_ExitYes", box, "QUIT", -130, MenuArt.Red, _mgm.ExitGame);
-        WindowButton("Btn_ExitNo", box, "STAY", 130, MenuArt.Green, () => GarageUi.Show(_mgm.exitGameConfirmation, false));
+        ContentKit.BackKey(exit, WindowButton("Btn_ExitNo", box, "STAY", 130, MenuArt.Green, () => GarageUi.Show(_mgm.exitGameConfirmation, false)));
     }
 
     private void BuildHelp()
     {
         var (help, _, box) = GarageUiKit.Window("Question", _root, new Vector2(700, 340), "ABOUT UPGRADES");
         var label = GarageUiKit.Label("Text", box, "", 26, MenuUi.Center, new Vector2(0, 16), new Vector2(640, 170));
-        WindowButton("Btn_QuestionOk", box, "GOT IT", 0, MenuArt.Blue, () => GarageUi.Show(help, false));
+        ContentKit.BackKey(help, WindowButton("Btn_QuestionOk", box, "GOT IT", 0, MenuArt.Blue, () => GarageUi.Show(help, false)));
         if (_question != null)
         {
             _question.questionParent = help;
@@ -192,6 +201,8 @@ public sealed partial class GarageSceneBuilder
     private void BuildPermission()
     {
         var required = GarageUiKit.Layer("Permission Required", _root);
+        // Without its data the garage cannot be used: the back key leaves for the main menu.
+        required.AddComponent<BackKeyTarget>().Action = () => SceneManager.LoadScene(MenuScene.Name);
         var r = required.Transform;
         UiFactory.Box("Backdrop", r, MenuArt.Night);
         var window = GarageUiKit.Area("Permission Window", r, MenuUi.Center, Vector2.Zero, new Vector2(760, 360));
@@ -240,6 +251,9 @@ public sealed partial class GarageSceneBuilder
         swap.OnFinished += () => next.SetActive(false);
         _mgm.nextFade = next;
         _mgm.fadeClose = GarageUiKit.Fader("Fade Close", _root, 0f, 1f, MainGarageManager.SelectMapDelay);
+        // While a fade covers a change of menus or the way out, the back key waits.
+        ContentKit.BackKeyBlocker(next);
+        ContentKit.BackKeyBlocker(_mgm.fadeClose);
         var restart = UiFactory.Box("Restart Fader", _root, Color.Black);
         restart.SceneObject.SetActive(false);
         _mgm.restartSceneFirstFader = restart.SceneObject;

@@ -43,7 +43,8 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Button("Btn_RateUs", b, "RATE US", MenuUi.Top, new Vector2(100, linksY), new Vector2(200, 56), MenuArt.Gold, _mgm.OpenStore, 22);
         GarageUiKit.Button("Btn_Privacy", b, "PRIVACY", MenuUi.Top, new Vector2(315, linksY), new Vector2(200, 56), MenuArt.PanelLight, _mgm.OpenPrivacyPolicy, 22);
         GarageUiKit.Button("Btn_QuitGame", b, "QUIT GAME", MenuUi.BottomLeft, new Vector2(24, 22), new Vector2(200, 60), MenuArt.Red, _mgm.ExitGameButton, 22);
-        GarageUiKit.Button("Btn_SettingsDone", b, "DONE", MenuUi.Bottom, new Vector2(0, 22), new Vector2(220, 64), MenuArt.Green, _mgm.BackButton, 28);
+        var done = GarageUiKit.Button("Btn_SettingsDone", b, "DONE", MenuUi.Bottom, new Vector2(0, 22), new Vector2(220, 64), MenuArt.Green, _mgm.BackButton, 28);
+        ContentKit.BackKey(settings, done);
 
         ShowStoredSettings();
         settings.SetActive(false);

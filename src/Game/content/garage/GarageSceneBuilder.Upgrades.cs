@@ -40,7 +40,8 @@ public sealed partial class GarageSceneBuilder
         _question = question;
 
         for (int i = 0; i < UpgradeRows.Length; i++) UpgradeRow(p, i, UpgradeRows[i].Upgrade, UpgradeRows[i].Name);
-        GarageUiKit.Button("Btn_UpgradeDone", p, "DONE", MenuUi.Bottom, new Vector2(0, 10), new Vector2(200, 50), MenuArt.Green, CloseUpgrade, 26);
+        var done = GarageUiKit.Button("Btn_UpgradeDone", p, "DONE", MenuUi.Bottom, new Vector2(0, 10), new Vector2(200, 50), MenuArt.Green, CloseUpgrade, 26);
+        ContentKit.BackKey(panel, done);
         panel.SetActive(false);
 
         BuildUpgradeEffect();

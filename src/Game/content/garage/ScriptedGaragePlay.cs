@@ -90,11 +90,7 @@ public class ScriptedGaragePlay : Component
     /// <summary>The script to run instead of the environment's (tests).</summary>
     public static string? ForcedScript;
 
-    static ScriptedGaragePlay()
-    {
-        ResetStatics();
-        Runtime.ResetHooks += ResetStatics;
-    }
+    static ScriptedGaragePlay() => ResetStatics();
 
     /// <summary>No script forced.</summary>
     internal static void ResetStatics() => ForcedScript = null;

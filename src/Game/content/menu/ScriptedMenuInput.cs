@@ -65,10 +65,10 @@ public class ScriptedMenuInput : Component
     /// <summary>The script to run instead of the environment's (tests).</summary>
     public static string? ForcedScript;
 
-    static ScriptedMenuInput()
-    {
-        Runtime.ResetHooks += () => ForcedScript = null;
-    }
+    static ScriptedMenuInput() => ResetStatics();
+
+    /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForcedScript = null;
 
     private Step[] _steps = [];
     private string? _stopAt;

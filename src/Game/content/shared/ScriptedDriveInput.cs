@@ -18,6 +18,15 @@ public class ScriptedDriveInput : Component
     /// <summary>Start the timeline again when it ends.</summary>
     public static bool Loop;
 
+    static ScriptedDriveInput() => ResetStatics();
+
+    /// <summary>Switches the forcing and the looping off (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics()
+    {
+        ForceOn = false;
+        Loop = false;
+    }
+
     [Flags]
     public enum Keys
     {

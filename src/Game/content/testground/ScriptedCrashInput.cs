@@ -30,6 +30,11 @@ public class ScriptedCrashInput : Component
     /// <summary>Turns the scripted crashes on whatever the environment says (tests).</summary>
     public static bool ForceOn;
 
+    static ScriptedCrashInput() => ResetStatics();
+
+    /// <summary>Switches the forcing off (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForceOn = false;
+
     public enum Phase { Off, Placing, Driving, Settling, Broken, Repaired, Held }
 
     public Phase phase = Phase.Off;

@@ -25,6 +25,11 @@ public class ScriptedNitroInput : Component
     /// <summary>Turns the scripted nitro run on whatever the environment says (tests).</summary>
     public static bool ForceOn;
 
+    static ScriptedNitroInput() => ResetStatics();
+
+    /// <summary>Switches the forcing off (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForceOn = false;
+
     public enum Phase { Off, Waiting, Cruising, Boosting, Coasting, Done, Held }
 
     public Phase phase = Phase.Off;

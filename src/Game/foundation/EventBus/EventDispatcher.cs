@@ -9,8 +9,11 @@ public sealed class EventDispatcher : PriorityEventDispatcher<EventName, object?
 
     public static EventDispatcher Instance => instance;
 
-    // Makes the field initialise on first use of the class rather than at an arbitrary earlier point.
-    static EventDispatcher() { }
+    // Also makes the field initialise on first use of the class rather than at an arbitrary earlier point.
+    static EventDispatcher() => ResetStatics();
+
+    /// <summary>Drops every listener of the bus (see <see cref="GameStatics"/>): a new runtime's components register anew.</summary>
+    internal static void ResetStatics() => ForgetAllListeners();
 
     private EventDispatcher() { }
 }

@@ -59,6 +59,12 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
 
     public PriorityEventDispatcher()
     {
+        ForgetAllListeners();
+    }
+
+    /// <summary>Starts an empty key-to-listeners table for every dispatcher of these type arguments.</summary>
+    protected static void ForgetAllListeners()
+    {
         nameToEvent = new Dictionary<TKey, PriorityList<Listener>>(new TComparer());
     }
 

@@ -6,6 +6,11 @@ public class AccelerometerInputSetter : Component
     /// <summary>The HUD sets it from "TiltSensitivity".</summary>
     public static float sensitivity;
 
+    static AccelerometerInputSetter() => ResetStatics();
+
+    /// <summary>Puts the sensitivity back to 0 (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => sensitivity = 0f;
+
     protected override void Update()
     {
         var car = DrivingButtonLook.LiveCar;

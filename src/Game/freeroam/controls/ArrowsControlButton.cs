@@ -7,14 +7,23 @@ using Engine;
 /// </summary>
 public class ArrowsControlButton : Component, IPointerDownHandler, IPointerUpHandler
 {
-    /// <summary>Rise rate of a held direction, per second (the HUD sets it from "ArrowSensitivity").</summary>
-    public static float sensitivity = 2f;
+    /// <summary>Rise rate of a held direction, per second (the HUD sets it from "ArrowSensitivity"; 2 at the start).</summary>
+    public static float sensitivity;
     /// <summary>Fall rate of a released direction, per second.</summary>
     public float gravity = 5f;
     /// <summary>Which direction(s) this button drives.</summary>
     public bool right, left;
     /// <summary>The ramped half-axes, 0..1, shared by all arrow buttons.</summary>
     public static float rightInput, leftInput;
+
+    static ArrowsControlButton() => ResetStatics();
+
+    /// <summary>Puts the shared sensitivity and half-axes back to their start values (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics()
+    {
+        sensitivity = 2f;
+        rightInput = leftInput = 0f;
+    }
     /// <summary>A finger is down on this button for its right / left direction.</summary>
     public bool rpressing, lpressing;
     public Image? imgBtn;

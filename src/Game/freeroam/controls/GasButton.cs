@@ -15,6 +15,11 @@ public class GasButton : Component, IPointerDownHandler, IPointerUpHandler
     public Transform? gasSpritePivot;
     /// <summary>A gas pedal is held; cleared whenever a gas button wakes.</summary>
     public static bool pressed;
+
+    static GasButton() => ResetStatics();
+
+    /// <summary>No gas pedal is held (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => pressed = false;
     /// <summary>The ramped pedal value, 0..1.</summary>
     public float input;
     /// <summary>Change of <see cref="input"/> per second.</summary>

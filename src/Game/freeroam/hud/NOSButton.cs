@@ -13,10 +13,23 @@ public class NOSButton : Component, IPointerClickHandler
     /// <summary>Charges a rewarded video grants.</summary>
     public const int RewardCharges = 2;
     public const float BoostInput = 10f;
+    /// <summary>
+    /// Length of a boost, s. The ring's length and its start, and the cooldown, are all worked out from it, so the
+    /// ring empties as the boost ends and the button wakes just after.
+    /// </summary>
     public const float BoostSeconds = 5f;
+    /// <summary>The button wakes this long after the boost's end, s: the boost has stopped before a new tap can start one.</summary>
+    public const float CooldownAfterBoost = 0.1f;
+    /// <summary>The ring empties one step each second (a repeating timed call).</summary>
+    public const float RingStepSeconds = 1f;
 
     /// <summary>Added to the hold variant's boost input.</summary>
     public static float extraNos;
+
+    static NOSButton() => ResetStatics();
+
+    /// <summary>No extra boost (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => extraNos = 0f;
     /// <summary>Ring showing the boost left.</summary>
     public Image? imgFill;
     /// <summary>[0] idle icon, [1] icon while boosting.</summary>
@@ -30,12 +43,12 @@ public class NOSButton : Component, IPointerClickHandler
     /// <summary>Game time of the last boost start.</summary>
     public float timeUse;
     /// <summary>Seconds after a boost start before the button can be used again.</summary>
-    public float cooldown = 5.1f;
+    public float cooldown = BoostSeconds + CooldownAfterBoost;
     public bool canUse = true;
     /// <summary>The ring's full length in seconds.</summary>
-    public float durationNitro = 5f;
+    public float durationNitro = BoostSeconds;
     /// <summary>Seconds of ring left.</summary>
-    public float currentDuration = 5f;
+    public float currentDuration = BoostSeconds;
 
     private EventDispatcher.Handler? _countHandler;
     private Action? _grantCharges;
@@ -106,7 +119,7 @@ public class NOSButton : Component, IPointerClickHandler
         TheManager.boosting = true;
         if (TheManager.useBlurEffect) SetBlur(true);
 
-        InvokeRepeating(nameof(Fill), 0f, 1f);
+        InvokeRepeating(nameof(Fill), 0f, RingStepSeconds);
         Invoke(nameof(StopNitro), BoostSeconds);
     }
 
@@ -122,17 +135,17 @@ public class NOSButton : Component, IPointerClickHandler
         if (Data_Manager.Instance.IsAlive()) Data_Manager.Instance.NitroChange(RewardCharges);
     }
 
-    /// <summary>One second of the ring (a repeating timed call).</summary>
+    /// <summary>One step of the ring (a repeating timed call each <see cref="RingStepSeconds"/>).</summary>
     public void Fill()
     {
-        currentDuration -= 1f;
+        currentDuration -= RingStepSeconds;
         if (imgFill != null)
         {
             var ring = imgFill;
             _getFill ??= () => imgFill != null ? imgFill.FillAmount : 0f;
             _setFill ??= v => { if (imgFill.IsAlive()) imgFill.FillAmount = v; };
             float target = durationNitro > 0f ? currentDuration / durationNitro : 0f;
-            Tweens.To(_getFill, _setFill, target, 1f).SetEase(Ease.Linear).SetTarget(ring);
+            Tweens.To(_getFill, _setFill, target, RingStepSeconds).SetEase(Ease.Linear).SetTarget(ring);
         }
         if (currentDuration <= 0f) CancelInvoke(nameof(Fill));
     }

@@ -9,13 +9,13 @@ public static class CashLabels
     /// <summary>The traffic runner's coin label, written while the game state is Racing.</summary>
     public static Func<Text?>? RacingCoinBar;
 
-    static CashLabels()
+    static CashLabels() => ResetStatics();
+
+    /// <summary>Forgets both labels (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics()
     {
-        Runtime.ResetHooks += () =>
-        {
-            RefreshMenu = null;
-            RacingCoinBar = null;
-        };
+        RefreshMenu = null;
+        RacingCoinBar = null;
     }
 
     /// <summary>Refreshes the cash label of the current screen, picked by the record manager's game state.</summary>

@@ -13,10 +13,10 @@ public class LoadingCutScene : Component
 
     private static LoadingCutScene? _instance;
 
-    static LoadingCutScene()
-    {
-        Runtime.ResetHooks += () => _instance = null;
-    }
+    static LoadingCutScene() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The loading screen of the current scene, or null when none is alive.</summary>
     public static LoadingCutScene? Instance => _instance.IsAlive() ? _instance : null;

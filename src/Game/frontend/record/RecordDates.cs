@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 
 /// <summary>
@@ -8,8 +9,16 @@ using System.Globalization;
 /// </summary>
 public static class RecordDates
 {
-    /// <summary>Where "now" comes from; tests replace it and put it back.</summary>
-    internal static Func<DateTime> UtcNowSource = static () => DateTime.UtcNow;
+    /// <summary>Where "now" comes from: the system clock unless a test replaces it.</summary>
+    internal static Func<DateTime> UtcNowSource;
+
+    static RecordDates() => ResetStatics();
+
+    /// <summary>"Now" comes from the system clock again (see <see cref="GameStatics"/>).</summary>
+    [MemberNotNull(nameof(UtcNowSource))]
+    internal static void ResetStatics() => UtcNowSource = SystemUtcNow;
+
+    private static DateTime SystemUtcNow() => DateTime.UtcNow;
 
     /// <summary>The current UTC time.</summary>
     public static DateTime UtcNow => DateTime.SpecifyKind(UtcNowSource(), DateTimeKind.Utc);

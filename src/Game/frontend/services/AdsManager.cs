@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using Analytics;
 using Engine;
 
@@ -35,9 +36,9 @@ public class AdsManager : Component
     /// <summary>Completion of the interstitial being shown.</summary>
     public static Action? actionFullAds;
     /// <summary>Placement of the last interstitial request.</summary>
-    public static string forceAdsPosition = "";
+    public static string forceAdsPosition;
     /// <summary>Placement of the last rewarded request.</summary>
-    public static string rewardAdsPosition = "";
+    public static string rewardAdsPosition;
 
     /// <summary>True while an interstitial may be shown.</summary>
     public bool doneAdsInterval = true;
@@ -58,16 +59,17 @@ public class AdsManager : Component
     private bool _adOnScreen;
     private bool _subscribed;
 
-    static AdsManager()
+    static AdsManager() => ResetStatics();
+
+    /// <summary>Puts the static instance, the pending completions and the placements back to their start values (see <see cref="GameStatics"/>).</summary>
+    [MemberNotNull(nameof(forceAdsPosition), nameof(rewardAdsPosition))]
+    internal static void ResetStatics()
     {
-        Runtime.ResetHooks += () =>
-        {
-            instance = null;
-            actionRewarded = null;
-            actionFullAds = null;
-            forceAdsPosition = "";
-            rewardAdsPosition = "";
-        };
+        instance = null;
+        actionRewarded = null;
+        actionFullAds = null;
+        forceAdsPosition = "";
+        rewardAdsPosition = "";
     }
 
     private static RemoteConfigControl? Remote => RemoteConfigControl.instance;

@@ -31,10 +31,10 @@ public class Database : Component
     /// <summary>Whole days since the first run; 0 on the first run.</summary>
     public int dayActive;
 
-    static Database()
-    {
-        Runtime.ResetHooks += () => instance = null;
-    }
+    static Database() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => instance = null;
 
     protected override void Awake()
     {

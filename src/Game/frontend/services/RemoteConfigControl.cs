@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Analytics;
 using Engine;
@@ -45,7 +46,7 @@ public class RemoteConfigControl : Component
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
 
     /// <summary>The bidding placement ids, parsed from <see cref="ID_Admob_Bidding"/>.</summary>
-    public static List<string> IdsAdmobBidding = new();
+    public static List<string> IdsAdmobBidding;
     private static string? _idAdmobBidding;
     private static bool _idAdmobBiddingSet;
 
@@ -60,15 +61,16 @@ public class RemoteConfigControl : Component
         }
     }
 
-    static RemoteConfigControl()
+    static RemoteConfigControl() => ResetStatics();
+
+    /// <summary>Puts the static instance and the bidding placements back to their start values (see <see cref="GameStatics"/>).</summary>
+    [MemberNotNull(nameof(IdsAdmobBidding))]
+    internal static void ResetStatics()
     {
-        Runtime.ResetHooks += () =>
-        {
-            instance = null;
-            IdsAdmobBidding = new List<string>();
-            _idAdmobBidding = null;
-            _idAdmobBiddingSet = false;
-        };
+        instance = null;
+        IdsAdmobBidding = new List<string>();
+        _idAdmobBidding = null;
+        _idAdmobBiddingSet = false;
     }
 
     protected override void Awake()

@@ -26,10 +26,10 @@ namespace Analytics
         /// <summary>The text of an absent value.</summary>
         public string _null = "NONE";
 
-        static TrackerController()
-        {
-            Runtime.ResetHooks += () => _instance = null;
-        }
+        static TrackerController() => ResetStatics();
+
+        /// <summary>Forgets the remembered wrapper (see <see cref="GameStatics"/>).</summary>
+        internal static void ResetStatics() => _instance = null;
 
         /// <summary>The live wrapper, else the first one found in the loaded scenes (then remembered), else null.</summary>
         public static TrackerController? Instance
@@ -130,10 +130,10 @@ namespace Analytics
     {
         private static bool _missingReported;
 
-        static Tracker()
-        {
-            Runtime.ResetHooks += () => _missingReported = false;
-        }
+        static Tracker() => ResetStatics();
+
+        /// <summary>A missing wrapper is reported again (see <see cref="GameStatics"/>).</summary>
+        internal static void ResetStatics() => _missingReported = false;
 
         public static void LogEvent(object data) => Wrapper()?.LogEvent(data);
 

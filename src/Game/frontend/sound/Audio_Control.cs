@@ -21,10 +21,10 @@ public class Audio_Control : Singleton<Audio_Control>
 
     private static Audio_Control? _instance;
 
-    static Audio_Control()
-    {
-        Runtime.ResetHooks += () => _instance = null;
-    }
+    static Audio_Control() => ResetStatics();
+
+    /// <summary>Forgets the static instance (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _instance = null;
 
     /// <summary>The sound player that woke last, or null when none is alive.</summary>
     public static new Audio_Control? Instance => _instance.IsAlive() ? _instance : null;

@@ -17,10 +17,10 @@ public class Settings_Control : Component
     /// </summary>
     public static Action<bool, bool>? miniMapSwitch;
 
-    static Settings_Control()
-    {
-        Runtime.ResetHooks += () => miniMapSwitch = null;
-    }
+    static Settings_Control() => ResetStatics();
+
+    /// <summary>Forgets the minimap switch (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => miniMapSwitch = null;
 
     public Button? btnBack, btnHome, btnContinue;
     public Slider? SliderMusic, SliderSound;

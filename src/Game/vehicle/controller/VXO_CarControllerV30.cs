@@ -42,6 +42,15 @@ public partial class VXO_CarControllerV30 : Component
     /// <summary>Raised with the car each time an AI car is enabled, and once more when it starts.</summary>
     public static event onVXOAISpawned? OnVXOAISpawned;
 
+    static VXO_CarControllerV30() => ResetStatics();
+
+    /// <summary>Drops every listener of the spawn events (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics()
+    {
+        OnVXOPlayerSpawned = null;
+        OnVXOAISpawned = null;
+    }
+
     /// <summary>Key code of the fixed upshift key (the settings' upshift binding is not read).</summary>
     public const KeyCode UpshiftKey = KeyCode.U;
     /// <summary>Key code that turns the nitro system on.</summary>

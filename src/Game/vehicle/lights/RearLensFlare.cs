@@ -6,6 +6,11 @@ public class RearLensFlare : Component
     /// <summary>Nothing sets it.</summary>
     public static Transform? pivot;
 
+    static RearLensFlare() => ResetStatics();
+
+    /// <summary>Forgets the pivot (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => pivot = null;
+
     /// <summary>The flare on this object.</summary>
     public LensFlare? lf;
     /// <summary>The flare's brightness when it started.</summary>
