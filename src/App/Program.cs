@@ -19,10 +19,13 @@ namespace App;
 public static class Program
 {
     internal const string Usage = """
-        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>] [--help]
+        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>] [--soak <frames> [--seed <n>]] [--help]
           --scene <name>          open this registered scene instead of the first one
           --smoke <frames>        run that many frames, then exit (exit code 1 when an exception was logged)
           --screenshot <file.png> save a picture of the last frame when the run ends
+          --soak <frames>         play every registered scene that many frames with random input, then exit
+                                  (exit code 1 when an exception was logged or the saved preferences do not load)
+          --seed <n>              the seed of the soak's random input (default 1)
           --help                  print this and exit
         The data folder (saves and log) is $DRIVINGGAME_DATA_DIR, else $XDG_DATA_HOME/DrivingGame,
         else ~/.local/share/DrivingGame; one copy of the game runs on a data folder at a time.
@@ -42,7 +45,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var options, out string? problem))
+        if (!SoakOptions.TryExtract(args, out args, out var soak, out string? problem) || !TryParse(args, out var options, out problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
@@ -66,7 +69,7 @@ public static class Program
         }
         try
         {
-            return Run(options);
+            return Run(options, soak);
         }
         catch (Exception e)
         {
@@ -123,7 +126,7 @@ public static class Program
         return true;
     }
 
-    private static int Run(Options options)
+    private static int Run(Options options, SoakOptions? soakRequest)
     {
         Log.Info($"{Application.ProductName} {Application.Version} starting (data folder {DataPaths.DataDirectory})");
         GameContent.RegisterAll();
@@ -135,6 +138,7 @@ public static class Program
             return 2;
         }
 
+        DesktopHost.Multisampling = GraphicsLevel.Multisamples(GraphicsLevel.Stored());
         var (width, height) = StartWindowSize();
         var backend = DesktopHost.Open(width: width, height: height);
         using var runtime = new Runtime(backend) { CheckpointInterval = CheckpointSeconds };
@@ -147,14 +151,17 @@ public static class Program
             Quit(runtime);
         };
         DesktopHost.SyncScreen();
+        var soak = soakRequest?.Begin(sceneName);
         runtime.LoadSceneNow(sceneName);
 
         int frames = options.SmokeFrames is int smoke ? RunSmoke(runtime, smoke) : DesktopHost.Run(runtime);
         if (Application.StopReason is string reason) Log.Info($"Stop requested by {reason}: quitting.");
         if (options.Screenshot != null) DesktopHost.SaveScreenshot(options.Screenshot);
         Quit(runtime);
+        bool? soakPassed = soak?.Conclude();
         DesktopHost.Close();
 
+        if (soakPassed is bool passed) return passed ? 0 : 1;
         if (options.SmokeFrames == null) return 0;
         Console.WriteLine($"smoke: {frames} frames, {Log.ExceptionCount} exceptions, {Log.ErrorCount} errors");
         return Log.ExceptionCount > 0 ? 1 : 0;
@@ -188,15 +195,23 @@ public static class Program
             : $"Quit: preferences saved to {Prefs.FilePath}.");
     }
 
-    /// <summary>Runs the smoke frames; the second half also measures what a steady frame allocates.</summary>
+    /// <summary>
+    /// Runs the smoke frames, measured: each scene the run stays in logs its load time and, once warm, what a frame
+    /// allocates, costs and draws.
+    /// </summary>
     private static int RunSmoke(Runtime runtime, int frames)
     {
-        int warm = DesktopHost.Run(runtime, frames / 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = DesktopHost.Run(runtime, frames - warm);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (measured > 0) Log.Info($"smoke: {bytes / (double)measured:F0} bytes allocated per frame over the last {measured} frames");
-        return warm + measured;
+        var meter = new FrameMeter(report: static figures => Log.Info("smoke: " + figures));
+        DesktopHost.Meter = meter;
+        try
+        {
+            return DesktopHost.Run(runtime, frames);
+        }
+        finally
+        {
+            DesktopHost.Meter = null;
+            meter.Finish();
+        }
     }
 
     private static IEnumerable<string> RegisteredScenes()

@@ -9,6 +9,7 @@ namespace Engine.Desktop;
 public sealed class DesktopBackend : IPlatformBackend, IDisposable
 {
     private readonly GpuCache _gpu = new();
+    private readonly DrawTally _tally = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _loaded;
@@ -19,8 +20,8 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
 
     internal DesktopBackend()
     {
-        _scene = new SceneRenderer(_gpu);
-        _ui = new UiRenderer(_gpu);
+        _scene = new SceneRenderer(_gpu, _tally);
+        _ui = new UiRenderer(_gpu, _tally);
     }
 
     /// <summary>Frames per second aimed at when <see cref="Clock.TargetFrameRate"/> is not set.</summary>
@@ -32,8 +33,9 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     public bool IsLit => _scene.IsLit;
     public bool HasTrueTypeFont => _ui.HasTrueTypeFont;
 
-    /// <summary>Mesh parts drawn in the last frame (after culling).</summary>
-    public int DrawCallsLastFrame => _scene.DrawnLastFrame;
+    /// <summary>What the last frame handed to the GPU: its draw calls and triangles, over every camera that drew.</summary>
+    public RenderStats LastFrame { get; private set; }
+
     public int FramesRendered => _frame;
 
     internal void Load()
@@ -104,6 +106,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
         _ui.Draw(_frame);
         _gpu.Sweep(_frame);
+        LastFrame = _tally.Take();
     }
 
     /// <summary>Saves the next rendered frame as a PNG.</summary>

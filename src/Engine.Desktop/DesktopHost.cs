@@ -51,12 +51,36 @@ public static class DesktopHost
     /// <summary>The sound output of the open window (silent when the machine has no sound device).</summary>
     public static AudioDevice? Audio => _audio;
 
+    /// <summary>
+    /// Measures every frame <see cref="Run"/> runs while it is set (smoke runs). A frame's time is its work, from its
+    /// start to the end of its drawing and sound, without the wait for the next frame.
+    /// </summary>
+    public static FrameMeter? Meter { get; set; }
+
+    /// <summary>
+    /// Whether the next window to open smooths its edges with 4x multisampling (set it before <see cref="Open"/>;
+    /// the window's buffers are chosen when it opens, so a change applies to the next window, in practice the next
+    /// start). A software renderer never gets it, asked for or not.
+    /// </summary>
+    public static bool Multisampling { get; set; } = true;
+
+    /// <summary>Whether the open window multisamples: <see cref="Multisampling"/> unless the renderer is software.</summary>
+    public static bool IsMultisampling { get; private set; }
+
+    /// <summary>The GL renderer of the open window, as the driver names it (null when it could not be asked).</summary>
+    public static string? RendererName { get; private set; }
+
     /// <summary>The backend of the open window (give it to the runtime).</summary>
     public static DesktopBackend Backend => _backend ?? throw new InvalidOperationException("The window is not open.");
 
     /// <summary>
-    /// Opens a resizable window with 4× multisampling (GLFW falls back to the closest visual the display has) and
-    /// loads the shader and fonts. Throws when there is no display to open it on.
+    /// Opens a resizable window, with 4× multisampling when <see cref="Multisampling"/> asks for it and the renderer
+    /// is not a software one (GLFW falls back to the closest visual the display has), and loads the shader and
+    /// fonts. Throws when there is no display to open it on.
+    /// <para>
+    /// A software renderer asked for in the environment gets a window without multisampling; one found only once
+    /// the window is open (a machine without a GPU driver) has multisampling switched off in the open window.
+    /// </para>
     /// <para>
     /// Raylib ends the process (a crash in its window set-up) when GLFW cannot make the window or an OpenGL 3.3
     /// context, so what can be checked is checked before: a display must be named. On a machine whose driver
@@ -71,10 +95,20 @@ public static class DesktopHost
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             throw new InvalidOperationException("No display to open the game window on (DISPLAY is not set; under CI run it with xvfb-run).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(width, height, title);
-        if (!Raylib.IsWindowReady())
-            throw new InvalidOperationException("Could not open the game window (is there a display with OpenGL 3.3?).");
+        bool softwareAsked = SoftwareRenderer.Requested(Environment.GetEnvironmentVariable);
+        bool multisample = Multisampling && !softwareAsked;
+        OpenWindow(width, height, title, multisample);
+        RendererName = SoftwareRenderer.CurrentRendererName();
+        bool software = softwareAsked || SoftwareRenderer.IsSoftwareName(RendererName);
+        if (multisample && software)
+        {
+            // Opening the window again would drop the display connection (a virtual display resets when its last
+            // client leaves), so the samples stay allocated but are no longer drawn.
+            SoftwareRenderer.StopMultisampling();
+            multisample = false;
+        }
+        IsMultisampling = multisample;
+        string why = multisample ? "4x" : !Multisampling ? "off (graphics level)" : "off (software renderer)";
         // Escape is the game's back key, not a way out of the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
@@ -85,9 +119,17 @@ public static class DesktopHost
         _backend.Load();
         SyncScreen();
         _audio = AudioDevice.Open();
-        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()}, " +
-                 $"{(_backend.IsLit ? "lit shader" : "unlit fallback")}, {(_backend.HasTrueTypeFont ? "TrueType font" : "built-in font")}");
+        Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {RendererName ?? "an unnamed renderer"}, " +
+                 $"multisampling {why}, {(_backend.IsLit ? "lit shader" : "unlit fallback")}, {(_backend.HasTrueTypeFont ? "TrueType font" : "built-in font")}");
         return _backend;
+    }
+
+    private static void OpenWindow(int width, int height, string title, bool multisample)
+    {
+        Raylib.SetConfigFlags(multisample ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("Could not open the game window (is there a display with OpenGL 3.3?).");
     }
 
     /// <summary>Copies the window size into <see cref="Screen"/> (a new runtime resets it; scenes built before the first frame read it).</summary>
@@ -107,6 +149,8 @@ public static class DesktopHost
         if (runtime.Backend == null) runtime.Backend = backend;
         int frames = 0;
         _running = runtime;
+        var meter = Meter;
+        meter?.Begin();
         try
         {
             while (maxFrames < 0 || frames < maxFrames)
@@ -120,6 +164,8 @@ public static class DesktopHost
                 _audio?.Pump();
                 if (FullscreenKeyPressed()) ToggleFullscreen();
                 frames++;
+                // The frame's cost, without the wait for the next one.
+                meter?.FrameDone(SceneManager.ActiveScene, Stopwatch.GetElapsedTime(start).TotalMilliseconds, backend.LastFrame);
                 WaitForNextFrame(start);
             }
         }

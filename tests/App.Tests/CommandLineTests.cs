@@ -14,6 +14,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData(new[] { "--fly" }, 2, false)]
     [InlineData(new[] { "--smoke" }, 2, false)]
     [InlineData(new[] { "--smoke", "many" }, 2, false)]
+    [InlineData(new[] { "--soak", "0" }, 2, false)]
+    [InlineData(new[] { "--soak", "300", "--seed", "one" }, 2, false)]
+    [InlineData(new[] { "--seed", "3" }, 2, false)]
+    [InlineData(new[] { "--soak", "300", "--help" }, 0, true)]
     public void Help_goes_to_standard_output_and_a_bad_option_to_standard_error(string[] arguments, int exitCode, bool onStandardOutput)
     {
         using var game = GameProcess.Start(_save.Folder, display: null, arguments);

@@ -104,9 +104,16 @@ public sealed class AdOverlay : Component
         if (Input.GetMouseButtonDown(0) && !CloseButton.ContainsScreenPoint(Input.MousePosition)) AdMediation.OverlayClicked(_ad);
     }
 
+    // The countdown as last written: the texts are written again only when it shows another second.
+    private int _shownLeft = int.MinValue;
+    private bool _shownEnded;
+
     private void Refresh()
     {
         int left = (int)Math.Ceiling(SecondsLeft - Clock.DueMargin);
+        if (left == _shownLeft && _countdownEnded == _shownEnded) return;
+        _shownLeft = left;
+        _shownEnded = _countdownEnded;
         string seconds = left.ToString(CultureInfo.InvariantCulture);
         if (_ad.Format == AdFormat.Rewarded) Countdown.Content = _countdownEnded ? "Reward granted" : $"Reward in {seconds}";
         else Countdown.Content = _countdownEnded ? "" : $"Close in {seconds}";

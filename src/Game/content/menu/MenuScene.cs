@@ -88,13 +88,7 @@ public static class MenuScene
         MenuUi.Button("Btn_FreeCash", t, "FREE CASH", MenuUi.Center, new Vector2(-125, -150), new Vector2(230, 90), new Color(0.85f, 0.62f, 0.12f),
             () => OpenFreeCash(menu));
         MenuUi.Button("Btn_Settings", t, "SETTINGS", MenuUi.Center, new Vector2(125, -150), new Vector2(230, 90), MenuArt.Blue, menu.BTN_Settings);
-        var rate = MenuUi.Button("Btn_Rate", t, "RATE", MenuUi.Center, new Vector2(375, -150), new Vector2(230, 90), MenuArt.Purple, () =>
-        {
-            if (menu.pn_rate.IsAlive()) menu.pn_rate.SetActive(true);
-            if (menu.pn_menu.IsAlive()) menu.pn_menu.SetActive(false);
-            if (menu.bar_top.IsAlive()) menu.bar_top.SetActive(false);
-            MenuSounds.Click?.Invoke();
-        });
+        var rate = MenuUi.Button("Btn_Rate", t, "RATE", MenuUi.Center, new Vector2(375, -150), new Vector2(230, 90), MenuArt.Purple, menu.Show_Rate);
         menu.btn_rate = rate.SceneObject;
     }
 
