@@ -35,8 +35,16 @@ internal sealed class GarageRig : IDisposable
             var spec = CarCatalogue.Find(key) ?? throw new ArgumentException($"no catalogue car '{key}'", nameof(cars));
             Resources.RegisterTemplate(spec.ResourcePath, key == "0" ? StarterCar.Build : () => CarCatalogue.Build(spec));
         }
-        GarageScene.Register();
+        // The rig's maps go in first, so the strip takes their order; the content's registration then updates
+        // those paths in place, and the rig's models are put back over it.
         if (maps != null) RegisterMaps(maps);
+        GarageScene.Register();
+        if (maps != null)
+        {
+            foreach (var (id, _, _, _) in GarageMaps.Maps)
+                if (Array.TrueForAll(maps, m => m.ID != id)) Resources.Register(MainGarageManager.MapObjectsFolder + id, () => new object());
+            RegisterMaps(maps);
+        }
         SceneLoaderScene.Register();
         SceneManager.Register(MainGarageManager.FreeroamSceneName, _ => new SceneObject("Freeroam marker"));
         SceneManager.Register(MenuScene.Name, _ => new SceneObject("Menu marker"));
@@ -48,10 +56,9 @@ internal sealed class GarageRig : IDisposable
         SceneManager.SceneLoaded += OnLoaded;
     }
 
-    /// <summary>Only these maps under "MapObjects/" (the content's are replaced).</summary>
+    /// <summary>These map models under "MapObjects/", in this order.</summary>
     private static void RegisterMaps((string ID, string Title, int Price, string Scene)[] maps)
     {
-        foreach (var (id, _, _, _) in GarageMaps.Maps) Resources.Register(MainGarageManager.MapObjectsFolder + id, () => new object());
         foreach (var (id, title, price, scene) in maps)
         {
             string mapID = id, mapTitle = title, sceneName = scene;

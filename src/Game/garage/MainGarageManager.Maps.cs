@@ -130,11 +130,16 @@ public partial class MainGarageManager
         GarageUi.SetText(keeper.totalDriftLabel, GarageUi.Whole((float.IsFinite(drift) ? drift : 0f) * mileMultiplier));
     }
 
-    /// <summary>Centres the strip on the current card a frame after it is built, then lets flicks carry it again.</summary>
+    /// <summary>
+    /// Centres the strip on the current card a frame after it is built, then lets flicks carry it again. The card
+    /// is the one current when the routine starts: in the frame it waits, the strip's sizing marks the card in
+    /// the middle as current, which is not yet the one to centre.
+    /// </summary>
     public IEnumerator UiCenterMap()
     {
+        int index = currentMapArrayNo;
         yield return null;
-        var card = currentMapArrayNo >= 0 && currentMapArrayNo < mapParents.Length ? mapParents[currentMapArrayNo] : null;
+        var card = index >= 0 && index < mapParents.Length ? mapParents[index] : null;
         var rect = card.IsAlive() ? card.GetComponent<RectTransform>() : null;
         if (mapScroll.IsAlive() && rect != null) mapScroll.CenterOn(rect);
         yield return new WaitForSecondsRealtime(CenterSettleSeconds);
