@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Engine;
 
 /// <summary>
@@ -31,6 +33,7 @@ public static class Permissions
     }
 
     /// <summary>The platform answering; null puts the granting desktop platform back.</summary>
+    [AllowNull]
     public static IPermissionPlatform Platform
     {
         get => _platform;
