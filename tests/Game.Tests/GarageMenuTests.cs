@@ -91,6 +91,48 @@ public sealed class GarageMenuTests : IDisposable
         Assert.Equal(MainGarageManager.MenuGarage, garage.currentMenu);
     }
 
+    [Fact]
+    public void The_upgrade_help_shows_its_explanation()
+    {
+        Open();
+        _rig.Click("Btn_Upgrade");
+        var help = SceneObject.Find("Btn_UpgradeHelp")!.GetComponent<QuestionMarkButton>()!;
+        Assert.NotEmpty(help.explanation);
+        _rig.Click("Btn_UpgradeHelp");
+        Assert.True(GarageUi.IsShown(help.questionParent));
+        Assert.Equal(help.explanation, help.questionLabel!.Text);
+    }
+
+    private void PressEscape()
+    {
+        Input.Feed.SetKey(KeyCode.Escape, true);
+        Input.Feed.SetKey(KeyCode.Escape, false);
+        _rig.Tick(2);
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_page_of_the_garage_as_its_own_button_does()
+    {
+        var garage = Open();
+        _rig.Cash = 30000;
+        _rig.Click("Btn_Settings");
+        PressEscape();
+        Assert.Equal("", garage.currentAltMenu);
+        Assert.False(GarageUi.IsShown(garage.settingsParent));
+        Assert.True(GarageUi.IsShown(garage.carsMenuParent));
+
+        _rig.Click("Btn_CarRight");
+        _rig.Click("Btn_BuyCar");
+        PressEscape();
+        Assert.False(GarageUi.IsShown(garage.buyConfirmationParent));
+        Assert.Equal(30000, _rig.Cash);
+
+        _rig.Click("Btn_Upgrade");
+        PressEscape();
+        Assert.False(GarageUi.IsShown(garage.upgradeParent));
+        Assert.Equal(GarageScene.Name, SceneManager.ActiveScene.Name);
+    }
+
     // ---- settings ----
 
     [Fact]

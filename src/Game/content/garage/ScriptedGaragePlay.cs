@@ -9,9 +9,9 @@ using Engine;
 /// The "newplayer" script starts a new player on the splash with the wallet a few drives would have filled (the
 /// drive HUD that pays into the garage wallet is not in the game yet, so the script puts that cash and those
 /// diamonds in, and says so in the log), walks from the main menu into the garage, browses the cars, buys one it
-/// can afford and fails to buy one it cannot (the market opens), upgrades its engine twice, chooses it, trades
-/// diamonds for cash, watches a video for free cash, unlocks a map, tries it (its scene is not in the game yet)
-/// and drives on the free map.
+/// can afford and fails to buy one it cannot (the market opens), upgrades its engine twice, chooses it, changes the
+/// settings (tilt steering, miles, high graphics), trades diamonds for cash, watches a video for free cash, unlocks
+/// a map, tries it (its scene is not in the game yet) and drives on the free map.
 /// </para>
 /// </summary>
 public class ScriptedGaragePlay : Component
@@ -70,12 +70,15 @@ public class ScriptedGaragePlay : Component
             Click("Btn_UpgradeEngine"), Wait(0.5f), Click("Btn_UpgradeEngine"), Wait(0.4f), Wallet, Mark("upgraded"),
             Click("Btn_UpgradeDone"), Wait(0.4f),
             Click("Btn_SelectCar"), Wait(0.6f), Mark("selected"),
+            Click("Btn_Settings"), Wait(0.6f), Mark("settings"),
+            Click("Btn_Tilt"), Wait(0.2f), Click("Btn_Miles"), Wait(0.2f), Click("Btn_HighGraphics"), Wait(0.4f), Mark("settingschanged"),
+            Click("Btn_SettingsDone"), Wait(0.5f),
             Click("Btn_AddCash"), Active("MarketParent"), Wait(0.6f), Mark("market"),
             Click("Btn_Offer1"), Wait(0.5f), Mark("exchange"),
             Click("Btn_ExchangeYes"), Wait(0.8f), Wallet, Mark("exchanged"),
-            Click("Btn_ExchangeContinue"), Wait(0.3f), Click("Btn_CloseMarket"), Wait(0.4f),
+            Click("Btn_ExchangeContinue"), Wait(0.3f), Click("Btn_CloseMarket"), Wait(0.6f), Mark("marketclosed"),
             Click("Btn_FreeCash"), Active("Ad Overlay"), Wait(0.5f), Mark("video"), new(Kind.CloseAd), Active("Reward Success"), Wait(0.5f),
-            Wallet, Mark("reward"), Click("Btn_CollectReward"), Wait(0.3f),
+            Wallet, Mark("reward"), Click("Btn_CollectReward"), Wait(0.5f), Mark("collected"),
             Click("Btn_Maps"), Wait(1.2f), Mark("maps"),
             Click("Btn_MapRight"), Wait(0.8f), Mark("mapcard"),
             Click("Map Card 020"), Wait(0.6f), Mark("unlockmap"),
