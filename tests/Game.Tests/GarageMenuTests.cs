@@ -127,6 +127,7 @@ public sealed class GarageMenuTests : IDisposable
         Assert.False(GarageUi.IsShown(garage.buyConfirmationParent));
         Assert.Equal(30000, _rig.Cash);
 
+        _rig.Click("Btn_CarLeft");
         _rig.Click("Btn_Upgrade");
         PressEscape();
         Assert.False(GarageUi.IsShown(garage.upgradeParent));
@@ -190,7 +191,11 @@ public sealed class GarageMenuTests : IDisposable
     {
         var garage = Open();
         _rig.Click("Btn_Settings");
+        Color Look(string button) => SceneObject.Find(button)!.GetComponent<Button>()!.TargetGraphic!.Color;
+        Assert.Equal(garage.activeButtonColor, Look("Btn_Kilometres"));
         _rig.Click("Btn_Miles");
+        Assert.Equal(garage.activeButtonColor, Look("Btn_Miles"));
+        Assert.Equal(garage.deactiveButtonColor, Look("Btn_Kilometres"));
         Assert.Equal("Mile", Prefs.GetString(GarageKeys.DistanceUnit));
         Assert.Equal("MI", TheManager.currentDistanceUnit);
         Assert.All(garage.KMLabels.Where(l => l != null), l => Assert.Equal("MI", l!.Text));

@@ -13,7 +13,7 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Fade(settings);
         var t = settings.Transform;
         MenuUi.Veil("Veil", t);
-        var box = MenuUi.Box("Box", t, MenuUi.Center, new Vector2(0, -30), new Vector2(940, 590), MenuArt.Panel, 30);
+        var box = MenuUi.Box("Box", t, MenuUi.Center, new Vector2(0, -20), new Vector2(940, 560), MenuArt.Panel, 30);
         box.RaycastTarget = false;
         var b = box.Transform;
         GarageUiKit.Label("Title", b, "SETTINGS", 40, MenuUi.Top, new Vector2(0, -14), new Vector2(600, 56), color: MenuArt.Gold, bold: true);
@@ -34,16 +34,27 @@ public sealed partial class GarageSceneBuilder
         _mgm.cameraViewDistanceSlider = SettingSlider(b, "Slider_ViewDistance", 3, _mgm.SetCameraViewDistance);
 
         Row(b, "UNITS", 4);
-        Choice(b, "Btn_Kilometres", "KILOMETRES", 4, 0, _mgm.UseKM, width: 250);
-        Choice(b, "Btn_Miles", "MILES", 4, 1, _mgm.UseMile, width: 250, step: 264);
+        Button? km = null, miles = null;
+        km = Choice(b, "Btn_Kilometres", "KILOMETRES", 4, 0, () =>
+        {
+            _mgm.UseKM();
+            Mark(0, km, miles);
+        }, width: 250);
+        miles = Choice(b, "Btn_Miles", "MILES", 4, 1, () =>
+        {
+            _mgm.UseMile();
+            Mark(1, km, miles);
+        }, width: 250, step: 264);
+        _unitButtons = (km, miles);
 
-        float linksY = -430;
+        // The box ends above the banner ad: the links sit under the rows, the way out and Done along the bottom.
+        float linksY = -410;
         GarageUiKit.Button("Btn_Facebook", b, "FACEBOOK", MenuUi.Top, new Vector2(-330, linksY), new Vector2(200, 56), new Color(0.23f, 0.35f, 0.6f), _mgm.OpenFacebook, 22);
         GarageUiKit.Button("Btn_Twitter", b, "TWITTER", MenuUi.Top, new Vector2(-115, linksY), new Vector2(200, 56), new Color(0.11f, 0.55f, 0.85f), _mgm.OpenTwitter, 22);
         GarageUiKit.Button("Btn_RateUs", b, "RATE US", MenuUi.Top, new Vector2(100, linksY), new Vector2(200, 56), MenuArt.Gold, _mgm.OpenStore, 22);
         GarageUiKit.Button("Btn_Privacy", b, "PRIVACY", MenuUi.Top, new Vector2(315, linksY), new Vector2(200, 56), MenuArt.PanelLight, _mgm.OpenPrivacyPolicy, 22);
-        GarageUiKit.Button("Btn_QuitGame", b, "QUIT GAME", MenuUi.BottomLeft, new Vector2(24, 22), new Vector2(200, 60), MenuArt.Red, _mgm.ExitGameButton, 22);
-        var done = GarageUiKit.Button("Btn_SettingsDone", b, "DONE", MenuUi.Bottom, new Vector2(0, 22), new Vector2(220, 64), MenuArt.Green, _mgm.BackButton, 28);
+        GarageUiKit.Button("Btn_QuitGame", b, "QUIT GAME", MenuUi.BottomLeft, new Vector2(24, 16), new Vector2(200, 60), MenuArt.Red, _mgm.ExitGameButton, 22);
+        var done = GarageUiKit.Button("Btn_SettingsDone", b, "DONE", MenuUi.Bottom, new Vector2(0, 16), new Vector2(220, 64), MenuArt.Green, _mgm.BackButton, 28);
         ContentKit.BackKey(settings, done);
 
         ShowStoredSettings();
@@ -76,7 +87,12 @@ public sealed partial class GarageSceneBuilder
         Mark(Prefs.GetInt(GarageKeys.CurrentControllerType), _mgm.arrowsActivateButton, _mgm.steeringactivateButton, _mgm.tiltActivateButton);
         int graphics = Prefs.HasKey(GarageKeys.CurrentGraphicsLevel) ? Prefs.GetInt(GarageKeys.CurrentGraphicsLevel) : GarageKeys.DefaultGraphicsLevel;
         Mark(graphics, _mgm.lowGraphicsButton, _mgm.mediumGraphicsButton, _mgm.highGraphicsButton);
+        string unit = Prefs.HasKey(GarageKeys.DistanceUnit) ? Prefs.GetString(GarageKeys.DistanceUnit) : GarageKeys.DefaultDistanceUnit;
+        Mark(unit == GarageKeys.UnitMiles ? 1 : unit == GarageKeys.UnitKilometres ? 0 : -1, _unitButtons.Km, _unitButtons.Miles);
     }
+
+    /// <summary>The unit buttons, marked like the other choices (the controller marks only the controls and graphics).</summary>
+    private (Button? Km, Button? Miles) _unitButtons;
 
     private void Mark(int chosen, params Button?[] buttons)
     {
