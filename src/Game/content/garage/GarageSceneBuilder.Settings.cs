@@ -48,7 +48,7 @@ public sealed partial class GarageSceneBuilder
         _unitButtons = (km, miles);
 
         // The box ends above the banner ad: the links sit under the rows, the way out and Done along the bottom.
-        float linksY = -410;
+        float linksY = -400;
         GarageUiKit.Button("Btn_Facebook", b, "FACEBOOK", MenuUi.Top, new Vector2(-330, linksY), new Vector2(200, 56), new Color(0.23f, 0.35f, 0.6f), _mgm.OpenFacebook, 22);
         GarageUiKit.Button("Btn_Twitter", b, "TWITTER", MenuUi.Top, new Vector2(-115, linksY), new Vector2(200, 56), new Color(0.11f, 0.55f, 0.85f), _mgm.OpenTwitter, 22);
         GarageUiKit.Button("Btn_RateUs", b, "RATE US", MenuUi.Top, new Vector2(100, linksY), new Vector2(200, 56), MenuArt.Gold, _mgm.OpenStore, 22);
@@ -61,15 +61,18 @@ public sealed partial class GarageSceneBuilder
         settings.SetActive(false);
     }
 
+    /// <summary>Canvas units from one settings row to the next.</summary>
+    private const float RowPitch = 62f;
+
     private static void Row(Transform box, string caption, int row) =>
-        GarageUiKit.Label(caption, box, caption, 24, MenuUi.TopLeft, new Vector2(40, -86 - row * 66), new Vector2(260, 50), TextAnchor.MiddleLeft, bold: true);
+        GarageUiKit.Label(caption, box, caption, 24, MenuUi.TopLeft, new Vector2(40, -86 - row * RowPitch), new Vector2(260, 50), TextAnchor.MiddleLeft, bold: true);
 
     private static Button Choice(Transform box, string name, string caption, int row, int column, Action onClick, float width = 180f, float step = 194f) =>
-        GarageUiKit.Button(name, box, caption, MenuUi.TopLeft, new Vector2(300 + column * step, -84 - row * 66), new Vector2(width, 54), MenuArt.PanelLight, onClick, 22);
+        GarageUiKit.Button(name, box, caption, MenuUi.TopLeft, new Vector2(300 + column * step, -84 - row * RowPitch), new Vector2(width, 54), MenuArt.PanelLight, onClick, 22);
 
     private static Slider SettingSlider(Transform box, string name, int row, Action onChange)
     {
-        var slider = UiFactory.CreateSlider(box, MenuUi.TopLeft, MenuUi.TopLeft, new Vector2(300, -98 - row * 66), new Vector2(560, 30));
+        var slider = UiFactory.CreateSlider(box, MenuUi.TopLeft, MenuUi.TopLeft, new Vector2(300, -98 - row * RowPitch), new Vector2(560, 30));
         slider.SceneObject.Name = name;
         slider.OnValueChanged.AddListener(_ => onChange());
         return slider;
