@@ -124,7 +124,7 @@ public sealed partial class GarageSceneBuilder
         _mgm.upgradeEffectParent = effect;
         var arrow = GarageUiKit.Area("Arrow", effect.Transform, MenuUi.Center, Vector2.Zero, new Vector2(120, 80));
         var rise = GarageUiKit.Slide(arrow, Vector2.Zero, 0.7f);
-        rise.To = new Vector3(0f, 60f, 0f);
+        rise.To = new Vector3(0f, 40f, 0f);            // stays inside its row's height and the row above
         rise.OnFinished += _mgm.DisableUpgradeVisual;
         _mgm.upgradeEffectArrow = arrow;
         GarageUiKit.Label("Plus", arrow.Transform, "+1 ↑", 34, MenuUi.Center, Vector2.Zero, new Vector2(120, 60), color: MenuArt.Green, bold: true);
