@@ -259,4 +259,28 @@ public sealed class GarageShowroomTests : IDisposable
         Assert.True(garage.cars[1].ActiveSelf);
         Assert.False(garage.cars[2].ActiveSelf);
     }
+
+    [Fact]
+    public void Every_car_gets_an_underglow_1_15_times_its_shadow_shown_only_with_its_leds_on()
+    {
+        Prefs.SetInt(GarageKeys.GameStatus, 1);
+        Prefs.SetString(GarageKeys.CurrentCarID, "010");
+        Prefs.SetInt("010", 1);
+        Prefs.SetInt("020", 1);
+        Prefs.SetInt("020CarLedEnabled", 1);
+        var garage = _rig.Open();
+        var keeper = garage.carKeeper!;
+        var shadow = keeper.shadowProjector!.GetComponentInChildren<Projector>()!;
+        var led = keeper.ledProjector!.GetComponentInChildren<Projector>(includeInactive: true)!;
+        Assert.False(keeper.ledProjector.ActiveSelf);
+        Assert.Equal(shadow.OrthographicSize * 1.15f, led.OrthographicSize, 4);
+        Assert.Same(TheManager.carLedMat, led.Material);
+        Assert.True(led.SceneObject.Transform.Position.Y < shadow.SceneObject.Transform.Position.Y - 0.09f);
+
+        _rig.BrowseTo("020");
+        keeper = garage.carKeeper!;
+        led = keeper.ledProjector!.GetComponentInChildren<Projector>(includeInactive: true)!;
+        Assert.True(keeper.ledProjector.ActiveSelf);
+        Assert.Equal(led.OrthographicSize * 0.7f, keeper.shadowProjector!.GetComponentInChildren<Projector>()!.OrthographicSize, 4);
+    }
 }

@@ -14,6 +14,7 @@ public static class GameContent
         CarLooksContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
+        WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
         GarageScene.Register();

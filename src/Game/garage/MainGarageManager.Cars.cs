@@ -164,7 +164,11 @@ public partial class MainGarageManager
         }
     }
 
-    /// <summary>A copy of the car's shadow a little lower and larger, drawn in the LED material (shown by <see cref="UpdateCarLeds"/>).</summary>
+    /// <summary>
+    /// The underglow: a copy of the car's shadow projector a little lower, under the same parent, whose projector
+    /// throws a light 1.15 times the shadow's size in the LED material and adds it to the ground (shown by
+    /// <see cref="UpdateCarLeds"/>). A car without a shadow projector gets none.
+    /// </summary>
     private void MakeUnderglow()
     {
         var keeper = carKeeper;
@@ -173,17 +177,13 @@ public partial class MainGarageManager
         var st = shadow.Transform;
         var led = Instantiate(shadow, st.Position - new Vector3(0f, UnderglowDrop, 0f), st.Rotation, st.Parent);
         led.Name = "Led Underglow";
-        var lt = led.Transform;
-        lt.LocalScale = new Vector3(lt.LocalScale.X * TheManager.LedProjectorScale, lt.LocalScale.Y, lt.LocalScale.Z * TheManager.LedProjectorScale);
-        var projector = led.GetComponent<Projector>();
+        var projector = led.GetComponentInChildren<Projector>(includeInactive: true);
         if (projector != null)
         {
             projector.OrthographicSize *= TheManager.LedProjectorScale;
             projector.Material = TheManager.carLedMat;
+            projector.Additive = true;
         }
-        if (TheManager.carLedMat != null)
-            foreach (var r in led.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                r.Material = TheManager.carLedMat;
         carLedProjector = led;
         keeper.ledProjector = led;
     }

@@ -65,12 +65,12 @@ public partial class MainGarageManager
         var shadow = keeper?.shadowProjector;
         if (keeper == null || !led.IsAlive() || !shadow.IsAlive()) return;
         bool on = Prefs.GetInt(currentCarID + TheManager.CarLedEnabledKey) == 1;
-        Vector3 ledScale = led.Transform.LocalScale;
-        var shadowTransform = shadow.Transform;
+        var ledProjector = led.GetComponentInChildren<Projector>(includeInactive: true);
+        var shadowProjector = shadow.GetComponentInChildren<Projector>(includeInactive: true);
         if (on)
         {
             led.SetActive(true);
-            shadowTransform.LocalScale = new Vector3(ledScale.X * ShadowUnderLedsScale, shadowTransform.LocalScale.Y, ledScale.Z * ShadowUnderLedsScale);
+            if (ledProjector != null && shadowProjector != null) shadowProjector.OrthographicSize = ledProjector.OrthographicSize * ShadowUnderLedsScale;
             SetShadowAlpha(shadow, ShadowUnderLedsAlpha);
             var ledMaterial = TheManager.carLedMat;
             if (ledMaterial != null) ledMaterial.Color = Opaque(PrefkeepX303.GetColor(currentCarID + TheManager.CarLedColorKey));
@@ -78,7 +78,8 @@ public partial class MainGarageManager
         else
         {
             led.SetActive(false);
-            shadowTransform.LocalScale = new Vector3(ledScale.X / TheManager.LedProjectorScale, shadowTransform.LocalScale.Y, ledScale.Z / TheManager.LedProjectorScale);
+            // The underglow was made 1.15 times the shadow's size, so this gives the shadow its own size back.
+            if (ledProjector != null && shadowProjector != null) shadowProjector.OrthographicSize = ledProjector.OrthographicSize / TheManager.LedProjectorScale;
             SetShadowAlpha(shadow, ShadowAlpha);
         }
     }
@@ -152,11 +153,12 @@ public partial class MainGarageManager
 
     private static void SetShadowAlpha(SceneObject shadow, float alpha)
     {
-        var renderer = shadow.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        var material = renderer?.Material;
+        var material = shadow.GetComponentInChildren<Projector>(includeInactive: true)?.Material;
         if (material == null) return;
         material.SetFloat(ShadowAlphaProperty, alpha);
+        // The projector draws the shadow's colour alpha as its darkness: the shadow's own darkness with the
+        // underglow off, lighter in the same ratio with it on.
         var c = material.Color;
-        material.Color = new Color(c.r, c.g, c.b, alpha);
+        material.Color = new Color(c.r, c.g, c.b, CarShadowContent.Darkness * alpha / ShadowAlpha);
     }
 }

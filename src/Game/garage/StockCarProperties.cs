@@ -3,8 +3,9 @@ using Engine;
 /// <summary>
 /// The stock values of a car model (a data holder on every model under "CarPrefabs/"; the values come with the
 /// model, except the two wheel offsets the garage records when it builds the car and the rim and tyre slots it
-/// fills). The garage shows, sells and dresses a car from these; the car build reads the performance fields.
-/// Colours are red, green, blue and alpha, 0 to 1.
+/// fills). The garage shows, sells and dresses a car from these; the car build and the performance values read the
+/// performance and fact fields; the stock look is what a car wears while its own look keys were never written (what
+/// the garage stores for a new car). Colours are red, green, blue and alpha, 0 to 1.
 /// </summary>
 public class StockCarProperties : Component
 {

@@ -57,12 +57,10 @@ public static class CarCatalogue
     /// <summary>A car the free-roam shop gives away costs this in the garage (the garage's first car stays free).</summary>
     public const int GarageFloorPrice = 5000;
 
-    /// <summary>Rim colours the catalogue's cars come with, by the car's place in the catalogue.</summary>
-    private static readonly Color[] RimColors = [new(0.86f, 0.87f, 0.90f), new(0.12f, 0.12f, 0.13f), new(0.75f, 0.62f, 0.3f)];
-
     /// <summary>
-    /// The garage's stock values of a car: its id (the resource key), name, price, colours, wheels and stance,
-    /// and the bars of its card (acceleration from torque per kilogram, top speed, handling, each 0 to 1).
+    /// The garage's values of a car beside its stock look (<see cref="CarStockLook"/>): its id (the resource key),
+    /// name, price, wheels and stance, and the bars of its card (acceleration from torque per kilogram, top speed,
+    /// handling, each 0 to 1).
     /// </summary>
     public static void FillGarageValues(StockCarProperties stock, CarSpec spec)
     {
@@ -70,13 +68,6 @@ public static class CarCatalogue
         stock.carID = spec.Key;
         stock.displayName = spec.DisplayName.ToUpperInvariant();
         stock.price = spec.Price > 0 || spec.Key == GarageKeys.FirstCarID ? spec.Price : GarageFloorPrice;
-        stock.stockColor = spec.StockColor;
-        stock.stockBodySoftness = 0.97f;
-        stock.stockCaliperColor = new Color(0.80f, 0.12f, 0.08f);
-        stock.stockRimColor = RimColors[Math.Max(0, index) % RimColors.Length];
-        stock.stockRimMetallic = 0.35f;
-        stock.stockRimSoftness = 0.7f;
-        stock.stockWindowColor = new Color(0.10f, 0.14f, 0.19f, 1f);
         stock.stockRimID = CarLooksContent.RimIDs[Math.Max(0, index) % CarLooksContent.RimIDs.Length];
         stock.stockTireSizeID = spec.TopSpeed >= 200f ? "020" : TheManager.DefaultTireSizeID;
         stock.stockTireType = TheManager.DefaultTireType;
@@ -160,6 +151,7 @@ public static class CarCatalogue
         stock.fuelType = spec.FuelType;
         stock.weight = spec.Mass;
         stock.stockCarViewDistance = spec.ViewDistance;
+        CarStockLook.Apply(stock, spec.StockColor);
         FillGarageValues(stock, spec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
@@ -303,10 +295,6 @@ public static class CarCatalogue
     /// A soft dark plate under the body (the LED underglow is copied from it). It hangs part way down the ground
     /// clearance rather than at the ground, since the built car sits lower on its springs than the bare model.
     /// </summary>
-    private static SceneObject BuildShadow(Transform root, CarSpec spec)
-    {
-        var shade = new Material($"Car {spec.Key} Shadow", new Color(0f, 0f, 0f, 0.5f)) { Smoothness = 0f };
-        return ContentKit.Primitive("Shadow", Mesh.Box(new Vector3(spec.Body.Width + 0.2f, 0.005f, spec.Body.Length + 0.2f)), shade,
-            new Vector3(0f, spec.Body.Clearance * 0.7f, 0f), root);
-    }
+    private static SceneObject BuildShadow(Transform root, CarSpec spec) =>
+        CarShadowContent.Build(root, spec.Body.Width, spec.Body.Length, spec.Body.Clearance + spec.Body.BodyHeight * 0.5f, $"Car {spec.Key}");
 }

@@ -89,6 +89,7 @@ public static class StarterCar
         stock.fuelType = "Petrol";
         stock.weight = Mass;
         stock.stockCarViewDistance = 6f;
+        CarStockLook.Apply(stock, PaintColor);
         if (CarCatalogue.Find("0") is { } spec) CarCatalogue.FillGarageValues(stock, spec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
