@@ -72,6 +72,15 @@ internal static class GameStatics
         RewardedAdTimer.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
+        // runner
+        GamePlayFlow.ResetStatics,
+        PlayerController.ResetStatics,
+        Vehicle.ResetStatics,
+        VehicleSpawner.ResetStatics,
+        UserData.ResetStatics,
+        SerializeEventHandler.ResetStatics,
+        ParameterScrollbar.ResetStatics,
+        ParameterDebug.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
@@ -80,6 +89,7 @@ internal static class GameStatics
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
+        ScriptedRunnerPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.
