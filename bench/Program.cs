@@ -20,6 +20,7 @@ public static class Program
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
         new(LabBench.Name, LabBench.Run),
+        new(GarageBench.Name, GarageBench.Run),
         new(RunnerBench.Name, RunnerBench.Run),
     ];
 
