@@ -1,0 +1,52 @@
+using System.Numerics;
+using Engine;
+
+/// <summary>
+/// The map drives the garage's map cards lead to: "DesertMap", an airfield in the sand for drifting, and
+/// "MountainMap", a hill road climbing to a plateau with ramps. Each has the scene root that builds the player
+/// car at the map's start, the chase camera and the map drives' HUD.
+/// </summary>
+public static class MapScenes
+{
+    public const string DesertName = "DesertMap", MountainName = "MountainMap";
+    /// <summary>Loaded by name; fixed indices out of the way of the other scenes.</summary>
+    public const int DesertBuildIndex = 86, MountainBuildIndex = 87;
+
+    public static readonly Color DesertSky = new(0.86f, 0.78f, 0.62f), MountainSky = new(0.62f, 0.74f, 0.90f);
+
+    /// <summary>Registers both map scenes. Safe to call twice.</summary>
+    public static void Register()
+    {
+        SceneManager.Register(DesertBuildIndex, DesertName, BuildDesert);
+        SceneManager.Register(MountainBuildIndex, MountainName, BuildMountain);
+    }
+
+    public static void BuildDesert(Scene scene) => BuildDrive(DesertSky, MapWorlds.BuildAirfield(), MapWorlds.AirfieldStart);
+
+    public static void BuildMountain(Scene scene) => BuildDrive(MountainSky, MapWorlds.BuildHillRoad(), MapWorlds.HillStart);
+
+    private static void BuildDrive(Color sky, SceneObject world, Vector3 start)
+    {
+        RenderSettings.AmbientSkyColor = sky * 0.8f;
+        RenderSettings.AmbientGroundColor = new Color(0.26f, 0.24f, 0.20f);
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = sky;
+        RenderSettings.FogStartDistance = 150f;
+        RenderSettings.FogEndDistance = 500f;
+
+        new SceneObject("Controller Type").AddComponent<FreeroamControllerType>();
+        ContentKit.Sun(50f, -35f, ContentKit.SunColor, 1f);
+        ContentKit.Skidmarks();
+        var startPoint = ContentKit.Empty("Car Start Position", start);
+        var rig = CameraRigContent.Build(null, sky, 550f);
+
+        // The root builds the car when it wakes; the HUD wakes after it and finds the car.
+        var root = new SceneObject("GamePlayManager");
+        var manager = root.AddComponent<MapDriveRoot>();
+        manager.carStartPositionMain = startPoint;
+        manager.cityParent = world;
+        root.AddComponent<FreeroamCameraBinder>().rig = rig;
+
+        MapHudContent.Build(manager, null);
+    }
+}
