@@ -195,7 +195,10 @@ public sealed class MapDriveHudTests : IDisposable
         Assert.Equal((true, false), (hud.headlightsOnObject.ActiveSelf, hud.headlightsOffObject.ActiveSelf));
         Assert.Equal(Color.White, TintOf(hud.headLightButton));
 
-        bool abs = hud.vxoController!.ABS;
+        bool abs = hud.vxoController!.ABS, esp = hud.vxoController.ESP;
+        // From the start each switch shows the state in force, one look at a time.
+        Assert.Equal((abs, !abs), (hud.absOnObject!.ActiveSelf, hud.absOffObject!.ActiveSelf));
+        Assert.Equal((esp, !esp), (hud.espOnObject!.ActiveSelf, hud.espOffObject!.ActiveSelf));
         hud.AbsButton();
         Assert.Equal(!abs, hud.vxoController.ABS);
         Assert.Equal((!abs, abs), (hud.absOnObject!.ActiveSelf, hud.absOffObject!.ActiveSelf));

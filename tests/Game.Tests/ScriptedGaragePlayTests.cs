@@ -53,18 +53,19 @@ public sealed class ScriptedGaragePlayTests : IDisposable
     }
 
     [Fact]
-    public void The_new_player_trades_diamonds_unlocks_a_map_and_is_told_its_scene_is_not_in_the_game()
+    public void The_new_player_trades_diamonds_unlocks_a_map_and_drives_it()
     {
+        SceneManager.Register(MapScenes.DesertName, _ => new SceneObject("Desert marker"));
         _rig.Cash = 500;
         _rig.Diamonds = P.SeededDiamonds;
-        var steps = Slice("settingschanged", "comingsoon");
+        var steps = Slice("settingschanged", "mapdrive");
         var player = PlayInGarage(6000, steps[2..]);               // from the settings' Done on
         Assert.Contains("exchanged", player.MarksPassed);
         Assert.Contains("mapunlocked", player.MarksPassed);
         Assert.Equal(P.SeededDiamonds - 50, _rig.Diamonds);
         Assert.Equal(500 + 6000 + MainGarageManager.RewardedCash - 3000, _rig.Cash);
         Assert.Equal(1, Prefs.GetInt("Map020"));
-        Assert.True(GarageUi.IsShown(_rig.Garage.messageParent));
-        Assert.Equal(GarageScene.Name, SceneManager.ActiveScene.Name);
+        Assert.Equal("020", Prefs.GetString(GarageKeys.LastMap));
+        Assert.Equal(MapScenes.DesertName, SceneManager.ActiveScene.Name);
     }
 }

@@ -274,8 +274,7 @@ public partial class MenuController
         var car = vxoController;
         if (!car.IsAlive()) return;
         car.ABS = !car.ABS;
-        Show(absOnObject, car.ABS);
-        Show(absOffObject, !car.ABS);
+        ShowAidLooks();
     }
 
     public void EspButton()
@@ -284,8 +283,22 @@ public partial class MenuController
         if (!car.IsAlive()) return;
         car.ESP = !car.ESP;
         car.TCS = !car.TCS;
-        Show(espOnObject, car.ESP);
-        Show(espOffObject, !car.ESP);
+        ShowAidLooks();
+    }
+
+    /// <summary>The ABS, ESP and drift-or-grip switches show the state in force (from the start of the drive on).</summary>
+    private void ShowAidLooks()
+    {
+        var car = vxoController;
+        if (car.IsAlive())
+        {
+            Show(absOnObject, car.ABS);
+            Show(absOffObject, !car.ABS);
+            Show(espOnObject, car.ESP);
+            Show(espOffObject, !car.ESP);
+        }
+        Show(driftOnObject, TheManager.driftExtremeMode);
+        Show(gripOnObject, !TheManager.driftExtremeMode);
     }
 
     /// <summary>Flips drift extreme mode and drift mode, has the wheels re-apply their curves, and shows the new state.</summary>
@@ -294,8 +307,7 @@ public partial class MenuController
         TheManager.driftExtremeMode = !TheManager.driftExtremeMode;
         TheManager.driftMode = !TheManager.driftMode;
         ApplyWheelBehaviour(vxoController);
-        Show(driftOnObject, TheManager.driftExtremeMode);
-        Show(gripOnObject, !TheManager.driftExtremeMode);
+        ShowAidLooks();
     }
 
     private static void ApplyWheelBehaviour(VXO_CarControllerV30? car)

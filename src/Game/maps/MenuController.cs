@@ -185,6 +185,7 @@ public partial class MenuController : Singleton<MenuController>
         UseTPSCamera();
         if (vxoController.IsAlive()) vxoController.mileMultiplier = TheManager.mileMultiplier;
         ResetCarInputs();
+        ShowAidLooks();
         StartRoutine(StartMusic());
     }
 

@@ -3,8 +3,8 @@ using Engine;
 /// <summary>
 /// The maps the garage's map menu offers, as map models under "MapObjects/" (each an object named by its map id
 /// with a <see cref="MapKeeper"/>: title, unlock price and the scene it drives in) and their card pictures under
-/// "MapTextures/". The city ("010") is free and drives in the free-roam scene; the other maps name scenes that are
-/// not in the game yet, so choosing them says so and the garage stays open.
+/// "MapTextures/". The city ("010") is free and drives in the free-roam scene; the desert airfield and the mountain
+/// road drive in map scenes of their own.
 /// </summary>
 public static class GarageMaps
 {

@@ -11,7 +11,7 @@ using Engine;
 /// diamonds in, and says so in the log), walks from the main menu into the garage, browses the cars, buys one it
 /// can afford and fails to buy one it cannot (the market opens), upgrades its engine twice, chooses it, changes the
 /// settings (tilt steering, miles, high graphics), trades diamonds for cash, watches a video for free cash, unlocks
-/// a map, tries it (its scene is not in the game yet) and drives on the free map.
+/// a map and drives it (pausing there and going back to the garage), then drives on the free map.
 /// </para>
 /// </summary>
 public class ScriptedGaragePlay : Component
@@ -84,8 +84,11 @@ public class ScriptedGaragePlay : Component
             Click("Map Card 020"), Wait(0.6f), Mark("unlockmap"),
             Click("Btn_ConfirmYes"), Wait(1.0f), Wallet, Mark("mapunlocked"),
             Click("Btn_CloseMapUnlocked"), Wait(0.4f),
-            Click("Btn_SelectMap"), Wait(0.6f), Mark("comingsoon"),
-            Click("Btn_MessageOk"), Wait(0.5f),
+            Click("Btn_SelectMap"), InScene(MapScenes.DesertName), Wait(2.0f), Mark("mapdrive"),
+            Click("Pause Button"), Wait(0.6f), Mark("mappaused"),
+            Click("Settings Tab"), Wait(0.4f), Click("Mile Button"), Wait(0.3f), Mark("mapsettings"), Click("General Tab"), Wait(0.3f),
+            Click("Garage Button"), InScene(GarageScene.Name), Wait(1.5f), Mark("backingarage"),
+            Click("Btn_Maps"), Wait(1.2f),
             Click("Btn_MapLeft"), Wait(0.8f), Click("Btn_SelectMap"), InScene(MainGarageManager.FreeroamSceneName), Wait(2.0f), Mark("freeroam"),
         ],
     };

@@ -39,17 +39,25 @@ public static class MapHudContent
         c.rightButton = controls.Right;
         c.nosPivot = controls.Nitro.SceneObject;
         c.guiScalePivots.Add(controls.Controls);
+        // The car's hit points and repair stay with the drive (hidden with it while paused); the map HUD has its own
+        // speed gauge and shows the garage's wallet on the pause, so the city's speed box and cash counter are off.
+        controls.HitPoints.Transform.SetParent(gamePlay.Transform, false);
+        controls.Speed.SceneObject.SetActive(false);
+        controls.Cash.SceneObject.SetActive(false);
 
         BuildGauges(gamePlay.Transform, c);
         BuildDriveButtons(gamePlay.Transform, c);
-        BuildTopBar(t, c);
         BuildFrozenFrame(t, c);
         BuildPause(t, c);
+        BuildTopBar(t, c);                  // over the pause panel's veil
 
         c.faderpanel = GarageUiKit.Fader("Fader Panel", t, 1f, 0f, 0.5f);
         c.faderpanel.GetComponent<AlphaTween>()!.Enabled = true;
         c.sceneLoadFade = GarageUiKit.Fader("Scene Load Fade", t, 0f, 1f, MenuController.LeaveFadeSeconds);
         c.finishedEventCinematicFade = GarageUiKit.Fader("Cinematic Fade", t, 1f, 0f, 0.6f);
+        // The fades only cover the view; the drive's buttons stay pressable under them once they have cleared.
+        foreach (var fade in new[] { c.faderpanel, c.finishedEventCinematicFade })
+            fade.GetComponent<Image>()!.RaycastTarget = false;
 
         var blur = hud.AddComponent<ScreenBlur>();
         blur.Enabled = false;
@@ -188,9 +196,7 @@ public static class MapHudContent
         var esp = Choice(s, "ESP Button", "", 3, 1, c.EspButton);
         (c.espOnObject, c.espOffObject) = Looks(esp.Transform, "ESP");
         var drift = Choice(s, "Drift Button", "", 4, 1, c.DriftGripButton);
-        (c.driftOnObject, c.gripOnObject) = (Look(drift.Transform, "DRIFT", MenuArt.Gold), Look(drift.Transform, "GRIP", MenuArt.Ink));
-        c.gripOnObject.SetActive(!TheManager.driftExtremeMode);
-        c.driftOnObject.SetActive(TheManager.driftExtremeMode);
+        (c.driftOnObject, c.gripOnObject) = (Look(drift.Transform, "DRIFT", MenuArt.Gold), Look(drift.Transform, "GRIP", MenuArt.Night));
 
         c.arrowSensitivitySlider = Slider(s, "Arrow Sensitivity", "ARROWS", 0, c.SetArrowSensitivity);
         c.steeringWheelSensitivitySlider = Slider(s, "Steering Sensitivity", "WHEEL", 1, c.SetSteeringWheelSensitivity);
@@ -210,7 +216,7 @@ public static class MapHudContent
         GarageUiKit.Label(caption + " Caption", parent, caption, 28, Top, new Vector2(-120f, y), new Vector2(240f, 50f), TextAnchor.MiddleLeft, MenuArt.Gold);
         var value = GarageUiKit.Label(caption + " Value", parent, "0.00", 32, Top, new Vector2(100f, y), new Vector2(200f, 50f), TextAnchor.MiddleRight,
             bold: true);
-        var unit = GarageUiKit.Label(caption + " Unit", parent, Menu_GamePlay.KMCaption, 24, Top, new Vector2(240f, y), new Vector2(80f, 50f),
+        var unit = GarageUiKit.Label(caption + " Unit", parent, Menu_GamePlay.KMCaption, 24, Top, new Vector2(256f, y), new Vector2(80f, 50f),
             TextAnchor.MiddleLeft, MenuArt.Cyan);
         c.KMLabels.Add(unit);
         return value;
@@ -235,7 +241,7 @@ public static class MapHudContent
     {
         int column = index % 2, row = index / 2;
         var origin = new Vector2(20f + column * 420f, -160f - row * 74f);
-        GarageUiKit.Label(name + " Caption", parent, caption, 22, TopLeft, origin + new Vector2(70f, -24f), new Vector2(140f, 40f), TextAnchor.MiddleLeft,
+        GarageUiKit.Label(name + " Caption", parent, caption, 22, TopLeft, origin + new Vector2(20f, -4f), new Vector2(140f, 40f), TextAnchor.MiddleLeft,
             MenuArt.Gold);
         var track = ContentKit.UiImage(name, parent, TopLeft, origin + new Vector2(160f, -14f), new Vector2(220f, 22f), MenuArt.PanelLight);
         track.GetComponent<RectTransform>()!.Pivot = new Vector2(0f, 1f);
