@@ -55,6 +55,40 @@ public sealed class MapDriveHudTests : IDisposable
         Assert.InRange(car!.Transform.Position.Y, -0.5f, 2f);
     }
 
+    [Fact]
+    public void A_hud_missing_its_widgets_names_them_and_the_drive_goes_on()
+    {
+        MenuController? hud = null;
+        _f.Game.Load("Bare Map", _ =>
+        {
+            var root = TestGame.Add<MapDriveRoot>("Root");
+            root.carStartPositionMain = ContentKit.Empty("Start", new Vector3(0f, 0.05f, 0f));
+            ContentKit.SolidBox("Ground", ContentKit.Empty("World", Vector3.Zero).Transform, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f),
+                new Material("Ground"), MapWorlds.GroundTag);
+            hud = TestGame.Add<MenuController>("Bare HUD");
+        });
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no speedLabel; what uses it is skipped."));
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no cameraViewDistanceSlider; what uses it is skipped."));
+        _f.Game.Tick(10);
+        hud!.PauseGame();
+        _f.Game.Tick(3);
+        hud.OpenPauseSettings();
+        hud.SetArrowSensitivity();
+        hud.SetAudioVolume();
+        hud.UseMile();
+        hud.ActivateTiltController();
+        hud.PlayGame();
+        hud.ChangeCamera();
+        hud.UseCinematicCamera();
+        hud.HeadLightsButton();
+        hud.AbsButton();
+        hud.ResetCar();
+        _f.Game.Tick(10);
+        Assert.Empty(_f.RealErrors());
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.True(TheManager.vxo_controller!.Enabled);
+    }
+
     // ---------------------------------------------------------------- options
 
     [Theory]

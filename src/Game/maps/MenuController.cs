@@ -104,6 +104,7 @@ public partial class MenuController : Singleton<MenuController>
 
     protected override void Awake()
     {
+        LogMissingWidgets();
         stopScore = false;
         TheManager.burnedTires = false;
         tireTime = TheManager.tireTime;
@@ -305,6 +306,28 @@ public partial class MenuController : Singleton<MenuController>
     }
 
     // ---- helpers ----
+
+    /// <summary>
+    /// Names, with a log line each, the widgets this HUD was not given; what needs them is skipped and the drive
+    /// goes on without them.
+    /// </summary>
+    private void LogMissingWidgets()
+    {
+        (string Name, object? Value)[] required =
+        [
+            (nameof(gamePlayParent), gamePlayParent), (nameof(pauseParent), pauseParent), (nameof(topBarParent), topBarParent),
+            (nameof(pauseGeneralParent), pauseGeneralParent), (nameof(pauseSettingsParent), pauseSettingsParent),
+            (nameof(cashLabel), cashLabel), (nameof(diamondLabel), diamondLabel), (nameof(speedLabel), speedLabel),
+            (nameof(gearLabel), gearLabel), (nameof(rpmArrowGui), rpmArrowGui), (nameof(renderTexturePanel), renderTexturePanel),
+            (nameof(arrowsControllerParent), arrowsControllerParent), (nameof(steeringControllerParent), steeringControllerParent),
+            (nameof(tiltControllerParent), tiltControllerParent), (nameof(nosPivot), nosPivot),
+            (nameof(arrowSensitivitySlider), arrowSensitivitySlider), (nameof(steeringWheelSensitivitySlider), steeringWheelSensitivitySlider),
+            (nameof(tiltSensitivitySlider), tiltSensitivitySlider), (nameof(guiSizeSlider), guiSizeSlider),
+            (nameof(audioVolumeSlider), audioVolumeSlider), (nameof(cameraViewDistanceSlider), cameraViewDistanceSlider),
+        ];
+        foreach (var (name, value) in required)
+            if (value == null) Log.Warning($"MenuController: the HUD has no {name}; what uses it is skipped.");
+    }
 
     /// <summary>A stored float of this HUD; a value that is not a finite number reads as 0, with a log line.</summary>
     private static float StoredFloat(string name)
