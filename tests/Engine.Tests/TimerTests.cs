@@ -214,4 +214,32 @@ public sealed class TimerTests
             Invoke(nameof(Again), 0f);
         }
     }
+
+    [Fact]
+    public void A_timed_call_named_again_allocates_nothing_and_a_clone_calls_its_own_method()
+    {
+        using var e = new TestEngine();
+        var t = Setup(e);
+        t.PingFrames.Capacity = 64;
+        t.Invoke(nameof(Target.Ping), 0f);
+        e.Tick(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            t.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11, t.Pings);
+
+        // The copy's fields start as the original's; its timed call must reach the copy.
+        var copy = Component.Instantiate(t.SceneObject).GetComponent<Target>()!;
+        e.Tick();
+        int copyPings = copy.Pings;
+        copy.Invoke(nameof(Target.Ping), 0f);
+        e.Tick();
+        Assert.Equal(copyPings + 1, copy.Pings);
+        Assert.Equal(11, t.Pings);
+    }
 }

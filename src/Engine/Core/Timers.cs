@@ -19,7 +19,7 @@ internal sealed class TimerQueue
 
     public void Add(Component owner, string name, float delay, float rate)
     {
-        Action? action = MethodCache.BindNoArg(owner, name);
+        Action? action = BoundCall(owner, name);
         if (action == null)
         {
             Log.Error($"Trying to invoke method {owner.GetType().Name}.{name} couldn't be called: there is no such method without arguments.");
@@ -33,6 +33,18 @@ internal sealed class TimerQueue
         e.Rate = rate;
         e.Cancelled = false;
         _entries.Add(e);
+    }
+
+    /// <summary>
+    /// The component's method of that name bound to it, made on the first timed call of the name and kept on the
+    /// component, so calling the same method again later (a pickup's cool-down, a retry) allocates nothing.
+    /// </summary>
+    private static Action? BoundCall(Component owner, string name)
+    {
+        if (owner.BoundCalls != null && owner.BoundCalls.TryGetValue(name, out var bound)) return bound;
+        Action? action = MethodCache.BindNoArg(owner, name);
+        if (action != null) (owner.BoundCalls ??= new Dictionary<string, Action>(StringComparer.Ordinal))[name] = action;
+        return action;
     }
 
     public void Cancel(Component owner, string? name)
