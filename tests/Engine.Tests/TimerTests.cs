@@ -216,15 +216,19 @@ public sealed class TimerTests
     }
 
     [Fact]
-    public void A_timed_call_named_again_allocates_nothing_and_a_clone_calls_its_own_method()
+    public void Timed_calls_of_a_method_already_called_on_its_type_allocate_nothing_and_reach_their_own_component()
     {
         using var e = new TestEngine();
         var t = Setup(e);
+        var other = t.SceneObject.AddComponent<Target>();
         t.PingFrames.Capacity = 64;
+        other.PingFrames.Capacity = 64;
         t.Invoke(nameof(Target.Ping), 0f);
         e.Tick(2);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
+        other.Invoke(nameof(Target.Ping), 0f); // the first timed call of this component
+        e.Tick();
         for (int i = 0; i < 10; i++)
         {
             t.Invoke(nameof(Target.Ping), 0f);
@@ -232,6 +236,7 @@ public sealed class TimerTests
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(11, t.Pings);
+        Assert.Equal(1, other.Pings);
 
         // The copy's fields start as the original's; its timed call must reach the copy.
         var copy = Component.Instantiate(t.SceneObject).GetComponent<Target>()!;

@@ -24,8 +24,6 @@ public abstract class Component
     internal bool InUpdateList, InFixedList, InLateList;
     internal bool DestroyRequested;
     internal ComponentTypeInfo? TypeInfoCache;
-    // The methods timed calls of this component named, bound once each (see TimerQueue).
-    internal Dictionary<string, Action>? BoundCalls;
 
     public SceneObject SceneObject => Owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object.");
     public Transform Transform => SceneObject.Transform;
@@ -150,7 +148,6 @@ public abstract class Component
         InUpdateList = InFixedList = InLateList = false;
         DestroyRequested = false;
         IsDestroyed = false;
-        BoundCalls = null; // bound to the original
     }
 
     internal Component ShallowCopy() => (Component)MemberwiseClone();
