@@ -268,9 +268,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            Raylib.SetShaderValueV(_shader, _locLightPosRange, _lightPosRange, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_shader, _locLightColorCone, _lightColorCone, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_shader, _locLightDirection, _lightDirection, ShaderUniformDataType.Vec3, count);
+            // Straight from the pinned arrays: the library's array overloads allocate on their first use.
+            fixed (Vector4* posRange = _lightPosRange)
+            fixed (Vector4* colorCone = _lightColorCone)
+            fixed (Vector3* direction = _lightDirection)
+            {
+                Raylib.SetShaderValueV(_shader, _locLightPosRange, posRange, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(_shader, _locLightColorCone, colorCone, ShaderUniformDataType.Vec4, count);
+                Raylib.SetShaderValueV(_shader, _locLightDirection, direction, ShaderUniformDataType.Vec3, count);
+            }
         }
         Raylib.SetShaderValue(_shader, _locFogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
         Vector2 fog = RenderSettings.Fog ? new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance) : new Vector2(1f, 0f);

@@ -247,4 +247,34 @@ public sealed class TimerTests
         Assert.Equal(copyPings + 1, copy.Pings);
         Assert.Equal(11, t.Pings);
     }
+
+    private sealed class Prepared : Component
+    {
+        public int Calls;
+        public void Once() => Calls++;
+    }
+
+    [Fact]
+    public void A_prepared_method_is_called_the_first_time_without_allocating_and_a_missing_one_is_reported()
+    {
+        using var e = new TestEngine();
+        Prepared? p = null;
+        Target? warm = null;
+        e.Load("T", _ =>
+        {
+            p = new SceneObject("p").AddComponent<Prepared>();
+            warm = p.SceneObject.AddComponent<Target>();
+        });
+        Assert.True(p!.PrepareInvoke(nameof(Prepared.Once)));
+        Assert.False(p.PrepareInvoke("NoSuchMethod"));
+        // The queue itself is warmed by another type's call.
+        warm!.Invoke(nameof(Target.Ping), 0f);
+        e.Tick(2);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Invoke(nameof(Prepared.Once), 0f);
+        e.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, p.Calls);
+    }
 }

@@ -69,8 +69,7 @@ public sealed class CashPickupTests : IDisposable
     public void Pickups_taken_for_the_first_time_with_their_labels_sounds_and_pay_allocate_nothing()
     {
         var pickups = Component.FindObjectsOfType<CashFree3D>();
-        // Warm-up: one pickup is taken, so what is made once per kind of thing is made (the pickup type's timed
-        // call, the cash counter's number texts).
+        // Warm-up: one pickup is taken, so the cash counter fills its number texts on its first count.
         pickups[2].Collect();
         _f.Game.Tick(70);
         int before = _f.Record.Coin;

@@ -38,6 +38,7 @@ public class CashFree3D : Component
         var canvas = GameUI_GamePlay.Instance?.canvas;
         if (Visual2D != null && canvas.IsAlive()) QuantityCashUI.Prepare(Visual2D, canvas.Transform, Quantity);
         _pay = Pay;
+        PrepareInvoke(nameof(ResetCollect));
         var camera = Camera.Main;
         if (camera.IsAlive()) VXO_CreateAudioSource30.PrepareOneShots(camera.SceneObject, SoundName, 1);
     }
