@@ -17,6 +17,7 @@ public static class GameContent
         WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
+        RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
