@@ -223,8 +223,11 @@ public sealed class TimerTests
         var other = t.SceneObject.AddComponent<Target>();
         t.PingFrames.Capacity = 64;
         other.PingFrames.Capacity = 64;
-        t.Invoke(nameof(Target.Ping), 0f);
-        e.Tick(2);
+        for (int i = 0; i < 10; i++)
+        {
+            t.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         other.Invoke(nameof(Target.Ping), 0f); // the first timed call of this component
@@ -235,7 +238,7 @@ public sealed class TimerTests
             e.Tick();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(11, t.Pings);
+        Assert.Equal(20, t.Pings);
         Assert.Equal(1, other.Pings);
 
         // The copy's fields start as the original's; its timed call must reach the copy.
@@ -245,7 +248,7 @@ public sealed class TimerTests
         copy.Invoke(nameof(Target.Ping), 0f);
         e.Tick();
         Assert.Equal(copyPings + 1, copy.Pings);
-        Assert.Equal(11, t.Pings);
+        Assert.Equal(20, t.Pings);
     }
 
     private sealed class Prepared : Component
@@ -267,9 +270,12 @@ public sealed class TimerTests
         });
         Assert.True(p!.PrepareInvoke(nameof(Prepared.Once)));
         Assert.False(p.PrepareInvoke("NoSuchMethod"));
-        // The queue itself is warmed by another type's call.
-        warm!.Invoke(nameof(Target.Ping), 0f);
-        e.Tick(2);
+        // The queue itself is warmed by another type's calls.
+        for (int i = 0; i < 10; i++)
+        {
+            warm!.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         p.Invoke(nameof(Prepared.Once), 0f);
