@@ -253,7 +253,9 @@ public static class AdMediation
         }
     }
 
-    private static readonly Dictionary<(AdFormat, string), Unit> Units = new();
+    // The units of each format by id (a table per format: a key of format and id hashed its enum by boxing).
+    private static readonly Dictionary<string, Unit>[] Units =
+        [new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private static readonly Dictionary<string, BannerState> Banners = new(StringComparer.Ordinal);
     private static string? _sdkKey;
     private static bool _initializing;
@@ -286,7 +288,7 @@ public static class AdMediation
 
     private static void Reset()
     {
-        Units.Clear();
+        foreach (var units in Units) units.Clear();
         Banners.Clear();
         _sdkKey = null;
         _initializing = false;
@@ -346,12 +348,20 @@ public static class AdMediation
 
     private static Unit UnitOf(AdFormat format, string id)
     {
-        if (!Units.TryGetValue((format, id), out var unit)) Units[(format, id)] = unit = new Unit(id, format);
+        var units = UnitsOf(format);
+        if (!units.TryGetValue(id, out var unit)) units[id] = unit = new Unit(id, format);
         return unit;
     }
 
     private static bool IsReady(AdFormat format, string? id) =>
-        !string.IsNullOrEmpty(id) && Units.TryGetValue((format, id), out var unit) && unit.State == UnitState.Ready;
+        !string.IsNullOrEmpty(id) && UnitsOf(format).TryGetValue(id, out var unit) && unit.State == UnitState.Ready;
+
+    private static Dictionary<string, Unit> UnitsOf(AdFormat format) => Units[format switch
+    {
+        AdFormat.Interstitial => 0,
+        AdFormat.Rewarded => 1,
+        _ => 2,
+    }];
 
     private static void Load(AdFormat format, string? id)
     {
@@ -394,7 +404,7 @@ public static class AdMediation
     {
         var events = EventsOf(format);
         id ??= "";
-        Units.TryGetValue((format, id), out var unit);
+        UnitsOf(format).TryGetValue(id, out var unit);
         var info = unit?.Ad ?? new AdInfo(id, format);
         AdError? refused = null;
         if (!IsInitialized) refused = new AdError(AdErrorCode.NotInitialized, "the SDK is not initialised");
