@@ -35,6 +35,7 @@ internal static class GameStatics
         SceneLoaderManager.ResetStatics,
         PrefkeepX303.ResetStatics,
         EventDispatcher.ResetStatics,
+        DevelopmentBuild.ResetStatics,
         // vehicle
         VXO_CarControllerV30.ResetStatics,
         RearLensFlare.ResetStatics,
@@ -68,6 +69,8 @@ internal static class GameStatics
         MissionGateUI.ResetStatics,
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
+        // garage
+        RewardedAdTimer.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
         // runner
@@ -86,6 +89,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
     ];
 
