@@ -68,6 +68,7 @@ internal static class GameStatics
         MissionGateUI.ResetStatics,
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
+        MissionUI.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
         // content: the development switches
