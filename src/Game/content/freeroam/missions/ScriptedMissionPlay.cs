@@ -37,7 +37,7 @@ public static class ScriptedMissionPlay
         Place(-96f, -104f, 180f), HoldUntil(Gas, Condition.OfferShown, 10f), Wait(0.6f), Mark("rampoffer"),
         Tap(KeyCode.Return), Wait(0.3f), CloseAd(),
         HoldUntil(NoKeys, Condition.MissionRunning, 12f), Mark("ramphud"),
-        Hold(Gas, 2.2f), HoldUntil(NoKeys, Condition.LosePopup, 70f), Wait(3.5f), Mark("lose"),
+        Hold(Gas, 4.5f), HoldUntil(NoKeys, Condition.LosePopup, 70f), Wait(3.5f), Mark("lose"),
         Tap(KeyCode.Escape), Wait(0.3f), CloseAd(), HoldUntil(NoKeys, Condition.MissionOver, 10f),
         // The speed camera on the start street, above 100 km/h.
         Place(32f, -150f, 0f), HoldUntil(Gas, Condition.BannerShown, 20f), Wait(0.8f), Mark("banner"),
