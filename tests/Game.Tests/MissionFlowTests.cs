@@ -276,4 +276,23 @@ public sealed class MissionFlowTests : IDisposable
         MissionRig.Popup<MissionWin>()!.OnClickbtnWatchAds();
         Assert.Equal("freemode_mission_win", AdsManager.rewardAdsPosition);
     }
+
+    [Fact]
+    public void A_jump_taken_during_a_mission_is_not_scored_from_its_take_off_once_the_car_is_home()
+    {
+        var hud = Component.FindObjectOfType<Menu_GamePlay>()!;
+        var recorder = new BusRecorder(EventName.COMPLETE_JUMP);
+        C.isPlayingMission = true;
+        // The car comes home still off the ground since a take-off at the ramp's kicker, far from the scene start.
+        var car = TheManager.carObject!;
+        car.Transform.Position += new Vector3(0f, 1.5f, 0f);
+        car.GetComponent<Rigidbody>()!.Position = car.Transform.Position;
+        TheManager.carCollision!.grounded = false;
+        TheManager.carCollision!.firstTimeGrounded = true;
+        hud.jumpedPoint = new Vector3(-160f, 3.6f, -66f);
+        C.SetOffMission();
+        Assert.True(_r.RunUntil(() => recorder.Count(EventName.COMPLETE_JUMP) > 0, 3f), "the car did not land");
+        Assert.All(recorder.Events, e => Assert.True(((Pair<float, float>)e.Payload!).First < 5f));
+        recorder.Dispose();
+    }
 }

@@ -405,11 +405,22 @@ public class MissionGateUI : Component
         EventDispatcher.instance.Dispatch(EventName.CHANGE_MISION_CALL, BoxedFlags.False);
     }
 
-    /// <summary>The car is home after a result: the mission is over and the minimap shows again.</summary>
+    /// <summary>
+    /// The car is home after a result: the mission is over and the minimap shows again. A jump that the car took
+    /// during the mission (the ramp's) starts again from where the car stands now, so the way home is not scored
+    /// as a jump once scoring is back on.
+    /// </summary>
     public void SetOffMission()
     {
         isPlayingMission = false;
         GamePlayManager.Instance?.SetActiveMinimap(true);
+        var hud = FindObjectOfType<Menu_GamePlay>();
+        var car = TheManager.carObject;
+        if (hud != null && car.IsAlive())
+        {
+            hud.jumpedPoint = car.Transform.Position;
+            hud.jumpScore = 0f;
+        }
     }
 
     /// <summary>Runs the last mission's start action again, when there is one.</summary>

@@ -140,6 +140,7 @@ public static class FreeroamScene
         // The driving controls and the in-drive HUD fill the canvas here (one line each).
         FreeroamControlsContent.Build(hud);
         FreeroamHudContent.Build(hud); // keep it after the driving controls: the HUD takes their schemes and pedals
+        WorldTriggersContent.Build(root, hud.GetComponentInChildren<Menu_GamePlay>(true)!);
         MissionScreens.DrawOverHud(missions);
 
         var gameUi = hud.GetComponent<GameUI_GamePlay>() ?? hud.AddComponent<GameUI_GamePlay>();
