@@ -192,7 +192,8 @@ public partial class Menu_GamePlay
         tempSmashPoints += points;
         if (smashPointLabel != null)
         {
-            smashPointLabel.Content = "Smash:  " + (tempSmashPoints <= 0 ? "" : "+") + tempSmashPoints.ToString(Numbers);
+            string burst = tempSmashPoints.ToString(Numbers);
+            smashPointLabel.Content = tempSmashPoints <= 0 ? "Smash:  " + burst : "Smash:  +" + burst;
             smashPointLabel.Color = tempSmashPoints <= 0 ? Red : Green;
         }
         SetStreetShowSliderValue();

@@ -54,7 +54,7 @@ public class MissionGateUI : Component
     public static readonly string[] DefaultSlogans =
     [
         "Join our racing challenge!", "Full throttle ahead!", "Big dogs only!", "Prove your skills!", "Be the top gun!",
-        "Rules: Dominance.", "No mercy, pure fury!", "Questions? Top 1\u2019s got answers.", "Be the asphalt king!",
+        "Rules: Dominance.", "No mercy, pure fury!", "Questions? Top 1’s got answers.", "Be the asphalt king!",
     ];
 
     private static MissionGateUI? _instance;
