@@ -295,4 +295,53 @@ public sealed class MissionFlowTests : IDisposable
         Assert.All(recorder.Events, e => Assert.True(((Pair<float, float>)e.Payload!).First < 5f));
         recorder.Dispose();
     }
+
+    // ---------------------------------------------------------------- keys
+
+    private void Press(KeyCode key)
+    {
+        Input.Feed.SetKey(key, true);
+        Input.Feed.SetKey(key, false);
+        _r.Tick(2);
+    }
+
+    [Fact]
+    public void On_the_desktop_enter_accepts_the_offer_and_escape_gives_it_up_without_opening_the_pause_page()
+    {
+        var pause = GameUI_GamePlay.Instance!.pn_Pause;
+        _r.Offer(Type_Mission.PARKING);
+        _r.Run(0.5f);
+        Press(KeyCode.Escape);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(C.isPlayingMission);
+        if (pause != null) Assert.False(pause.ActiveInHierarchy);
+        _r.Run(1f);
+
+        _r.Offer(Type_Mission.PARKING);
+        _r.Run(0.5f);
+        Press(KeyCode.Return);
+        Assert.True(C.isPlayingMission);
+        Assert.NotNull(C.currentParking);
+    }
+
+    [Fact]
+    public void On_the_desktop_escape_leaves_the_lose_popup_and_enter_restarts_from_it()
+    {
+        var run = RunCheckpoint();
+        EventDispatcher.instance.Dispatch(EventName.LEAVE_MISSION, null);
+        Press(KeyCode.Return);
+        Assert.False(MissionLose.ShowingLose);
+        Assert.True(_r.RunUntil(() => run.isStartMission, 10f));
+        // The restart asked for the mission's interstitial: Escape goes to the ad first.
+        if (AdMediation.Overlay != null)
+        {
+            Assert.True(_r.RunUntil(() => AdMediation.Overlay?.CanClose ?? true, 10f));
+            Press(KeyCode.Escape);
+        }
+        EventDispatcher.instance.Dispatch(EventName.LEAVE_MISSION, null);
+        Press(KeyCode.Escape);
+        Assert.False(MissionLose.ShowingLose);
+        Assert.False(run.IsAlive());
+        Assert.True(_r.RunUntil(() => !C.isPlayingMission, 5f));
+    }
 }
