@@ -71,6 +71,15 @@ internal static class GameStatics
         MissionUI.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
+        // runner
+        GamePlayFlow.ResetStatics,
+        PlayerController.ResetStatics,
+        Vehicle.ResetStatics,
+        VehicleSpawner.ResetStatics,
+        UserData.ResetStatics,
+        SerializeEventHandler.ResetStatics,
+        ParameterScrollbar.ResetStatics,
+        ParameterDebug.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
@@ -78,6 +87,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ScriptedRunnerPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.
