@@ -7,8 +7,9 @@ using Engine;
 /// </summary>
 public class RouteGuide : Component
 {
-    /// <summary>Metres above the car's origin at which the arrow floats.</summary>
-    public const float Height = 3.2f;
+    /// <summary>Metres above the car's origin, and ahead of it toward the target, at which the arrow floats: in the chase camera's view, over the car's bonnet.</summary>
+    public const float Height = 2.2f;
+    public const float Ahead = 3.5f;
 
     /// <summary>The arrow, pointing along its local +z.</summary>
     public SceneObject? arrow;
@@ -28,7 +29,10 @@ public class RouteGuide : Component
         Vector3 from = car!.Transform.Position;
         Vector3 to = destination.Value;
         float yaw = MathF.Atan2(to.X - from.X, to.Z - from.Z) * 180f / MathF.PI;
-        shown.Transform.Position = from + new Vector3(0f, Height, 0f);
+        var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
+        float length = flat.Length();
+        Vector3 ahead = length > 1e-3f ? flat * (Ahead / length) : Vector3.Zero;
+        shown.Transform.Position = from + new Vector3(0f, Height, 0f) + ahead;
         shown.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
     }
 }

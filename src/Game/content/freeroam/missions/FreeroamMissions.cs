@@ -95,6 +95,27 @@ public static class FreeroamMissions
         controller.missionRamp = [BuildRamp(t)];
 
         BuildRouteGuide(world.Transform);
+        if (controller.MissionWin != null) controller.MissionWin.Confetti = BuildWinConfetti(world.Transform);
+    }
+
+    /// <summary>The win popup's confetti: a burst over the car (the popup's copies share it).</summary>
+    private static ParticleEmitter BuildWinConfetti(Transform parent)
+    {
+        var o = ContentKit.Empty("Win Confetti", Vector3.Zero, parent);
+        o.AddComponent<FollowLiveCar>();
+        var burst = ContentKit.Empty("Burst", new Vector3(0f, 3f, 0f), o.Transform).AddComponent<ParticleEmitter>();
+        burst.Looping = false;
+        burst.PlayOnAwake = false;
+        burst.Duration = 0.8f;
+        burst.RateOverTime = 150f;
+        burst.StartLifetime = 2.2f;
+        burst.StartSpeed = 9f;
+        burst.StartSize = 0.3f;
+        burst.ConeAngle = 40f;
+        burst.GravityModifier = 0.5f;
+        burst.StartColor = new Color(1f, 0.8f, 0.2f);
+        burst.MaxParticles = 160;
+        return burst;
     }
 
     private static Material Glow(string name, Color color, float alpha = 1f) =>

@@ -150,7 +150,8 @@ public static class MissionScreens
         ramp.SceneObject.SetActive(false);
         layer.RampMode = ramp;
 
-        layer.btnLeaveMission = TextButton(t, "Button Leave Mission", "LEAVE", TopCentre, new Vector2(PanelWidth * 0.5f + 80f, -96f), new Vector2(130f, 56f), GiveUpColor, KeyCode.None, 24);
+        // Left of the kind panel, clear of the wallet on its right.
+        layer.btnLeaveMission = TextButton(t, "Button Leave Mission", "LEAVE", TopCentre, new Vector2(-(PanelWidth * 0.5f + 80f), -96f), new Vector2(130f, 56f), GiveUpColor, KeyCode.None, 24);
     }
 
     private static Image KindPanel(Transform parent, string name, string caption, out Text progress, out Text time)
