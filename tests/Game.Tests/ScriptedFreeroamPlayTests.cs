@@ -89,6 +89,18 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_missions_script_takes_the_parking_task_and_drives_up_to_its_box()
+    {
+        var driver = PlayInFreeroam(4000, Slice("missions", "banner", "parking"));
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        var parking = MissionGateUI.Instance!.currentParking!;
+        Assert.True(parking.IsActiveAndEnabled);
+        Assert.Same(parking.ParkingPoint!.Transform, TheManager.vxo_controller!.AIDestination!.target);
+        float d = System.Numerics.Vector3.Distance(parking.ParkingPoint.Transform.Position, TheManager.vxo_controller.Transform.Position);
+        Assert.True(d < 15f, $"{d:F1} m from the box");
+    }
+
+    [Fact]
     public void After_the_jump_the_script_drifts_for_cash_and_buys_and_selects_the_next_car()
     {
         _f.Record.Coin = 10000;

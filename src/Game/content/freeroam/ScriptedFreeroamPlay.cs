@@ -100,6 +100,8 @@ public class ScriptedFreeroamPlay : Component
         MissionOver,
         /// <summary>The achievement banner shows.</summary>
         BannerShown,
+        /// <summary>The achievement banner does not show.</summary>
+        NoBanner,
     }
 
     public readonly record struct Step(
@@ -560,6 +562,7 @@ public class ScriptedFreeroamPlay : Component
             case Condition.LosePopup: return MissionLose.ShowingLose;
             case Condition.MissionOver: return MissionGateUI.Instance is { isPlayingMission: false };
             case Condition.BannerShown: return AchievementControl.Instance is { isShowing: true };
+            case Condition.NoBanner: return AchievementControl.Instance is not { isShowing: true };
             default: return true;
         }
     }

@@ -7,8 +7,9 @@ using static ScriptedFreeroamPlay;
 /// claims the day's reward, drives into free roam, goes through the checkpoint gate, accepts with Enter, follows the
 /// route guide through every checkpoint and wins; leaves the win popup with Escape; then takes the mega ramp, rolls
 /// off the kicker too slowly, lands in the gap and loses; leaves the lose popup with Escape; and last passes the
-/// speed camera on the start street above 100 km/h for the achievement banner. Marks: freeroam, offer, intro, hud,
-/// win, home, rampoffer, ramphud, lose, banner.
+/// speed camera on the start street above 100 km/h for the achievement banner, which it gives up with Escape; and
+/// last drives up to the parking task's box. Marks: freeroam, offer, intro, hud, win, home, rampoffer, ramphud, lose,
+/// banner, parking.
 /// </summary>
 public static class ScriptedMissionPlay
 {
@@ -41,7 +42,11 @@ public static class ScriptedMissionPlay
         Tap(KeyCode.Escape), Wait(0.3f), CloseAd(), HoldUntil(NoKeys, Condition.MissionOver, 10f),
         // The speed camera on the start street, above 100 km/h.
         Place(32f, -150f, 0f), HoldUntil(Gas, Condition.BannerShown, 20f), Wait(0.8f), Mark("banner"),
-        HoldUntil(Brake, Condition.Stopped, 8f),
+        Tap(KeyCode.Escape, unless: Condition.NoBanner), HoldUntil(Brake, Condition.Stopped, 8f), Wait(0.5f),
+        // The parking task: its gate on the street z = -32, then up to the marked box.
+        Place(24f, -32f, 270f), HoldUntil(Gas, Condition.OfferShown, 10f), Wait(0.3f),
+        Tap(KeyCode.Return), Wait(0.3f), CloseAd(),
+        HoldUntil(NoKeys, Condition.MissionRunning, 12f), Follow(Condition.None, 3.6f), HoldUntil(Brake, Condition.Stopped, 6f), Mark("parking"),
     ];
 
     /// <summary>The keys that drive the car toward its route target at about <see cref="RouteSpeed"/>; none without a target.</summary>
