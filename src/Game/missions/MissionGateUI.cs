@@ -327,6 +327,7 @@ public class MissionGateUI : Component
         currentParking = copy;
         index_missionParking = Advance(index_missionParking, missionParkings.Length, INDEX_PARKING);
         copy.ID = id;
+        // The parking point is given the live car's body collider at every start, before the shared steps.
         lastMission = () =>
         {
             var car = TheManager.vxo_controller;
@@ -346,7 +347,6 @@ public class MissionGateUI : Component
     {
         if (!copy.IsAlive()) return;
         copy.SceneObject.SetActive(true);
-        // The parking start hands the car's collider over before the copy is placed; the others have nothing to hand.
         var root = GamePlayManager.Instance;
         if (root != null && startPoint.IsAlive()) root.TelePosCar(startPoint, StartFreezeSeconds, true, null, null);
         MissionUI.Instance?.SetMode(kind, record, run);
