@@ -90,6 +90,8 @@ public class ScriptedFreeroamPlay : Component
         OfferShown,
         /// <summary>A mission's intro is playing.</summary>
         MissionIntro,
+        /// <summary>A mission has been set up: its intro plays or its run has started.</summary>
+        MissionStarted,
         /// <summary>A mission run has started (its intro has ended and its leave button shows).</summary>
         MissionRunning,
         /// <summary>The mission win popup is up.</summary>
@@ -553,6 +555,7 @@ public class ScriptedFreeroamPlay : Component
             }
             case Condition.OfferShown: return MissionGateUI.Instance is { isShowing: true };
             case Condition.MissionIntro: return MissionUI.Instance is { IntroPlaying: true };
+            case Condition.MissionStarted: return Holds(Condition.MissionIntro) || Holds(Condition.MissionRunning);
             case Condition.MissionRunning:
             {
                 var layer = MissionUI.Instance;

@@ -30,7 +30,8 @@ public static class ScriptedMissionPlay
         // The checkpoint gate on the street z = -96, a left turn off the start street.
         Place(24f, -96f, 270f), HoldUntil(Gas, Condition.OfferShown, 10f), Wait(0.6f), Mark("offer"),
         Tap(KeyCode.Return), Wait(0.3f), CloseAd(),
-        HoldUntil(NoKeys, Condition.MissionIntro, 5f), Wait(1.6f), Mark("intro"),
+        // The kind's interstitial may cover the intro; the intro mark is then the run's start.
+        HoldUntil(NoKeys, Condition.MissionStarted, 8f), Wait(1.6f), Mark("intro"),
         HoldUntil(NoKeys, Condition.MissionRunning, 10f), Follow(Condition.None, 1.5f), Mark("hud"),
         Follow(Condition.WinPopup, 60f), Wait(3.5f), Mark("win"),
         Tap(KeyCode.Escape), Wait(0.3f), CloseAd(), HoldUntil(NoKeys, Condition.MissionOver, 10f), Mark("home"),
