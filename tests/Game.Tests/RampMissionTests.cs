@@ -78,4 +78,31 @@ public sealed class RampMissionTests : IDisposable
         Assert.Equal(1, Results(bus));
         Assert.False(GamePlayManager.Instance!.miniMap!.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Nothing_of_the_city_stands_on_the_ramp_course_or_in_the_lanes_of_the_checkpoint_routes()
+    {
+        var ramp = Run();
+        static bool Own(Collider c, SceneObject course) =>
+            c.Transform.IsChildOf(course.Transform) || GamePlayManager.IsPlayer(c) || c.IsTrigger || c.SceneObject.Name == "Ground";
+        // The ring road from the run-up to the end of the finish platform, above the ground.
+        var centre = new Vector3(FreeroamMissions.RampX, 2.5f, (FreeroamMissions.RampStart.Z + FreeroamMissions.FinishStartZ + FreeroamMissions.FinishLength) * 0.5f);
+        var half = new Vector3(FreeroamMissions.RampWidth * 0.5f - 0.5f, 2f, (FreeroamMissions.FinishStartZ + FreeroamMissions.FinishLength - FreeroamMissions.RampStart.Z) * 0.5f);
+        var found = Physics.OverlapBox(centre, half);
+        Assert.Contains(found, c => c.SceneObject.Name == "Kicker");
+        var blocking = found.Where(c => !Own(c, ramp.SceneObject)).Select(c => c.SceneObject.Name).ToList();
+        Assert.True(blocking.Count == 0, string.Join(", ", blocking));
+        foreach (var route in FreeroamMissions.CheckpointRoutes)
+        {
+            var from = route.Start;
+            foreach (var to in route.Points)
+            {
+                var mid = (from + to) * 0.5f + new Vector3(0f, 1.5f, 0f);
+                var extent = new Vector3(MathF.Abs(to.X - from.X) * 0.5f + 1.5f, 1f, MathF.Abs(to.Z - from.Z) * 0.5f + 1.5f);
+                var hits = Physics.OverlapBox(mid, extent).Where(c => !c.IsTrigger && !GamePlayManager.IsPlayer(c) && c.SceneObject.Name != "Ground").Select(c => c.SceneObject.Name).ToList();
+                Assert.True(hits.Count == 0, $"{from} to {to}: " + string.Join(", ", hits));
+                from = to;
+            }
+        }
+    }
 }
