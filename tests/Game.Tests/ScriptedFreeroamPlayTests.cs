@@ -97,7 +97,7 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
         Assert.True(parking.IsActiveAndEnabled);
         Assert.Same(parking.ParkingPoint!.Transform, TheManager.vxo_controller!.AIDestination!.target);
         float d = System.Numerics.Vector3.Distance(parking.ParkingPoint.Transform.Position, TheManager.vxo_controller.Transform.Position);
-        Assert.True(d < 15f, $"{d:F1} m from the box");
+        Assert.True(d < 8f, $"{d:F1} m from the box");
     }
 
     [Fact]

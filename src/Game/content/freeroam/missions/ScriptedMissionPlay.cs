@@ -15,6 +15,9 @@ public static class ScriptedMissionPlay
 {
     /// <summary>The speed the route driver holds, km/h.</summary>
     public const float RouteSpeed = 55f;
+    /// <summary>Near its target the route driver holds at most this many km/h per metre left, and never less than <see cref="ApproachSpeed"/>.</summary>
+    public const float ApproachPerMetre = 2.5f;
+    public const float ApproachSpeed = 12f;
     /// <summary>Heading error (degrees) within which the route driver does not steer.</summary>
     public const float DeadAngle = 3f;
 
@@ -39,7 +42,7 @@ public static class ScriptedMissionPlay
         Place(-96f, -104f, 180f), HoldUntil(Gas, Condition.OfferShown, 10f), Wait(0.6f), Mark("rampoffer"),
         Tap(KeyCode.Return), Wait(0.3f), CloseAd(),
         HoldUntil(NoKeys, Condition.MissionRunning, 12f), Mark("ramphud"),
-        Hold(Gas, 4.5f), HoldUntil(NoKeys, Condition.LosePopup, 70f), Wait(3.5f), Mark("lose"),
+        Hold(Gas, 5.5f), HoldUntil(NoKeys, Condition.LosePopup, 70f), Wait(3.5f), Mark("lose"),
         Tap(KeyCode.Escape), Wait(0.3f), CloseAd(), HoldUntil(NoKeys, Condition.MissionOver, 10f),
         // The speed camera on the start street, above 100 km/h.
         Place(32f, -150f, 0f), HoldUntil(Gas, Condition.BannerShown, 20f), Wait(0.8f), Mark("banner"),
@@ -59,7 +62,10 @@ public static class ScriptedMissionPlay
         float cross = forward.X * to.Z - forward.Z * to.X;
         float dot = forward.X * to.X + forward.Z * to.Z;
         float angle = MathF.Atan2(MathF.Abs(cross), dot) * 180f / MathF.PI;
-        var keys = car.speed < RouteSpeed ? Gas : NoKeys;
+        // Slower as the target comes near, as a player coming up to a parking box would.
+        float distance = MathF.Sqrt(to.X * to.X + to.Z * to.Z);
+        float speed = MathF.Min(RouteSpeed, MathF.Max(ApproachSpeed, distance * ApproachPerMetre));
+        var keys = car.speed < speed ? Gas : car.speed > speed + 10f ? Brake : NoKeys;
         if (angle > 60f && car.speed > RouteSpeed * 0.5f) keys = Brake;
         if (angle > DeadAngle) keys |= cross < 0f ? ScriptedDriveInput.Keys.Right : ScriptedDriveInput.Keys.Left;
         return keys;
