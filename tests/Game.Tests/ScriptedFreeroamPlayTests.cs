@@ -89,7 +89,7 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
     }
 
     [Fact]
-    public void The_missions_script_takes_the_parking_task_and_drives_up_to_its_box()
+    public void The_missions_script_takes_the_parking_task_and_parks_in_its_box()
     {
         var driver = PlayInFreeroam(4000, Slice("missions", "banner", "parking"));
         Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
@@ -98,6 +98,17 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
         Assert.Same(parking.ParkingPoint!.Transform, TheManager.vxo_controller!.AIDestination!.target);
         float d = System.Numerics.Vector3.Distance(parking.ParkingPoint.Transform.Position, TheManager.vxo_controller.Transform.Position);
         Assert.True(d < 8f, $"{d:F1} m from the box");
+    }
+
+    [Fact]
+    public void Held_in_the_box_the_parking_task_is_won_and_paid()
+    {
+        int cash = _f.Record.Coin;
+        var steps = Slice("missions", "banner", "parkingwin");
+        var driver = PlayInFreeroam(6000, steps);
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        Assert.Contains(MissionParking.WinLine, _f.Game.Errors);
+        Assert.True(_f.Record.Coin >= cash + 250, $"cash {_f.Record.Coin - cash}");
     }
 
     [Fact]

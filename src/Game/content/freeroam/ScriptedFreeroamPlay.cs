@@ -104,6 +104,8 @@ public class ScriptedFreeroamPlay : Component
         BannerShown,
         /// <summary>The achievement banner does not show.</summary>
         NoBanner,
+        /// <summary>The car is within a metre and a half of its route target.</summary>
+        NearTarget,
     }
 
     public readonly record struct Step(
@@ -566,6 +568,7 @@ public class ScriptedFreeroamPlay : Component
             case Condition.MissionOver: return MissionGateUI.Instance is { isPlayingMission: false };
             case Condition.BannerShown: return AchievementControl.Instance is { isShowing: true };
             case Condition.NoBanner: return AchievementControl.Instance is not { isShowing: true };
+            case Condition.NearTarget: return ScriptedMissionPlay.NearTarget(TheManager.vxo_controller, 1.5f);
             default: return true;
         }
     }

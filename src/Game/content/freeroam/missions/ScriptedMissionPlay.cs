@@ -8,8 +8,8 @@ using static ScriptedFreeroamPlay;
 /// route guide through every checkpoint and wins; leaves the win popup with Escape; then takes the mega ramp, rolls
 /// off the kicker too slowly, lands in the gap and loses; leaves the lose popup with Escape; and last passes the
 /// speed camera on the start street above 100 km/h for the achievement banner, which it gives up with Escape; and
-/// last drives up to the parking task's box. Marks: freeroam, offer, intro, hud, win, home, rampoffer, ramphud, lose,
-/// banner, parking.
+/// last parks in the parking task's box and holds there to win it. Marks: freeroam, offer, intro, hud, win, home,
+/// rampoffer, ramphud, lose, banner, parking, parkingwin.
 /// </summary>
 public static class ScriptedMissionPlay
 {
@@ -50,8 +50,20 @@ public static class ScriptedMissionPlay
         // The parking task: its gate on the street z = -32, then up to the marked box.
         Place(24f, -32f, 270f), HoldUntil(Gas, Condition.OfferShown, 10f), Wait(0.3f),
         Tap(KeyCode.Return), Wait(0.3f), CloseAd(),
-        HoldUntil(NoKeys, Condition.MissionRunning, 12f), Follow(Condition.None, 3.6f), HoldUntil(Brake, Condition.Stopped, 6f), Mark("parking"),
+        HoldUntil(NoKeys, Condition.MissionRunning, 12f), Follow(Condition.NearTarget, 20f), HoldUntil(Brake, Condition.Stopped, 6f), Mark("parking"),
+        // Held in the box for 2 s: the parking task is won.
+        HoldUntil(ScriptedDriveInput.Keys.Handbrake, Condition.WinPopup, 6f), Wait(3.5f), Mark("parkingwin"),
+        Tap(KeyCode.Escape), Wait(0.3f), CloseAd(), HoldUntil(NoKeys, Condition.MissionOver, 10f),
     ];
+
+    /// <summary>True when the car's position is within <paramref name="metres"/> of its route target, on the ground plane.</summary>
+    public static bool NearTarget(VXO_CarControllerV30? car, float metres)
+    {
+        if (!car.IsAlive() || car.AIDestination?.Destination is not Vector3 target) return false;
+        Vector3 p = car.Transform.Position;
+        float dx = target.X - p.X, dz = target.Z - p.Z;
+        return dx * dx + dz * dz <= metres * metres;
+    }
 
     /// <summary>The keys that drive the car toward its route target at about <see cref="RouteSpeed"/>; none without a target.</summary>
     public static ScriptedDriveInput.Keys RouteKeys(VXO_CarControllerV30? car)
