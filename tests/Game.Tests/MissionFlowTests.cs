@@ -344,4 +344,18 @@ public sealed class MissionFlowTests : IDisposable
         Assert.False(run.IsAlive());
         Assert.True(_r.RunUntil(() => !C.isPlayingMission, 5f));
     }
+
+    [Fact]
+    public void The_parking_fill_shows_the_hold_and_goes_with_the_mission_layer()
+    {
+        _r.StartRun(Type_Mission.PARKING);
+        var layer = MissionRig.Layer;
+        layer.UpdateParkingFillUI(true, 0.25f);
+        var fill = layer.ParkingMode!.ParkingFillUI!;
+        Assert.True(fill.SceneObject.ActiveInHierarchy);
+        Assert.Equal("PARKING IN 0.2", fill.txtContent!.Content);
+        Assert.Equal(0.25f, fill.imgFill!.FillAmount);
+        layer.Hide();
+        Assert.False(fill.SceneObject.ActiveInHierarchy);
+    }
 }

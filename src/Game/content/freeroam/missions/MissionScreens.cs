@@ -140,7 +140,8 @@ public static class MissionScreens
         var parking = KindPanel(t, "Parking Panel", "COLLISIONS", out var pkCollision, out var pkTime).SceneObject.AddComponent<ParkingUI>();
         parking.txtCollision = pkCollision;
         parking.txtDuration = pkTime;
-        parking.ParkingFillUI = BuildFill(t);
+        // The fill bar belongs to the parking panel (it goes when the panel hides) but shows above the pedals.
+        parking.ParkingFillUI = BuildFill(parking.Transform);
         parking.SceneObject.SetActive(false);
         layer.ParkingMode = parking;
 
@@ -168,7 +169,7 @@ public static class MissionScreens
 
     private static ParkingFillUI BuildFill(Transform parent)
     {
-        var o = ContentKit.UiObject("Parking Fill", parent, BottomCentre, new Vector2(0f, 250f), new Vector2(420f, 70f)).SceneObject;
+        var o = ContentKit.UiObject("Parking Fill", parent, BottomCentre, new Vector2(0f, -288f), new Vector2(420f, 70f)).SceneObject;
         var fill = o.AddComponent<ParkingFillUI>();
         fill.txtContent = Label(o.Transform, "Text", "", TopCentre, Vector2.Zero, new Vector2(420f, 36f), 28, Color.White);
         ContentKit.UiImage("Bar Back", o.Transform, BottomCentre, new Vector2(0f, 4f), new Vector2(400f, 22f), new Color(0.1f, 0.1f, 0.12f, 0.85f)).RaycastTarget = false;
