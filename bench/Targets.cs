@@ -17,4 +17,10 @@ public static class Targets
     /// a little more at 50 frames per second. An idle machine measures under 1 ms.
     /// </summary>
     public const double MaxCarBuildMs = 20.0;
+
+    /// <summary>
+    /// Showing the next car of the garage's carousel may take at most 20 ms at the median, a frame at 50 frames per
+    /// second: every car is built when the scene opens, so a step only switches which copy shows and paints it.
+    /// </summary>
+    public const double MaxCarouselStepMs = 20.0;
 }

@@ -22,6 +22,12 @@ public abstract class Graphic : Component
     /// <summary>Where the last <see cref="Canvas.BuildDrawList"/> put it, in window pixels (y down).</summary>
     public Rect DrawRect { get; internal set; }
 
+    /// <summary>
+    /// The scale the elements above draw this at (1 unless some follow their transforms, see
+    /// <see cref="RectTransform.FollowTransform"/>); text is drawn this much larger. Written with <see cref="DrawRect"/>.
+    /// </summary>
+    public float DrawScale { get; internal set; } = 1f;
+
     public RectTransform RectTransform
     {
         get

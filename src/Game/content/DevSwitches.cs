@@ -49,6 +49,8 @@ public static class DevSwitches
     /// the game quits ("freeroam@jump", "missions@win").
     /// </summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>A garage play-through from the splash on ("newplayer"), optionally with "@" and the mark at which the game quits ("newplayer@upgrade").</summary>
+    public const string ScriptedGarage = "DRIVINGGAME_SCRIPTED_GARAGE";
     /// <summary>A traffic runner play-through script, optionally with "@" and the mark at which the game quits ("runner@crash").</summary>
     public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>

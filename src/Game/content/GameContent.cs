@@ -17,6 +17,8 @@ public static class GameContent
         WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
+        GarageScene.Register();
+        SceneLoaderScene.Register();
         RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);

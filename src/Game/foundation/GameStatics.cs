@@ -69,6 +69,8 @@ internal static class GameStatics
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
         MissionUI.ResetStatics,
+        // garage
+        RewardedAdTimer.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
         // runner
@@ -87,6 +89,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
     ];
 
