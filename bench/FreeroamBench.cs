@@ -37,10 +37,14 @@ public static class FreeroamBench
             // A pickup's collection copies its floating label and makes its sound's source: that cost belongs to
             // the pickup (once per collection), not to the drive's frames, so the route's pickups stay collected.
             foreach (var pickup in Component.FindObjectsOfType<CashFree3D>()) pickup.canTrigger = false;
-            // A checkpoint mission runs through the measured frames: accepted at once, its intro ends in the
-            // warm-up and its minute outlasts the drive, so its panel, timers and route guide tick all along.
+            // A checkpoint mission runs through the measured frames: accepted at once, with a time that outlasts
+            // the drive, so its panel, timers and route guide tick all along. Once the mission has put the car at
+            // its start, the car goes back to the route's start: the drive is the route's, the mission runs beside it.
             runtime.Tick(DriveBench.Dt);
             StartCheckpointMission();
+            for (int i = 0; i < MissionSetUpFrames; i++) runtime.Tick(DriveBench.Dt);
+            GamePlayManager.Instance!.TelePosToDefaul(false, null, null);
+            for (int i = 0; i < 10; i++) runtime.Tick(DriveBench.Dt);
         }, ended: () =>
         {
             distance = Vector3.Distance(start, car!.Transform.Position);
@@ -55,9 +59,15 @@ public static class FreeroamBench
         return result;
     }
 
+    /// <summary>Frames (0.02 s) for the mission's teleport and hold at its start (3.5 s) to end.</summary>
+    private const int MissionSetUpFrames = 200;
+    /// <summary>The mission's time: longer than the set-up and the drive together.</summary>
+    private const float MissionSeconds = 120f;
+
     private static void StartCheckpointMission()
     {
         var controller = MissionGateUI.Instance ?? throw new InvalidOperationException($"{Name}: no mission controller");
+        foreach (var template in controller.missionCheckPoins) template._duration = MissionSeconds;
         var gate = Component.FindObjectsOfType<MissionGate3D>().First(g => g.Type_Mission == Type_Mission.CHECKPOINT);
         gate.TriggerCar();
         controller.OnClickbtnAccept();
