@@ -19,6 +19,7 @@ public static class Program
         new(CarBench.Name, CarBench.Run),
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
+        new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
         new(RunnerBench.Name, RunnerBench.Run),
     ];
