@@ -23,6 +23,9 @@ public static class Input
     /// <summary>How fast <see cref="GetAxis"/> falls back to 0 once released, in units per second.</summary>
     public const float AxisGravity = 3f;
 
+    /// <summary>Mouse axes per window pixel the pointer moved since the last frame ("Mouse X", "Mouse Y").</summary>
+    public const float MouseAxisPerPixel = 0.1f;
+
     /// <summary>Longest gap in seconds between a touch ending and the next beginning for them to count as one multi-tap.</summary>
     public const float MultiTapTime = 0.3f;
 
@@ -56,6 +59,7 @@ public static class Input
 
     private static float _horizontal;
     private static float _vertical;
+    private static Vector2 _mouseDelta;
     private static float _time;
 
     private static bool _touchActive;
@@ -123,13 +127,16 @@ public static class Input
     /// <summary>
     /// "Horizontal" (left/right arrows) or "Vertical" (down/up arrows), smoothed: moves towards the held
     /// direction at <see cref="AxisSensitivity"/>, back to 0 at <see cref="AxisGravity"/>, and jumps to 0 first
-    /// when the direction reverses. Only the arrow keys drive the axes. Names ignore case; unknown names log an
-    /// error once and read 0.
+    /// when the direction reverses. Only the arrow keys drive the axes. "Mouse X" and "Mouse Y" are how far the
+    /// pointer moved since the last frame (right and up positive, <see cref="MouseAxisPerPixel"/> a pixel). Names
+    /// ignore case; unknown names log an error once and read 0.
     /// </summary>
     public static float GetAxis(string name)
     {
         if (IsAxis(name, "Horizontal")) return _horizontal;
         if (IsAxis(name, "Vertical")) return _vertical;
+        if (IsAxis(name, "Mouse X")) return _mouseDelta.X * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse Y")) return -_mouseDelta.Y * MouseAxisPerPixel;
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -139,6 +146,7 @@ public static class Input
     {
         if (IsAxis(name, "Horizontal")) return RawHorizontal();
         if (IsAxis(name, "Vertical")) return RawVertical();
+        if (IsAxis(name, "Mouse X") || IsAxis(name, "Mouse Y")) return GetAxis(name);
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -183,6 +191,7 @@ public static class Input
 
         Vector2 previousMouse = MousePosition;
         MousePosition = _heldMouse ?? _fedMouse;
+        _mouseDelta = MousePosition - previousMouse;
         MouseScrollDelta = _fedScroll;
         _fedScroll = Vector2.Zero;
         Acceleration = _fedAcceleration;
@@ -215,6 +224,7 @@ public static class Input
         InputString = "";
         AnyKey = AnyKeyDown = false;
         _horizontal = _vertical = 0f;
+        _mouseDelta = Vector2.Zero;
         _time = 0f;
         _touchActive = false;
         _touch = default;
@@ -280,7 +290,7 @@ public static class Input
     private static void ReportUnknownAxis(string? name)
     {
         name ??= "";
-        if (ReportedAxisNames.Add(name)) Log.Error($"Input: unknown axis '{name}' (there are Horizontal and Vertical).");
+        if (ReportedAxisNames.Add(name)) Log.Error($"Input: unknown axis '{name}' (there are Horizontal, Vertical, Mouse X and Mouse Y).");
     }
 
     private static float RawHorizontal() =>

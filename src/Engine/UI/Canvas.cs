@@ -121,6 +121,7 @@ public sealed class Canvas : Component
             if (comps[i] is Graphic g && g.IsActiveAndEnabled)
             {
                 g.DrawRect = CanvasToScreen(rect);
+                g.RunMeshEffects(rect.Size);
                 list.Add(g);
             }
         }
