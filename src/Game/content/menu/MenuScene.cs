@@ -289,7 +289,7 @@ public static class MenuScene
         menu.cashFlyIcon = icon;
     }
 
-    private static void BuildLoadingScreen()
+    internal static void BuildLoadingScreen()
     {
         var canvas = ContentKit.Canvas("LoadingCanvas", 100);
         var screen = MenuUi.Group("LoadingScreen", canvas.Transform);
