@@ -163,15 +163,50 @@ public sealed class ContentTests : IDisposable
             Assert.Equal(2f * StarterCar.WheelRadius, mesh.Bounds.Size.Y, 2);
             Assert.Equal(2f * StarterCar.WheelRadius, mesh.Bounds.Size.Z, 2);
             Assert.Same(CarModelKit.Rubber, tyre.SceneObject.GetComponent<MeshRenderer>()!.Material);
-            // The rim, hub and spokes sit on the outer face: left wheels outward is -X, right wheels +X.
+            // The rim's lip, hub and spokes sit on the outer face: left wheels outward is -X, right wheels +X.
             float outward = model.LocalPosition.X < 0f ? -1f : 1f;
-            Assert.Equal(outward, MathF.Sign(model.GetChild(0).LocalPosition.X));
-            Assert.True(model.GetChild(0).ChildCount >= 4, "a hub and spokes so the turning shows");
+            var rim = model.GetChild(0);
+            Assert.Equal(outward, MathF.Sign(rim.LocalPosition.X));
+            var face = RimFace(rim);
+            Assert.Equal(outward, MathF.Sign(face.Average(p => p.X)));
+            // Spokes with gaps between them, so the turning shows.
+            Assert.InRange(Spokes(face, StarterCar.WheelRadius), 4, 12);
             // One brake caliper per corner, on the model so it rides with the wheel.
             var caliper = model.Find("Caliper");
             Assert.NotNull(caliper);
             Assert.Equal("caliper", caliper!.SceneObject.Tag);
         }
+    }
+
+    /// <summary>The triangle centres of the rim's painted face (its first sub-mesh), in the wheel's space.</summary>
+    private static List<Vector3> RimFace(Transform rim)
+    {
+        var mesh = rim.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(0);
+        var toWheel = rim.LocalToWorldMatrix * rim.Parent!.WorldToLocalMatrix;
+        var centres = new List<Vector3>();
+        for (int i = 0; i < t.Length; i += 3)
+            centres.Add(Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, toWheel));
+        return centres;
+    }
+
+    /// <summary>
+    /// How many spokes cross the ring between 0.3 and 0.5 of the tyre radius: the painted face's triangles there
+    /// are grouped by their angle round the axle, a gap of more than 8 degrees starting a new spoke.
+    /// </summary>
+    private static int Spokes(List<Vector3> face, float radius)
+    {
+        var angles = face.Where(p => MathF.Sqrt(p.Y * p.Y + p.Z * p.Z) is var r && r > 0.3f * radius && r < 0.5f * radius)
+            .Select(p => MathF.Atan2(p.Z, p.Y) * 180f / MathF.PI).OrderBy(a => a).ToList();
+        if (angles.Count == 0) return 0;
+        int groups = 0;
+        for (int i = 0; i < angles.Count; i++)
+        {
+            float previous = i == 0 ? angles[^1] - 360f : angles[i - 1];
+            if (angles[i] - previous > 8f) groups++;
+        }
+        return groups;
     }
 
     [Fact]
@@ -252,6 +287,60 @@ public sealed class ContentTests : IDisposable
             Assert.Equal(row, table.IndexOf(hit.Collider.SharedMaterial));
         }
         Assert.Same(VehicleAssets.Terrain, table.terrainPhysicMaterial);
+    }
+
+    public static TheoryData<string, string, string> GroundEffects => new()
+    {
+        // ground, its effect, its tyre sound
+        { "Asphalt", WheelEffectsContent.TyreSmokePath, VehicleSounds.SkidAsphaltPath },
+        { "Grass", WheelEffectsContent.GrassBitsPath, VehicleSounds.SkidGrassPath },
+        { "Sand", WheelEffectsContent.SandDustPath, VehicleSounds.SkidSandPath },
+        { "Offroad", WheelEffectsContent.DirtDustPath, VehicleSounds.SkidDirtPath },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroundEffects))]
+    public void Every_shipped_ground_throws_its_particles_and_has_its_tyre_sound(string ground, string effect, string sound)
+    {
+        // The rows used to carry neither, so skids were silent and nothing flew up.
+        var table = VXO_GroundMaterials30.Instance;
+        var row = table.frictions.Single(r => r.groundMaterial?.Name == ground);
+        Assert.Same(Resources.Load<SceneObject>(effect), row.groundParticles);
+        var particles = row.groundParticles!.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        Assert.NotNull(particles);
+        Assert.Equal(ParticleSimulationSpace.World, particles!.SimulationSpace);
+        Assert.NotNull(row.groundParticles.GetComponent<WheelContactMount>());
+        var clip = Resources.Load<AudioClip>(sound);
+        Assert.Same(clip, row.groundSound);
+        Assert.True(clip!.Length >= 0.9f && clip.Samples.Any(v => MathF.Abs(v) > 0.05f), $"{sound} is silent or short");
+    }
+
+    [Fact]
+    public void A_drift_on_asphalt_squeals_and_smokes_from_the_sliding_wheels()
+    {
+        LoadTestGround();
+        var car = TheManager.vxo_controller!;
+        TheManager.driftMode = true;
+        _game.Tick(100);
+        var wheel = car.RearLeftWheelCollider!;
+        wheel.GroundHitOverride = new WheelHit
+        {
+            Point = wheel.Transform.Position - new Vector3(0f, 0.5f, 0f),
+            Normal = Vec3.Up,
+            Collider = SceneObject.Find("Asphalt")!.GetComponent<BoxCollider>(),
+            SidewaysSlip = 0.6f,
+        };
+        try
+        {
+            _game.Tick();
+            Assert.True(wheel.IsEmitting(0));
+            Assert.Same(VehicleSounds.Clip(VehicleSounds.SkidAsphaltPath), wheel.audioSource!.Clip);
+            Assert.True(wheel.audioSource.IsPlaying);
+        }
+        finally
+        {
+            TheManager.driftMode = false;
+        }
     }
 
     [Fact]

@@ -85,6 +85,15 @@ internal static class GameStatics
         ob.ResetStatics,
         ADS.ResetStatics,
         Multiplayer_Plugin_manager.ResetStatics,
+        // runner
+        GamePlayFlow.ResetStatics,
+        PlayerController.ResetStatics,
+        Vehicle.ResetStatics,
+        VehicleSpawner.ResetStatics,
+        UserData.ResetStatics,
+        SerializeEventHandler.ResetStatics,
+        ParameterScrollbar.ResetStatics,
+        ParameterDebug.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
@@ -93,6 +102,7 @@ internal static class GameStatics
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
         ParkingScriptedDrive.ResetStatics,
+        ScriptedRunnerPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

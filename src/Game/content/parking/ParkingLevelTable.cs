@@ -1,16 +1,16 @@
 /// <summary>
-/// The parking career's 40 levels, one row each (see <see cref="ParkingLevelSpec"/> for the columns). The career runs
+/// The parking career's 40 levels, one row each (see <see cref="ParkingLevelRow"/> for the columns). The career runs
 /// through the five parking modes in turn, eight levels each: mode 1 with its tutorials (reversing into a bay at
 /// level 2, the zoom at 5, the map at 7), mode 2 seen from straight above, mode 3, mode 4 against the countdown and
 /// mode 5 with night levels and more bombs. From row to row the lot grows, the bays narrow, the gaps in the
 /// barriers close in and more stands in the way, so every level is harder than the one before
-/// (<see cref="ParkingLevelSpec.Difficulty"/>). The layouts themselves are drawn from the seeds by the generator.
+/// (<see cref="ParkingLevelRow.Difficulty"/>). The layouts themselves are drawn from the seeds by the generator.
 /// </summary>
 public static class ParkingLevelTable
 {
     //       Number, Mode, Stage, Seed, LotWidth, LotLength, BayWidth, BayLength, RowCars, Barriers, BarrierGap, Cones,
     //       SideCars, Ramps, Pillars, Bombs, Checkpoints, Night, TimeLimit
-    public static readonly IReadOnlyList<ParkingLevelSpec> Levels =
+    public static readonly IReadOnlyList<ParkingLevelRow> Levels =
     [
         new(1, 1, 1, 1037, 26.0f, 34.0f, 3.5f, 5.8f, 0, 0, 6.0f, 2, 0, 0, 0, 0, 1, false, 0f),
         new(2, 1, 2, 1074, 26.2f, 34.4f, 3.48f, 5.8f, 1, 0, 5.9f, 3, 0, 0, 0, 0, 1, false, 0f, StartFacingAway: true),
@@ -55,7 +55,7 @@ public static class ParkingLevelTable
     ];
 
     /// <summary>The row of career level <paramref name="number"/> (1 to 40); a number outside the career is refused with an error naming it.</summary>
-    public static ParkingLevelSpec Level(int number) =>
+    public static ParkingLevelRow Level(int number) =>
         number >= 1 && number <= Levels.Count ? Levels[number - 1]
             : throw new ArgumentOutOfRangeException(nameof(number), number, $"The parking career has levels 1 to {Levels.Count}.");
 }
