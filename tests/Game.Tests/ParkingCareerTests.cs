@@ -217,8 +217,11 @@ public sealed class ParkingCareerTests : IDisposable
         Ui.Pn_Revival.OnClickbtnMissout();
         Assert.Equal(GameState.LOSE, Gmanager.gm.gameState);
         Assert.True(Ui.Pn_GameOver!.ActiveSelf);
-        // The car is held by its brake once the controls are gone, whatever pedal it had before.
-        Assert.Equal((0f, 1f), (Car.gasInput, Car.brakeInput));
+        // The car is held once the controls are gone, whatever pedal it had before: it neither drives on nor backs away.
+        Assert.Equal((0f, 0f, 1f), (Car.gasInput, Car.brakeInput, Car.handbrakeInput));
+        var held = Car.Transform.Position;
+        _rig.Run(3.0);
+        Assert.True(Vector3.Distance(held, Car.Transform.Position) < 0.5f, $"the car moved from {held} to {Car.Transform.Position}");
 
         // The lost level is skipped with a video: the next level is unlocked and loads.
         var lose = Component.FindObjectOfType<LosePopupParkingMode>()!;
