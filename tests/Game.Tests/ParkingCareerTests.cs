@@ -28,7 +28,7 @@ public sealed class ParkingCareerTests : IDisposable
         return Gmanager.gm ?? throw new InvalidOperationException("the level has no manager");
     }
 
-    private static GameUI Ui => Component.FindObjectOfType<GameUI>()!;
+    private static Parking.GameUI Ui => Component.FindObjectOfType<Parking.GameUI>()!;
 
     private static VXO_CarControllerV3 Car => VXO_CarControllerV3.Instance!;
 
@@ -63,7 +63,7 @@ public sealed class ParkingCareerTests : IDisposable
         Assert.Empty(_rig.Game.Errors);
         Assert.Single(Component.FindObjectsOfType<Finish>());
         Assert.Single(Component.FindObjectsOfType<Gmanager>());
-        Assert.Single(Component.FindObjectsOfType<GameUI>());
+        Assert.Single(Component.FindObjectsOfType<Parking.GameUI>());
         Assert.Single(Component.FindObjectsOfType<VXO_MobileButtons>());
         Assert.Single(Component.FindObjectsOfType<VXO_CarControllerV3>());
         Assert.NotNull(SceneObject.FindWithTag(Desi_vxo.CanvasTag)?.GetComponent<Canvas>());
@@ -357,7 +357,7 @@ public sealed class ParkingCareerTests : IDisposable
     [InlineData("99999999999", 0)]
     public void The_level_jump_takes_only_a_career_level_number(string typed, int level)
     {
-        bool ok = GameUI.TryReadLevel(typed, out int read);
+        bool ok = Parking.GameUI.TryReadLevel(typed, out int read);
         Assert.Equal(level > 0, ok);
         if (ok) Assert.Equal(level, read);
     }
