@@ -61,6 +61,7 @@ public static class DevSwitches
     public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
+    public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";
 
     // ---- development build ----
 

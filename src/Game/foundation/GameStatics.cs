@@ -73,7 +73,22 @@ internal static class GameStatics
         // garage
         RewardedAdTimer.ResetStatics,
         // parking
+        MainMenu.ResetStatics,
         Parking.VXO_CarControllerV3.ResetStatics,
+        Parking.VXO_UIController.ResetStatics,
+        Parking.VXO_UISteeringWheelController.ResetStatics,
+        Parking.VXO_Camera.ResetStatics,
+        Parking.VXO_CameraConfig.ResetStatics,
+        Parking.Gmanager.ResetStatics,
+        Checkpoints.ResetStatics,
+        blast.ResetStatics,
+        Tyre.ResetStatics,
+        col.ResetStatics,
+        Desi_vxo.ResetStatics,
+        Device_Size.ResetStatics,
+        ob.ResetStatics,
+        ADS.ResetStatics,
+        Multiplayer_Plugin_manager.ResetStatics,
         // runner
         GamePlayFlow.ResetStatics,
         PlayerController.ResetStatics,
@@ -90,6 +105,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ParkingScriptedDrive.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
     ];
