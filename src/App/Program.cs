@@ -6,31 +6,70 @@ namespace App;
 
 /// <summary>
 /// The game's executable: registers the content, opens the window on the first scene and runs until the window
-/// closes or the game quits.
+/// closes, the game quits or the system asks it to stop (SIGTERM, SIGINT, SIGHUP). However it ends, short of being
+/// killed, it ends through the normal quit: the quit callbacks run and the preferences are written. While it runs
+/// it also saves a checkpoint after each scene load and, when something changed, every
+/// <see cref="CheckpointSeconds"/> seconds, so a kill or a crash loses at most that much play.
+/// <para>
+/// Exit codes: 0 a normal end (the window closed, the game quit, a stop signal), 1 an error (in a smoke run, a
+/// logged exception; a lost display connection), 2 a bad command line or scene name, 3 another copy already runs
+/// on the same data folder.
+/// </para>
 /// </summary>
 public static class Program
 {
-    private const string Usage = """
-        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>]
+    internal const string Usage = """
+        usage: DrivingGame [--scene <name>] [--smoke <frames>] [--screenshot <file.png>] [--soak <frames> [--seed <n>]] [--help]
           --scene <name>          open this registered scene instead of the first one
           --smoke <frames>        run that many frames, then exit (exit code 1 when an exception was logged)
           --screenshot <file.png> save a picture of the last frame when the run ends
+          --soak <frames>         play every registered scene that many frames with random input, then exit
+                                  (exit code 1 when an exception was logged or the saved preferences do not load)
+          --seed <n>              the seed of the soak's random input (default 1)
+          --help                  print this and exit
+        The data folder (saves and log) is $DRIVINGGAME_DATA_DIR, else $XDG_DATA_HOME/DrivingGame,
+        else ~/.local/share/DrivingGame; one copy of the game runs on a data folder at a time.
         """;
 
+    /// <summary>Exit code of a bad command line.</summary>
+    public const int UsageExitCode = 2;
+
+    /// <summary>Exit code when another copy of the game holds the data folder.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
+    /// <summary>Seconds of play between checkpoint saves: what a kill or a crash can lose at most.</summary>
+    public const float CheckpointSeconds = 30f;
+
     /// <summary>What the command line asked for.</summary>
-    internal sealed record Options(string? Scene, int? SmokeFrames, string? Screenshot);
+    internal sealed record Options(string? Scene, int? SmokeFrames, string? Screenshot, bool Help = false);
 
     public static int Main(string[] args)
     {
-        if (!TryParse(args, out var options, out string? problem))
+        if (!SoakOptions.TryExtract(args, out args, out var soak, out string? problem) || !TryParse(args, out var options, out problem))
         {
             Console.Error.WriteLine(problem);
             Console.Error.WriteLine(Usage);
-            return 2;
+            return UsageExitCode;
+        }
+        if (options!.Help)
+        {
+            Console.Out.WriteLine(Usage);
+            return 0;
+        }
+
+        using var signals = StopSignals.Listen();
+        // Taken before the first log line, so a second copy never writes into the first copy's log.
+        using var instance = InstanceLock.TryAcquire(DataPaths.DataDirectory, out string? lockProblem);
+        if (instance == null)
+        {
+            Log.FileEnabled = false;
+            Console.Error.WriteLine($"{Application.ProductName} cannot start: {lockProblem}.");
+            Console.Error.WriteLine($"Close the other copy first, or give this one another data folder with {DataPaths.OverrideVariable}.");
+            return AlreadyRunningExitCode;
         }
         try
         {
-            return Run(options!);
+            return Run(options, soak);
         }
         catch (Exception e)
         {
@@ -72,6 +111,9 @@ public static class Program
                     screenshot = value;
                     i++;
                     break;
+                case "--help" or "-h":
+                    options = new Options(null, null, null, Help: true);
+                    return true;
                 case "--scene" or "--smoke" or "--screenshot":
                     problem = $"{a} needs a value.";
                     return false;
@@ -84,7 +126,7 @@ public static class Program
         return true;
     }
 
-    private static int Run(Options options)
+    private static int Run(Options options, SoakOptions? soakRequest)
     {
         Log.Info($"{Application.ProductName} {Application.Version} starting (data folder {DataPaths.DataDirectory})");
         GameContent.RegisterAll();
@@ -96,30 +138,80 @@ public static class Program
             return 2;
         }
 
-        var backend = DesktopHost.Open();
-        using var runtime = new Runtime(backend);
+        DesktopHost.Multisampling = GraphicsLevel.Multisamples(GraphicsLevel.Stored());
+        var (width, height) = StartWindowSize();
+        var backend = DesktopHost.Open(width: width, height: height);
+        using var runtime = new Runtime(backend) { CheckpointInterval = CheckpointSeconds };
+        DesktopHost.DisplayLost = () => Quit(runtime);
+        // Should the process end before the normal quit (a failure on the way out, a library ending it), save first.
+        AppDomain.CurrentDomain.ProcessExit += (_, _) =>
+        {
+            if (_quitDone) return;
+            Log.Error("The process is ending without the normal quit; saving first.");
+            Quit(runtime);
+        };
         DesktopHost.SyncScreen();
+        var soak = soakRequest?.Begin(sceneName);
         runtime.LoadSceneNow(sceneName);
 
         int frames = options.SmokeFrames is int smoke ? RunSmoke(runtime, smoke) : DesktopHost.Run(runtime);
+        if (Application.StopReason is string reason) Log.Info($"Stop requested by {reason}: quitting.");
         if (options.Screenshot != null) DesktopHost.SaveScreenshot(options.Screenshot);
-        runtime.NotifyQuit();
+        Quit(runtime);
+        bool? soakPassed = soak?.Conclude();
         DesktopHost.Close();
 
+        if (soakPassed is bool passed) return passed ? 0 : 1;
         if (options.SmokeFrames == null) return 0;
         Console.WriteLine($"smoke: {frames} frames, {Log.ExceptionCount} exceptions, {Log.ErrorCount} errors");
         return Log.ExceptionCount > 0 ? 1 : 0;
     }
 
-    /// <summary>Runs the smoke frames; the second half also measures what a steady frame allocates.</summary>
+    /// <summary>The normal quit: the quit callbacks run and the preferences are written.</summary>
+    private static (int Width, int Height) StartWindowSize()
+    {
+        // The development switch's "WIDTHxHEIGHT"; unset or unreadable, 1280×720.
+        string? text = DevSwitches.Text(DevSwitches.WindowSize);
+        if (string.IsNullOrEmpty(text)) return (Screen.DefaultWidth, Screen.DefaultHeight);
+        string[] parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int h)
+            && w >= DesktopHost.MinimumWidth && h >= DesktopHost.MinimumHeight && w <= 8192 && h <= 8192)
+            return (w, h);
+        Log.Warning($"{DevSwitches.WindowSize}=\"{text}\" is not a window size from {DesktopHost.MinimumWidth}x{DesktopHost.MinimumHeight} to 8192x8192; using {Screen.DefaultWidth}x{Screen.DefaultHeight}.");
+        return (Screen.DefaultWidth, Screen.DefaultHeight);
+    }
+
+    private static bool _quitDone;
+
+    private static void Quit(Runtime runtime)
+    {
+        if (_quitDone) return;
+        _quitDone = true;
+        runtime.NotifyQuit();
+        Log.Info(Prefs.HasUnsavedChanges
+            ? $"Quit: the preferences could not all be written to {Prefs.FilePath}."
+            : $"Quit: preferences saved to {Prefs.FilePath}.");
+    }
+
+    /// <summary>
+    /// Runs the smoke frames, measured: each scene the run stays in logs its load time and, once warm, what a frame
+    /// allocates, costs and draws.
+    /// </summary>
     private static int RunSmoke(Runtime runtime, int frames)
     {
-        int warm = DesktopHost.Run(runtime, frames / 2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        int measured = DesktopHost.Run(runtime, frames - warm);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        if (measured > 0) Log.Info($"smoke: {bytes / (double)measured:F0} bytes allocated per frame over the last {measured} frames");
-        return warm + measured;
+        var meter = new FrameMeter(report: static figures => Log.Info("smoke: " + figures));
+        DesktopHost.Meter = meter;
+        try
+        {
+            return DesktopHost.Run(runtime, frames);
+        }
+        finally
+        {
+            DesktopHost.Meter = null;
+            meter.Finish();
+        }
     }
 
     private static IEnumerable<string> RegisteredScenes()

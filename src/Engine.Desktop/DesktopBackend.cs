@@ -9,19 +9,19 @@ namespace Engine.Desktop;
 public sealed class DesktopBackend : IPlatformBackend, IDisposable
 {
     private readonly GpuCache _gpu = new();
+    private readonly DrawTally _tally = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _loaded;
     private bool _focused = true;
     private bool _everFocused;
-    private int _appliedFps;
     private int _frame;
     private string? _pendingScreenshot;
 
     internal DesktopBackend()
     {
-        _scene = new SceneRenderer(_gpu);
-        _ui = new UiRenderer(_gpu);
+        _scene = new SceneRenderer(_gpu, _tally);
+        _ui = new UiRenderer(_gpu, _tally);
     }
 
     /// <summary>Frames per second aimed at when <see cref="Clock.TargetFrameRate"/> is not set.</summary>
@@ -33,8 +33,9 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     public bool IsLit => _scene.IsLit;
     public bool HasTrueTypeFont => _ui.HasTrueTypeFont;
 
-    /// <summary>Mesh parts drawn in the last frame (after culling).</summary>
-    public int DrawCallsLastFrame => _scene.DrawnLastFrame;
+    /// <summary>What the last frame handed to the GPU: its draw calls and triangles, over every camera that drew.</summary>
+    public RenderStats LastFrame { get; private set; }
+
     public int FramesRendered => _frame;
 
     internal void Load()
@@ -46,21 +47,17 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         foreach (var k in InputBridge.Unmapped()) Log.Error($"Desktop input: no Raylib key for {k}.");
     }
 
+    /// <summary>Frames per second the frame loop paces to: <see cref="Clock.TargetFrameRate"/>, else the default.</summary>
+    public static int FrameRate => Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
+
     /// <summary>
-    /// Start of a frame, before the runtime ticks: window size, focus changes, frame rate and input.
+    /// Start of a frame, before the runtime ticks: window size, focus changes and input.
     /// </summary>
     internal void BeginFrame(Runtime runtime)
     {
         Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         float dpiScale = Raylib.GetWindowScaleDPI().X;
         Screen.Dpi = dpiScale > 0f ? 96f * dpiScale : 96f;
-
-        int fps = Clock.TargetFrameRate > 0 ? Clock.TargetFrameRate : DefaultFrameRate;
-        if (fps != _appliedFps)
-        {
-            Raylib.SetTargetFPS(fps);
-            _appliedFps = fps;
-        }
 
         // Only a window that had focus can lose it: a window that never got it (a headless server) stays running.
         bool focused = Raylib.IsWindowFocused();
@@ -72,7 +69,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
             runtime.SetPaused(!focused);
         }
 
-        InputBridge.Poll();
+        InputBridge.Sample();
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>
@@ -109,6 +106,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
         _ui.Draw(_frame);
         _gpu.Sweep(_frame);
+        LastFrame = _tally.Take();
     }
 
     /// <summary>Saves the next rendered frame as a PNG.</summary>

@@ -19,11 +19,13 @@ internal sealed class EffectsRenderer
     private const float DecalLift = 0.03f;
 
     private readonly GpuCache _gpu;
+    private readonly DrawTally _tally;
     private readonly Texture2D _glow;
 
-    public EffectsRenderer(GpuCache gpu)
+    public EffectsRenderer(GpuCache gpu, DrawTally tally)
     {
         _gpu = gpu;
+        _tally = tally;
         // A round glow: bright in the middle, fading to nothing at the rim.
         _glow = Texture2D.Generate(64, 64, (x, y) =>
         {
@@ -48,6 +50,7 @@ internal sealed class EffectsRenderer
             return;
         }
         Rlgl.DrawRenderBatchActive();
+        _tally.Flushed();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         try
@@ -58,6 +61,7 @@ internal sealed class EffectsRenderer
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            _tally.Flushed();
             Rlgl.SetBlendMode(BlendMode.Alpha);
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
@@ -107,6 +111,9 @@ internal sealed class EffectsRenderer
             Quad(centre, r, u);
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
+            // Each decal has its own blend mode and texture: a draw call of its own.
+            _tally.Immediate(tex.Id);
+            _tally.Flushed();
             drawn++;
         }
         return drawn;
@@ -136,7 +143,8 @@ internal sealed class EffectsRenderer
             float k = MathF.Min(1f, b);
             if (!open)
             {
-                Rlgl.CheckRenderBatchLimit(4 * 64);
+                if (Rlgl.CheckRenderBatchLimit(4 * 64)) _tally.Flushed();
+                _tally.Immediate(tex.Id);
                 Rlgl.Begin((int)DrawMode.Quads);
                 open = true;
             }

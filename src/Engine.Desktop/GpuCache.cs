@@ -21,8 +21,11 @@ internal sealed unsafe class GpuCache : IDisposable
 
     private const int SweepEveryFrames = 300;
 
-    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ReferenceEqualityComparer.Instance);
+    // Sized for a big scene, so the first sight of its objects does not grow them mid-drive.
+    private const int ExpectedMeshes = 2048, ExpectedTextures = 256;
+
+    private readonly Dictionary<Mesh, GpuMesh> _meshes = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture2D, GpuTexture> _textures = new(ExpectedTextures, ReferenceEqualityComparer.Instance);
     private readonly Dictionary<RenderTexture, GpuTarget> _targets = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _evict = new();
     private byte[] _pixelScratch = Array.Empty<byte>();
@@ -73,6 +76,24 @@ internal sealed unsafe class GpuCache : IDisposable
         gpu.LastUsed = frame;
         if (gpu.Version != mesh.Version) Upload(mesh, gpu);
         return gpu;
+    }
+
+    /// <summary>
+    /// Keeps the GPU copy of a mesh that is not drawn this frame (out of view): uploads it when it has none yet, so
+    /// the frame it comes into view uploads nothing, and keeps it from being released. A changed mesh is brought up
+    /// to date only when it is drawn.
+    /// </summary>
+    public void Keep(Mesh mesh, int frame)
+    {
+        if (_meshes.TryGetValue(mesh, out var gpu)) gpu.LastUsed = frame;
+        else GetMesh(mesh, frame);
+    }
+
+    /// <summary>As <see cref="Keep(Mesh, int)"/>, for a texture.</summary>
+    public void Keep(Texture2D texture, int frame)
+    {
+        if (_textures.TryGetValue(texture, out var gpu)) gpu.LastUsed = frame;
+        else GetTexture(texture, frame);
     }
 
     /// <summary>The uploaded copy of a texture, brought up to date.</summary>
@@ -209,8 +230,12 @@ internal sealed unsafe class GpuCache : IDisposable
         // Edited more than once: tell the driver the buffers change.
         bool dynamic = gpu.Version >= 0;
         Release(gpu);
-        gpu.Parts = new RlMesh[subCount];
-        gpu.IndexCounts = new int[subCount];
+        // A mesh that keeps its sub-mesh count (one that grows) keeps its arrays.
+        if (gpu.Parts.Length != subCount)
+        {
+            gpu.Parts = new RlMesh[subCount];
+            gpu.IndexCounts = new int[subCount];
+        }
         gpu.VertexCount = mesh.VertexCount;
         gpu.Expanded = expand;
         gpu.Dynamic = dynamic;
@@ -284,12 +309,13 @@ internal sealed unsafe class GpuCache : IDisposable
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     internal static byte ToByte(float v) => (byte)(v <= 0f ? 0 : v >= 1f ? 255 : (int)(v * 255f + 0.5f));
 
+    /// <summary>Unloads the parts of a copy; the emptied arrays stay for the next upload.</summary>
     private static void Release(GpuMesh gpu)
     {
         foreach (var part in gpu.Parts)
             if (part.VertexCount > 0) Raylib.UnloadMesh(part);
-        gpu.Parts = Array.Empty<RlMesh>();
-        gpu.IndexCounts = Array.Empty<int>();
+        Array.Clear(gpu.Parts);
+        Array.Clear(gpu.IndexCounts);
     }
 
     // ---- textures ----

@@ -3,10 +3,34 @@ using Raylib_cs;
 
 namespace Engine.Desktop;
 
-/// <summary>Feeds Raylib's keyboard, mouse and typed characters into <see cref="Input.Feed"/> once a frame.</summary>
+/// <summary>
+/// Feeds Raylib's keyboard, mouse and typed characters into <see cref="Input.Feed"/>.
+/// <para>
+/// Raylib reports keys and buttons as states, read after each poll of the window's events, so a press and release
+/// that both arrive in one poll would never be seen down. Two things keep such quick taps: the keys pressed since
+/// the last poll are read from Raylib's queue of key presses and fed as presses before the keys' states, and the
+/// frame loop polls the events several times while it waits for the next frame (<see cref="Sample"/> after each
+/// poll), so a click that spans two of those polls is fed down and then up. A click whose press and release land
+/// in one poll (shorter than about a millisecond, or during a long draw) is still lost: Raylib keeps no queue of
+/// mouse presses.
+/// </para>
+/// </summary>
 internal static class InputBridge
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildTable();
+
+    /// <summary>Raylib's key numbers go up to the last keypad and menu keys (below 400).</summary>
+    private const int RaylibKeyLimit = 400;
+
+    private static readonly KeyCode[] ByRaylibKey = BuildReverseTable();
+
+    private static KeyCode[] BuildReverseTable()
+    {
+        var table = new KeyCode[RaylibKeyLimit];
+        foreach (var (key, raylib) in Keys)
+            if ((int)raylib >= 0 && (int)raylib < table.Length) table[(int)raylib] = key;
+        return table;
+    }
 
     private static (KeyCode, KeyboardKey)[] BuildTable()
     {
@@ -68,8 +92,20 @@ internal static class InputBridge
         }
     }
 
-    public static void Poll()
+    /// <summary>
+    /// Feeds what Raylib saw in its last poll of the window's events: first the keys pressed since that poll's
+    /// start (a tap that is already over shows as a press, then a release), then every key's and button's state,
+    /// the pointer, the wheel and the typed characters. Call it after every poll of the events.
+    /// </summary>
+    public static void Sample()
     {
+        for (int guard = 0; guard < 64; guard++)
+        {
+            int pressed = Raylib.GetKeyPressed();
+            if (pressed == 0) break;
+            if (pressed > 0 && pressed < ByRaylibKey.Length && ByRaylibKey[pressed] != KeyCode.None)
+                Input.Feed.SetKey(ByRaylibKey[pressed], true);
+        }
         var keys = Keys;
         for (int i = 0; i < keys.Length; i++) Input.Feed.SetKey(keys[i].Key, Raylib.IsKeyDown(keys[i].Raylib));
         Input.Feed.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));

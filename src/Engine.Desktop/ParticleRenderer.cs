@@ -11,11 +11,13 @@ namespace Engine.Desktop;
 internal sealed class ParticleRenderer
 {
     private readonly GpuCache? _gpu;
+    private readonly DrawTally? _tally;
     private readonly Texture2D _puff;
 
-    public ParticleRenderer(GpuCache? gpu = null)
+    public ParticleRenderer(GpuCache? gpu = null, DrawTally? tally = null)
     {
         _gpu = gpu;
+        _tally = tally;
         // A round puff: opaque in the middle, soft at the rim.
         _puff = Texture2D.Generate(32, 32, (x, y) =>
         {
@@ -42,10 +44,12 @@ internal sealed class ParticleRenderer
         Vector3 right = eye.Right, up = eye.Up;
 
         Rlgl.DrawRenderBatchActive();
+        _tally?.Flushed();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.SetTexture(_gpu != null ? _gpu.GetTexture(_puff, frame).Id : Rlgl.GetTextureIdDefault());
+        uint texture = _gpu != null ? _gpu.GetTexture(_puff, frame).Id : Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(texture);
         try
         {
             for (int e = 0; e < emitters.Count; e++)
@@ -62,7 +66,9 @@ internal sealed class ParticleRenderer
                     if (p.Color.a <= 0.002f || p.Size <= 0f) continue;
                     if (inBatch == 0)
                     {
-                        Rlgl.CheckRenderBatchLimit(4 * QuadsPerBatch);
+                        // A batch too full for the next quads is drawn first: a new run.
+                        if (Rlgl.CheckRenderBatchLimit(4 * QuadsPerBatch)) _tally?.Flushed();
+                        _tally?.Immediate(texture);
                         Rlgl.Begin((int)DrawMode.Quads);
                     }
                     Vector3 c = world ? p.Position : Vector3.Transform(p.Position, toWorld);
@@ -86,6 +92,7 @@ internal sealed class ParticleRenderer
         finally
         {
             Rlgl.DrawRenderBatchActive();
+            _tally?.Flushed();
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
             Rlgl.EnableDepthMask();

@@ -13,6 +13,7 @@ namespace Engine.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     private readonly GpuCache _gpu;
+    private readonly DrawTally _tally;
     private readonly ParticleRenderer _particles;
     private readonly EffectsRenderer _effects;
     private RlMaterial _material;
@@ -60,17 +61,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    public SceneRenderer(GpuCache gpu)
+    public SceneRenderer(GpuCache gpu, DrawTally tally)
     {
         _gpu = gpu;
-        _effects = new EffectsRenderer(gpu);
-        _particles = new ParticleRenderer(gpu);
+        _tally = tally;
+        _effects = new EffectsRenderer(gpu, tally);
+        _particles = new ParticleRenderer(gpu, tally);
     }
 
     /// <summary>True when the lit shader compiled; otherwise Raylib's unlit default shader draws the scene.</summary>
     public bool IsLit => _lit;
-
-    public int DrawnLastFrame { get; private set; }
 
     public void Load()
     {
@@ -113,6 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Vector3 eye = camera.Transform.Position;
 
         Rlgl.DrawRenderBatchActive();
+        _tally.Flushed();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
@@ -138,7 +139,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawRenderers(Camera camera, in Frustum frustum, Vector3 eye, int frame)
     {
-        int drawn = 0;
         _blendedCount = 0;
         var list = MeshRenderer.LiveList;
         for (int i = 0; i < list.Count; i++)
@@ -147,12 +147,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var mesh = r.Mesh;
             if (mesh == null || mesh.VertexCount == 0) continue;
             var owner = r.SceneObject;
-            if (!camera.DrawsLayer(owner.Layer)) continue;
+            var materials = r.Materials;
             Matrix4x4 world = owner.Transform.LocalToWorldMatrix;
             Bounds b = mesh.Bounds.Transformed(world);
-            if (!frustum.Intersects(b)) continue;
+            if (!camera.DrawsLayer(owner.Layer) || !frustum.Intersects(b))
+            {
+                KeepOnGpu(mesh, materials, frame);
+                continue;
+            }
             var gpu = _gpu.GetMesh(mesh, frame);
-            var materials = r.Materials;
             int parts = Math.Min(gpu.Parts.Length, Math.Max(materials.Length, 1));
             for (int s = 0; s < parts; s++)
             {
@@ -166,7 +169,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     continue;
                 }
                 DrawPart(r, gpu, s, mat, color, world, frame);
-                drawn++;
             }
         }
 
@@ -185,11 +187,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 Color color = r.HasColorOverride ? r.ColorOverride : mat?.Color ?? Color.Magenta;
                 DrawPart(r, gpu, d.SubMesh, mat, color, d.World, frame);
                 d.Renderer = null!;
-                drawn++;
             }
             Rlgl.EnableDepthMask();
         }
-        DrawnLastFrame = drawn;
+    }
+
+    /// <summary>
+    /// What a renderer out of view will draw with is uploaded now, once: the scene's first frame uploads the whole
+    /// scene, and an object coming into view later costs nothing.
+    /// </summary>
+    private void KeepOnGpu(Mesh mesh, Engine.Material?[] materials, int frame)
+    {
+        _gpu.Keep(mesh, frame);
+        for (int m = 0; m < materials.Length; m++)
+            if (materials[m]?.MainTexture is { } texture) _gpu.Keep(texture, frame);
     }
 
     private void AddBlended(MeshRenderer r, int subMesh, in Matrix4x4 world, float distance)
@@ -219,6 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         bool mirrored = (world.GetDeterminant() < 0f) != Camera.InvertCulling;
         if (mirrored) Rlgl.SetCullFace(0);
         Raylib.DrawMesh(gpu.Parts[subMesh], _material, Matrix4x4.Transpose(world));
+        _tally.Frame.AddMesh(gpu.Parts[subMesh].TriangleCount);
         if (mirrored) Rlgl.SetCullFace(1);
     }
 

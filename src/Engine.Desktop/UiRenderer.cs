@@ -38,15 +38,20 @@ internal sealed unsafe class UiRenderer : IDisposable
     private static readonly int[] AtlasSizes = { 32, 96 };
 
     private readonly GpuCache _gpu;
+    private readonly DrawTally _tally;
     private readonly Font[] _regular = new Font[AtlasSizes.Length];
     private readonly Font[] _bold = new Font[AtlasSizes.Length];
     private bool _fontsLoaded;
     private bool _hasTrueType;
     private Canvas[] _canvases = new Canvas[8];
+    // The texture Raylib fills rectangles with, and a stand-in for its triangles, which make a run of their own.
+    private uint _shapes;
+    private const uint TriangleRun = uint.MaxValue;
 
-    public UiRenderer(GpuCache gpu)
+    public UiRenderer(GpuCache gpu, DrawTally tally)
     {
         _gpu = gpu;
+        _tally = tally;
     }
 
     public bool HasTrueTypeFont => _hasTrueType;
@@ -67,6 +72,7 @@ internal sealed unsafe class UiRenderer : IDisposable
     {
         if (_fontsLoaded) return;
         _fontsLoaded = true;
+        _shapes = Raylib.GetShapesTexture().Id;
         int[] codepoints = BuildCodepoints();
         string? regular = FirstExisting(RegularFontPaths);
         string? bold = FirstExisting(BoldFontPaths) ?? regular;
@@ -110,6 +116,8 @@ internal sealed unsafe class UiRenderer : IDisposable
         var all = Canvas.All;
         int n = all.Count;
         if (n == 0) return;
+        // The 3D pass ended with the batch drawn.
+        _tally.Flushed();
         if (_canvases.Length < n) _canvases = new Canvas[Math.Max(n, _canvases.Length * 2)];
         for (int i = 0; i < n; i++) _canvases[i] = all[i];
         // Insertion sort: stable, so canvases of equal order keep the order they were enabled in.
@@ -151,6 +159,8 @@ internal sealed unsafe class UiRenderer : IDisposable
                 clipping = clipped;
                 clip = c;
                 if (clipped) Raylib.BeginScissorMode((int)MathF.Floor(c.X), (int)MathF.Floor(c.Y), (int)MathF.Ceiling(c.Width), (int)MathF.Ceiling(c.Height));
+                // Either way the batch was drawn.
+                _tally.Flushed();
             }
             if (clipped && (c.Width <= 0f || c.Height <= 0f)) continue;
             Color tint = g.Color * g.StateTint;
@@ -163,14 +173,19 @@ internal sealed unsafe class UiRenderer : IDisposable
                 case ProgressBarGraphic bar: DrawBar(bar, tint, alpha); break;
             }
         }
-        if (clipping) Raylib.EndScissorMode();
+        if (clipping)
+        {
+            Raylib.EndScissorMode();
+            _tally.Flushed();
+        }
     }
 
-    private static void DrawBar(ProgressBarGraphic bar, Color fill, float alpha)
+    private void DrawBar(ProgressBarGraphic bar, Color fill, float alpha)
     {
         Rect r = bar.DrawRect;
         Color back = bar.BackgroundColor;
         back.a *= alpha;
+        _tally.Immediate(_shapes);
         Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width, r.Height), SceneRenderer.ToRaylib(back));
         float v = bar.Value;
         if (v > 0f) Raylib.DrawRectangleRec(new Rectangle(r.X, r.Y, r.Width * v, r.Height), SceneRenderer.ToRaylib(fill));
@@ -198,6 +213,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         {
             // Flat colour only: a sprite under a radial fill is drawn as its tint.
             int n = ImageFill.Radial(r, image.FillAmount, image.FillOrigin, image.FillClockwise, _fan);
+            _tally.Immediate(TriangleRun);
             for (int i = 1; i + 1 < n; i++) DrawTriangleAnyWinding(_fan[0], _fan[i], _fan[i + 1], tint);
             return;
         }
@@ -208,11 +224,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         var corners = image.MeshColors;
         if (sprite == null)
         {
+            _tally.Immediate(_shapes);
             if (corners != null) DrawCornerQuad(WhiteTexture, dest, new Rect(0f, 0f, 1f, 1f), corners, effectTint);
             else Raylib.DrawRectangleRec(destRec, tint);
             return;
         }
         RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
+        _tally.Immediate(tex.Id);
         Rect s = sprite.Rect;
         if (corners != null)
         {
@@ -275,10 +293,12 @@ internal sealed unsafe class UiRenderer : IDisposable
         var texture = raw.Texture;
         if (texture == null)
         {
+            _tally.Immediate(_shapes);
             Raylib.DrawRectangleRec(destRec, tint);
             return;
         }
         RlTexture tex = _gpu.GetTexture(texture, frame);
+        _tally.Immediate(tex.Id);
         Rect uv = raw.UvRect;
         // Rows are stored from the bottom, as for sprites: a negative height draws them upright.
         var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, -uv.Height * tex.Height);
@@ -322,6 +342,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             1 => r.Y + (r.Height - total) * 0.5f,
             _ => r.Y + r.Height - total,
         };
+        _tally.Immediate(font.Texture.Id);
         fixed (byte* utf8 = cache.Utf8)
         {
             for (int line = 0; line < cache.LineCount; line++)

@@ -119,6 +119,30 @@ public sealed class FindTests
         Assert.Equal("light", Component.FindObjectOfType<Marker>()!.Id);
     }
 
+    [Fact]
+    public void Finding_one_object_makes_no_garbage_whether_it_is_there_or_not()
+    {
+        using var e = Setup();
+        var kept = new SceneObject("kept");
+        Component.KeepAcrossLoads(kept);
+        // A component may look things up every frame: paths, anchored paths, misses, tags and types, in both scenes.
+        void FindAll()
+        {
+            SceneObject.Find("car/body/light");
+            SceneObject.Find("/track/body");
+            SceneObject.Find("kept");
+            SceneObject.Find("car/nothing");
+            SceneObject.FindWithTag("Player");
+            SceneObject.FindWithTag("Nobody");
+            Component.FindObjectOfType<Marker>();
+            Component.FindObjectOfType<Other>(includeInactive: true);
+        }
+        FindAll();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 20; i++) FindAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     [Theory]
     [InlineData("car", false, "car")]              // its own component first
     [InlineData("car/body", false, "light")]

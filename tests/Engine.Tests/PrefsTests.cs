@@ -383,6 +383,61 @@ public sealed class PrefsTests : IDisposable
         Assert.Empty(Backups(_file));
     }
 
+    /// <summary>One entry that is not valid text somewhere, as raw bytes (0xFF and 0xC3 0x28 are never UTF-8).</summary>
+    public static TheoryData<string, byte[]> EntriesThatAreNotText => new()
+    {
+        { "type of raw bytes", Encoding.ASCII.GetBytes("{ \"key\": \"bad\", \"type\": \"in").Concat(new byte[] { 0xFF }).Concat(Encoding.ASCII.GetBytes("t\", \"value\": 1 }")).ToArray() },
+        { "type of a broken sequence", Encoding.ASCII.GetBytes("{ \"key\": \"bad\", \"type\": \"").Concat(new byte[] { 0xC3, 0x28 }).Concat(Encoding.ASCII.GetBytes("\", \"value\": 1 }")).ToArray() },
+        { "type with an escaped lone surrogate", Encoding.ASCII.GetBytes("{ \"key\": \"bad\", \"type\": \"int\\ud800\", \"value\": 1 }") },
+        { "key of raw bytes", Encoding.ASCII.GetBytes("{ \"key\": \"b").Concat(new byte[] { 0xFF }).Concat(Encoding.ASCII.GetBytes("d\", \"type\": \"int\", \"value\": 1 }")).ToArray() },
+        { "text value of raw bytes", Encoding.ASCII.GetBytes("{ \"key\": \"bad\", \"type\": \"string\", \"value\": \"x").Concat(new byte[] { 0xFF }).Concat(Encoding.ASCII.GetBytes("\" }")).ToArray() },
+    };
+
+    [Theory]
+    [MemberData(nameof(EntriesThatAreNotText))]
+    public void AnEntryThatIsNotValidTextIsSkippedAndTheRestOfTheFileKept(string what, byte[] badEntry)
+    {
+        byte[] file = Encoding.ASCII.GetBytes("{ \"version\": 1, \"entries\": [ { \"key\": \"cash\", \"type\": \"int\", \"value\": 4200 }, ")
+            .Concat(badEntry)
+            .Concat(Encoding.ASCII.GetBytes(", { \"key\": \"name\", \"type\": \"string\", \"value\": \"Ada\" } ] }"))
+            .ToArray();
+        File.WriteAllBytes(_file, file);
+        _logs.Clear();
+        Prefs.Reload();
+
+        Assert.Equal(4200, Prefs.GetInt("cash"));
+        Assert.Equal("Ada", Prefs.GetString("name"));
+        Assert.False(Prefs.HasKey("bad"), what);
+        Assert.Single(_logs, l => l.Level == LogLevel.Warning && l.Text.Contains("entry 1"));
+        Assert.Equal(0, Count(LogLevel.Error));
+        Assert.Empty(Backups(_file));
+        Assert.True(File.Exists(_file));
+    }
+
+    [Theory]
+    [InlineData(null, null)]   // the file the store saves
+    [InlineData("{ \"version\": 1, \"entries\": [", "is corrupt")]
+    [InlineData("{ \"entries\": [ { \"key\": \"k\", \"type\": \"long\", \"value\": 1 } ] }", "cannot be used")]
+    [InlineData("", "is corrupt")]
+    public void CheckingAFileTellsWhetherItLoadsWholeWithoutTouchingTheStore(string? content, string? problem)
+    {
+        Prefs.SetInt("cash", 7);
+        Assert.True(Prefs.Save());
+        string checkedFile = Path.Combine(_folder, "other.json");
+        if (content == null) File.Copy(_file, checkedFile);
+        else File.WriteAllText(checkedFile, content);
+        Prefs.SetInt("cash", 8); // unsaved
+
+        string? found = Prefs.CheckFile(checkedFile);
+
+        if (problem == null) Assert.Null(found);
+        else Assert.Contains(problem, found);
+        Assert.Equal(8, Prefs.GetInt("cash"));
+        Assert.True(File.Exists(checkedFile));
+        Assert.Empty(Backups(checkedFile));
+        Assert.Contains("no file", Prefs.CheckFile(Path.Combine(_folder, "missing.json")));
+    }
+
     [Fact]
     public void AByteOrderMarkAndCommentsAreAccepted()
     {

@@ -489,6 +489,20 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public void ACountdownFrameThatShowsTheSameSecondMakesNoGarbage()
+    {
+        LoadAndShow(AdFormat.Interstitial);
+        Tick();
+        var overlay = AdMediation.Overlay!;
+        Assert.Equal("Close in 1", overlay.Countdown.Content);
+        // The ad is on screen for a second: its texts are written again only when they change.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(10);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Close in 1", overlay.Countdown.Content);
+    }
+
+    [Fact]
     public void ARewardedAdGrantsItsRewardWhenTheCountdownEnds()
     {
         var journal = LoadAndShow(AdFormat.Rewarded);

@@ -55,6 +55,39 @@ public sealed class UiLayoutTests
         Assert.Equal(expected, Canvas.ComputeScale(width, height, new Vector2(1280, 720), match), 5);
     }
 
+    [Theory]
+    // width, height: the scale and the canvas size in units; the 1280×720 reference always fits whole.
+    [InlineData(1280, 720, 1f, 1280f, 720f)]
+    [InlineData(1920, 1080, 1.5f, 1280f, 720f)]
+    [InlineData(800, 600, 0.625f, 1280f, 960f)]     // 4:3
+    [InlineData(1024, 768, 0.8f, 1280f, 960f)]      // 4:3
+    [InlineData(1000, 1000, 0.78125f, 1280f, 1280f)] // 1:1
+    [InlineData(2520, 1080, 1.5f, 1680f, 720f)]     // 21:9
+    [InlineData(3440, 1440, 2f, 1720f, 720f)]       // 21:9
+    [InlineData(640, 480, 0.5f, 1280f, 960f)]       // the smallest window
+    public void The_default_scale_fits_the_reference_area_into_any_window(int width, int height, float scale, float unitsWide, float unitsHigh)
+    {
+        using var e = new TestEngine();
+        var (canvas, panel, _, _) = BuildNested(e);
+        Screen.SetSize(width, height);
+        Assert.Equal(scale, canvas.Scale, 5);
+        Assert.Equal(new Vector2(unitsWide, unitsHigh), canvas.Size);
+
+        // Pinned to each corner and to the centre, elements of the reference layout lie inside the window.
+        foreach (var (anchor, at) in new[] { (V(0, 1), V(20, -20)), (V(1, 1), V(-20, -20)), (V(0, 0), V(20, 20)), (V(1, 0), V(-20, 20)), (V(.5f, .5f), V(0, 0)) })
+        {
+            panel.Place(anchor, anchor, at, V(400, 200));
+            Rect r = panel.GetScreenRect();
+            Assert.True(r.X >= -0.01f && r.Y >= -0.01f && r.X + r.Width <= width + 0.01f && r.Y + r.Height <= height + 0.01f,
+                $"{anchor} panel at {r.X},{r.Y} {r.Width}x{r.Height} leaves the {width}x{height} window");
+        }
+        // A centred 1280×720 panel (the biggest a reference layout has) fills the window in one direction.
+        panel.Place(V(.5f, .5f), V(.5f, .5f), V(0, 0), V(1280, 720));
+        Rect full = panel.GetScreenRect();
+        Assert.True(MathF.Abs(full.Width - width) < 0.01f || MathF.Abs(full.Height - height) < 0.01f);
+        Assert.True(full.Width <= width + 0.01f && full.Height <= height + 0.01f);
+    }
+
     /// <summary>A canvas with a panel 400×200 pinned 20 units from the top-left, a stretched inset child and a corner badge.</summary>
     private static (Canvas Canvas, RectTransform Panel, RectTransform Inner, RectTransform Badge) BuildNested(TestEngine e)
     {
@@ -111,6 +144,7 @@ public sealed class UiLayoutTests
     {
         using var e = new TestEngine();
         var (canvas, panel, _, _) = BuildNested(e);
+        canvas.MatchMode = ScreenMatchMode.MatchWidthOrHeight;
         Screen.SetSize(2560, 720);
         float s = MathF.Sqrt(2f);
         Assert.Equal(s, canvas.Scale, 5);

@@ -90,6 +90,46 @@ namespace Game.Tests
             Assert.InRange(Clock.RealtimeAsDouble - asked, reopensAfter, reopensAfter + 0.1);
         }
 
+        [Fact]
+        public void ALaterClosingReplacesThePendingWaitSoTheIntervalOpensOnlyAfterTheLastOne()
+        {
+            var r = Rig();
+            File.WriteAllText(RemoteConfigService.FilePath, """{"ads_interval": 5}""");
+            r.UntilLoaded();
+
+            Ads.ShowAdUnit(() => { }, "setting_backmenu", false);
+            r.Tick();                                   // displayed: closed until 5 s after it
+            double displayed = r.LastDisplayed;
+            r.CloseAd();
+            double granted = -1;
+            Ads.ShowRewardVideo(() => granted = Clock.RealtimeAsDouble, "menu_freecash_button");
+            r.CloseAd();
+            r.Run(0.5);                                 // the reward's completion closes it again
+            Assert.InRange(granted - displayed, 1, 4);
+
+            r.RunUntil(displayed + 5.1);                // the first closing's time is up, the last one's is not
+            Assert.False(Ads.doneAdsInterval);
+            r.RunUntil(granted + 4.95);
+            Assert.False(Ads.doneAdsInterval);
+            r.RunUntil(granted + 5.05);
+            Assert.True(Ads.doneAdsInterval);
+        }
+
+        [Fact]
+        public void ClosingTheIntervalByHandAlsoKeepsOneDeadline()
+        {
+            var r = Rig();
+            r.Tick();
+            Ads.SetAdsInterval();                       // 20 s from 0.02 s
+            r.Run(12);
+            Ads.SetAdsInterval();                       // 20 s from about 12 s
+            double last = Clock.RealtimeAsDouble;
+            r.RunUntil(last + 19.9);
+            Assert.False(Ads.doneAdsInterval);
+            r.RunUntil(last + 20.05);
+            Assert.True(Ads.doneAdsInterval);
+        }
+
         public static TheoryData<bool, bool, bool> ShowRequests => new()
         {
             // interstitials switched on remotely, interval open, shown

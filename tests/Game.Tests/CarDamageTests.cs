@@ -249,6 +249,72 @@ public sealed class CarDamageTests : IDisposable
         Assert.DoesNotContain(tyre, rig.Car.deformableMeshFilters);
     }
 
+    // ---------------------------------------------------------------- coarse panels
+
+    /// <summary>
+    /// A rig whose car also carries a coarse dentable twin of the front panel, at the same place, and a coarse
+    /// dentable panel at the back that front crashes do not reach.
+    /// </summary>
+    private static DamageRig CoarsePanelRig(out MeshRenderer twin, out MeshRenderer rear, out Mesh modelFine)
+    {
+        MeshRenderer? front = null, back = null;
+        var fine = Mesh.Box(DamageRig.PanelSize, 8);
+        var rig = new DamageRig(configure: car =>
+        {
+            front = new SceneObject("Coarse Twin", car.Transform).AddComponent<MeshRenderer>();
+            front.Transform.LocalPosition = DamageRig.PanelPosition;
+            CarDamageContent.MakeDentable(front, Mesh.Box(DamageRig.PanelSize, 1), fine);
+            back = new SceneObject("Coarse Rear", car.Transform).AddComponent<MeshRenderer>();
+            back.Transform.LocalPosition = new Vector3(0f, 0.8f, -1.5f);
+            CarDamageContent.MakeDentable(back, Mesh.Box(DamageRig.PanelSize, 1), fine);
+        });
+        twin = front!;
+        rear = back!;
+        modelFine = fine;
+        return rig;
+    }
+
+    [Fact]
+    public void A_coarse_panel_takes_its_fine_mesh_on_the_first_dent_and_dents_as_a_fine_panel_would()
+    {
+        using var rig = CoarsePanelRig(out var twin, out var rear, out var modelFine);
+        var pristine = (Vector3[])modelFine.Vertices.Clone();
+        Assert.Equal(24, twin.Mesh!.VertexCount);
+
+        rig.Deliver(rig.Hit(new Vector3(3f, 0f, -18f), points: 3));
+
+        // The twin now dents with a grid of its own, exactly as the fine panel beside it did.
+        Assert.Equal(rig.Panel.Mesh!.Vertices, twin.Mesh!.Vertices);
+        Assert.NotSame(modelFine, twin.Mesh);
+        Assert.Equal(pristine, modelFine.Vertices);
+        // The dent did not reach the rear panel: it is still the plain box.
+        Assert.Equal(24, rear.Mesh!.VertexCount);
+    }
+
+    [Fact]
+    public void A_repaired_body_shows_its_coarse_panels_again_and_dents_the_same_way_without_garbage()
+    {
+        using var rig = CoarsePanelRig(out var twin, out _, out _);
+        var coarse = twin.Mesh!;
+        var coarseRest = (Vector3[])coarse.Vertices.Clone();
+        var hit = rig.Hit(new Vector3(0f, 0f, -30f), points: 4);
+        rig.Car.DeformMesh(hit);
+        var firstDent = (Vector3[])twin.Mesh!.Vertices.Clone();
+
+        rig.Car.repairNow = true;
+        for (int i = 0; i < 200 && rig.Car.repairNow; i++) rig.Tick(1, 1f / 60f);
+        Assert.True(rig.Car.repaired);
+        Assert.Same(coarse, twin.Mesh);
+        Assert.Equal(coarseRest, twin.Mesh.Vertices);
+
+        // The second dent reuses the car's fine copy, put back to its rest shape: the same dent, no garbage.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Car.DeformMesh(hit);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(firstDent, twin.Mesh!.Vertices);
+        Assert.False(rig.Car.repaired);
+    }
+
     // ---------------------------------------------------------------- repair morph
 
     [Fact]
@@ -445,8 +511,12 @@ public sealed class CarDamageTests : IDisposable
                 damage.colWheels);
             Assert.True(damage.modelWheels.All(m => m.Transform.ChildCount > 1 && m.Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>() != null));
             Assert.NotNull(car.AIDestination);
+            // The body is drawn as a plain box while whole and carries the grid it dents with.
             var body = model.Transform.Find("Chassis/Body")!.SceneObject.GetComponent<MeshRenderer>()!;
-            Assert.True(body.Mesh!.VertexCount > 1000, $"{entry.Key}: {body.Mesh.VertexCount} vertices");
+            Assert.Equal(24, body.Mesh!.VertexCount);
+            var fine = body.SceneObject.GetComponent<DentablePanel>()?.Fine;
+            Assert.True(fine?.VertexCount > 1000, $"{entry.Key}: {fine?.VertexCount} vertices to dent");
+            Assert.Equal(body.Mesh.Bounds, fine!.Bounds);
         }
         Assert.NotNull(rig.Env.Settings.contactParticles?.GetComponentInChildren<ParticleEmitter>(includeInactive: true));
     }

@@ -346,7 +346,12 @@ public sealed class PriorityEventDispatcherTests
 
     private sealed class Dispatcher : PriorityEventDispatcher<int, string, IntKeys>
     {
-        public static int ListCount(int key) => nameToEvent.TryGetValue(key, out var list) ? list.Count : -1;
+        public int ListCount(int key) => nameToEvent.TryGetValue(key, out var list) ? list.Count : -1;
+    }
+
+    /// <summary>A second dispatcher of the game bus's own type, as any code may make one.</summary>
+    private sealed class OtherGameBus : PriorityEventDispatcher<EventName, object?, EventTypeComparer>
+    {
     }
 
     private static void Noop(int key, string payload) { }
@@ -354,24 +359,47 @@ public sealed class PriorityEventDispatcherTests
     private static void Noop2(int key, string payload) { }
 
     [Fact]
-    public void ListsAreKeptWhenEmptyAndTheTableIsRenewedPerConstruction()
+    public void ListsAreKeptWhenEmptyAndEveryDispatcherOwnsItsTable()
     {
         var first = new Dispatcher();
-        Assert.Equal(-1, Dispatcher.ListCount(1));
+        Assert.Equal(-1, first.ListCount(1));
 
         first.AddListener(1, Noop, 0);
         first.RemoveListener(1, Noop);
-        Assert.Equal(0, Dispatcher.ListCount(1));   // the list stays in the table
+        Assert.Equal(0, first.ListCount(1));   // the list stays in the table
 
         first.AddListener(2, Noop, 0);
-        var second = new Dispatcher();              // a new dispatcher of this type starts a new table
-        Assert.Equal(-1, Dispatcher.ListCount(2));
+        var second = new Dispatcher();          // a new dispatcher of the same type starts its own table...
+        Assert.Equal(-1, second.ListCount(2));
+        Assert.Equal(1, first.ListCount(2));    // ...and leaves the first one's alone
 
-        second.AddListener(2, Noop, 0);
         var calls = 0;
         second.AddListener(2, (key, payload) => calls++, 1);
-        first.Dispatch(2, "shared");                 // both objects use the one table of their type
+        first.Dispatch(2, "first");
+        Assert.Equal(0, calls);
+        second.Dispatch(2, "second");
         Assert.Equal(1, calls);
+    }
+
+    [Fact]
+    public void MakingAnotherDispatcherOfTheBusTypeKeepsTheGameBusListeners()
+    {
+        int heard = 0;
+        EventDispatcher.Handler handler = (_, _) => heard++;
+        EventDispatcher.instance.AddListener(EventName.CHANGEACTIVE_UICONTROL, handler, 0);
+        try
+        {
+            var other = new OtherGameBus();
+            other.Dispatch(EventName.CHANGEACTIVE_UICONTROL, true);       // the other bus has no listeners
+            Assert.Equal(0, heard);
+
+            EventDispatcher.instance.Dispatch(EventName.CHANGEACTIVE_UICONTROL, true);
+            Assert.Equal(1, heard);
+        }
+        finally
+        {
+            EventDispatcher.instance.RemoveListener(EventName.CHANGEACTIVE_UICONTROL, handler);
+        }
     }
 
     [Theory]
@@ -408,7 +436,7 @@ public sealed class PriorityEventDispatcherTests
         var dispatcher = new Dispatcher();
         Assert.Throws<ArgumentNullException>(() => dispatcher.AddListener(1, null!, 0));
         dispatcher.RemoveListener(1, null!);
-        Assert.Equal(-1, Dispatcher.ListCount(1));
+        Assert.Equal(-1, dispatcher.ListCount(1));
     }
 }
 

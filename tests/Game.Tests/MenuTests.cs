@@ -104,6 +104,7 @@ public sealed class MenuTests : IDisposable
         ["Back_DailyRW"] = m => m.Back_DailyRW(),
         ["BTN_Settings"] = m => m.BTN_Settings(),
         ["BTN_BackSetings"] = m => m.BTN_BackSetings(),
+        ["Show_Rate"] = m => m.Show_Rate(),
         ["Active_Rate"] = m => m.Active_Rate(),
         ["Back_Rate"] = m => m.Back_Rate(),
         ["Back_FreeCrash"] = m => m.Back_FreeCrash(),
@@ -137,6 +138,7 @@ public sealed class MenuTests : IDisposable
     [InlineData("Back_DailyRW", "daily- menu+ bar+")]
     [InlineData("BTN_Settings", "settings+ menu- bar- click")]
     [InlineData("BTN_BackSetings", "settings- menu+ bar+ click")]
+    [InlineData("Show_Rate", "rate+ menu- bar- click")]
     [InlineData("Active_Rate", "rate- menu+ bar+")]
     [InlineData("Back_Rate", "rate- menu+ bar+")]
     [InlineData("Back_FreeCrash", "menu+ free-")]
@@ -182,6 +184,24 @@ public sealed class MenuTests : IDisposable
         // A later visit hides it when the menu wakes.
         var again = _rig.Open();
         Assert.Equal(!rated, again.btn_rate!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Reopening_the_rate_panel_after_a_star_was_tapped_shows_the_stars_again()
+    {
+        var menu = OpenPastTheDailyReward();
+        static void Press(string name) => SceneObject.Find(name)!.GetComponent<Button>()!.OnClick.Invoke();
+
+        Press("Btn_Rate");
+        Assert.True(menu.pn_rate!.ActiveSelf);
+        Assert.Equal(5, menu.img_star.Count(s => s!.ActiveInHierarchy));
+        Press("Btn_Star3");
+        Assert.False(menu.pn_rate.ActiveSelf);
+        Assert.True(menu.pn_menu!.ActiveSelf);
+
+        Press("Btn_Rate");
+        Assert.True(menu.pn_rate.ActiveSelf);
+        Assert.Equal(5, menu.img_star.Count(s => s!.ActiveInHierarchy));
     }
 
     [Fact]
@@ -531,6 +551,23 @@ public sealed class MenuTests : IDisposable
         Assert.Equal(DailyRewardDays.CashByDay[0] + Menu_Control.FreeCashReward, _rig.Record.Userdata.cash);
         Assert.False(AdMediation.IsShowingAd);
         Assert.True(Component.FindObjectOfType<Menu_Control>()!.pnfreecoin!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_free_roam_script_watches_every_free_cash_video_with_the_default_ad_settings()
+    {
+        // The default stand-in: a closed video is followed by a new one only about 1.5 s later.
+        ServiceSettings.Current = new ServiceSettings();
+        var steps = ScriptedFreeroamPlay.Scripts["freeroam"];
+        int menucash = Array.FindIndex(steps, s => s.Kind == ScriptedFreeroamPlay.Kind.Mark && s.Target == "menucash");
+        _rig.Game.Runtime.LoadSceneNow(SplashScene.Name);
+        var driver = ScriptedFreeroamPlay.Play("freeroam", steps[..(menucash + 1)]);
+        for (int i = 0; i < 20000 && !driver.Finished; i++) _rig.Tick();
+
+        Assert.True(driver.Finished, $"the script is still at step {driver.StepIndex}");
+        Assert.False(driver.GaveUp, string.Join(" | ", _rig.Game.Errors));
+        Assert.Equal(["menu", "menucash"], driver.MarksPassed);
+        Assert.Equal(DailyRewardDays.CashByDay[0] + ScriptedFreeroamPlay.FreeCashVideos * Menu_Control.FreeCashReward, _rig.Record.Userdata.cash);
     }
 
     [Fact]

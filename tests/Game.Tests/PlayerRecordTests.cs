@@ -312,6 +312,37 @@ public sealed class PlayerRecordTests : IDisposable
     }
 
     [Fact]
+    public void Checkpoints_store_a_changed_record_after_a_load_and_every_interval_and_an_idle_one_not_at_all()
+    {
+        _game.Runtime.CheckpointInterval = 30f;
+        var manager = Wake();
+        _game.Tick(); // the checkpoint after the load: the new record is already stored, the file is written
+        Assert.True(File.Exists(Prefs.FilePath));
+        int written = _game.Runtime.CheckpointsWritten;
+
+        manager.CashChange(500);
+        _game.Tick(1000); // 20 s: no checkpoint yet
+        Prefs.Reload();
+        Assert.Contains("\"cash\":0", Prefs.GetString("Data_User"));
+
+        _game.Tick(500); // 30 s after the last checkpoint
+        Assert.Equal(written + 1, _game.Runtime.CheckpointsWritten);
+        Prefs.Reload();
+        Assert.Contains("\"cash\":500", Prefs.GetString("Data_User"));
+
+        _game.Tick(3000); // a minute more with nothing changed: nothing is written
+        Assert.Equal(written + 1, _game.Runtime.CheckpointsWritten);
+
+        // A scene load takes a checkpoint at once.
+        manager.Diamond = 4;
+        _game.LoadEmpty("Road");
+        _game.Tick();
+        Assert.Equal(written + 2, _game.Runtime.CheckpointsWritten);
+        Prefs.Reload();
+        Assert.Contains("\"diamond\":4", Prefs.GetString("Data_User"));
+    }
+
+    [Fact]
     public void A_second_manager_carries_on_with_the_live_record()
     {
         var first = Wake();

@@ -61,6 +61,25 @@ public class PopupTests
         Assert.Same(next, LoadingCutScene.Instance);
     }
 
+    [Fact]
+    public void The_bar_steps_of_a_scene_load_make_no_garbage()
+    {
+        using var game = new TestGame();
+        (LoadingCutScene screen, Image fill) s = (null!, null!);
+        game.Load("A", _ => s = AddLoadingScreen());
+        TestGame.Register("B", _ => { });
+        s.screen.LoadScene("B");
+        game.Tick(3, Frame);
+
+        // The bar steps about once a frame for the whole second and a bit the load is held.
+        float fill = s.fill.FillAmount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        game.Tick(20, Frame);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(s.fill.FillAmount > fill);
+        Assert.Equal("A", SceneManager.ActiveScene.Name);
+    }
+
     [Theory]
     [InlineData(0f, 1.7f)]
     [InlineData(0.5f, 1.0f)]

@@ -332,25 +332,35 @@ public sealed class PrefkeepX303Tests : IDisposable
     }
 
     [Theory]
-    [InlineData("Av////8B")]     // negative count
-    [InlineData("Av///38=")]     // a count no array can hold
-    [InlineData("AgEA")]         // shorter than the count
+    [InlineData("Av////8B")]         // negative count
+    [InlineData("Av///38=")]         // a count no array can hold
+    [InlineData("AgEA")]             // shorter than the count itself
     [InlineData("")]
     [InlineData("Ag==")]
-    [InlineData("A*gAAAAA")]     // not Base64
-    public void DamagedBoolBlocksReadAsEmpty(string text)
+    [InlineData("A*gAAAAA")]         // not Base64
+    [InlineData("AsD//38=")]         // a count of almost 2^31 with no flag bytes: nothing is made for it
+    [InlineData("AsD//38AAAAAAA==")] // the same count with five flag bytes (ten bytes in all)
+    [InlineData("Av///z//AQ==")]     // a count of 2^30 with two flag bytes
+    [InlineData("AhQAAAD/")]         // 20 flags counted, one byte (8 flags) stored
+    [InlineData("AgkAAAD/")]         // 9 flags counted, one byte stored
+    public void DamagedOrShortBoolBlocksReadAsEmpty(string text)
     {
         Prefs.SetString("k", text);
+        long before = GC.GetAllocatedBytesForCurrentThread();
         Assert.Empty(PrefkeepX303.GetBoolArray("k"));
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 64 * 1024, "the read made an array for a count the block cannot hold");
         Assert.Empty(PrefkeepX303.GetBoolArray("k", true, 4));
         Assert.Equal(["Corrupt preference file for k", "Corrupt preference file for k"], Errors);
     }
 
-    [Fact]
-    public void BoolsBeyondTheStoredBytesReadAsFalse()
+    [Theory]
+    [InlineData("AggAAACl", new[] { true, false, true, false, false, true, false, true })] // 8 flags fill one byte
+    [InlineData("AgMAAAAFAAA=", new[] { true, false, true })]                             // spare bytes after the flags
+    [InlineData("AgAAAAA=", new bool[0])]
+    public void BoolBlocksThatHoldTheirCountRead(string text, bool[] flags)
     {
-        Prefs.SetString("k", "AhQAAAD/"); // a count of 20 with only one byte of flags
-        Assert.Equal(Enumerable.Range(0, 20).Select(i => i < 8), PrefkeepX303.GetBoolArray("k"));
+        Prefs.SetString("k", text);
+        Assert.Equal(flags, PrefkeepX303.GetBoolArray("k"));
         Assert.Empty(Errors);
     }
 

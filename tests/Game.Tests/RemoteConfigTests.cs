@@ -68,9 +68,9 @@ namespace Game.Tests
             { null, """{"ads_interval": 45.9}""", 45 },
             { "30", """{"ads_interval": 45.9}""", 45 },
             { "30", """{"fullads_enable": 1}""", 30 },
-            { null, """{"ads_interval": -2.7}""", -2 },
             { "30", """{"ads_interval": "soon"}""", 30 },
-            { null, """{"ads_interval": 1e12}""", int.MaxValue },
+            { null, """{"ads_interval": 0}""", 0 },
+            { null, """{"ads_interval": 86400.5}""", 86400 },   // a day is the longest interval taken
         };
 
         [Theory]
@@ -84,6 +84,62 @@ namespace Game.Tests
             Assert.True(Remote.isDataFetched);
             Assert.Equal(interval, Remote.ads_interval);
             Assert.Equal(interval, Prefs.GetInt(RemoteConfigControl.KeyAdsInterval));
+        }
+
+        public static TheoryData<string?, string, int, float> OutOfRangeValues => new()
+        {
+            // cached interval, remote file, interval kept, threshold kept
+            { null, """{"ads_interval": -5}""", 20, 0.1f },
+            { "30", """{"ads_interval": -0.5e1}""", 30, 0.1f },
+            { null, """{"ads_interval": 1e12}""", 20, 0.1f },
+            { null, """{"ads_interval": 86401}""", 20, 0.1f },
+            { null, """{"taichi_threshold": -0.01}""", 20, 0.1f },
+            { null, """{"taichi_threshold": 1e39}""", 20, 0.1f },
+            { null, """{"taichi_threshold": 1000.5}""", 20, 0.1f },
+            { "45", """{"ads_interval": -1, "taichi_threshold": 1e300}""", 45, 0.1f },
+        };
+
+        [Theory]
+        [MemberData(nameof(OutOfRangeValues))]
+        public void AnIntervalOrThresholdOutOfRangeKeepsTheCurrentValueWithAWarningAndIsNotCached(string? cached, string remote, int interval, float threshold)
+        {
+            Rig();
+            var warnings = new List<string>();
+            Action<LogLevel, string> warned = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
+            Log.MessageLogged += warned;
+            try
+            {
+                if (cached != null) Prefs.SetInt(RemoteConfigControl.KeyAdsInterval, int.Parse(cached));
+                Publish(remote);
+                rig!.Run(0.5);
+            }
+            finally
+            {
+                Log.MessageLogged -= warned;
+            }
+
+            Assert.True(Remote.isDataFetched);
+            Assert.Equal((interval, threshold), (Remote.ads_interval, Remote.taichi_threshold));
+            Assert.Equal(interval, Prefs.GetInt(RemoteConfigControl.KeyAdsInterval));
+            Assert.Equal(threshold, Prefs.GetFloat(RemoteConfigControl.KeyTaichiThreshold, -1f));
+            Assert.NotEmpty(warnings);
+            Assert.All(warnings, w => Assert.Contains("out of range; keeping", w));
+        }
+
+        [Theory]
+        [InlineData(-5, 1f, 20, 1f)]
+        [InlineData(int.MaxValue, 0.5f, 20, 0.5f)]
+        [InlineData(60, float.PositiveInfinity, 60, 0.1f)]
+        [InlineData(60, float.NaN, 60, 0.1f)]
+        [InlineData(60, -3f, 60, 0.1f)]
+        public void ACachedValueOutOfRangeFromAnEarlierRunGivesWayToTheDefault(int cachedInterval, float cachedThreshold, int interval, float threshold)
+        {
+            Rig(s => s.RemoteConfig.FetchDelay = 5);
+            Prefs.SetInt(RemoteConfigControl.KeyAdsInterval, cachedInterval);
+            Prefs.SetFloat(RemoteConfigControl.KeyTaichiThreshold, cachedThreshold);
+            rig!.Tick(3);
+            Assert.False(Remote.isDataFetched);
+            Assert.Equal((interval, threshold), (Remote.ads_interval, Remote.taichi_threshold));
         }
 
         [Fact]

@@ -159,20 +159,44 @@ namespace Game.Tests
         }
 
         [Fact]
-        public void TheFirstStoreStaysTheInstanceAndItsRecordOutlivesItsScene()
+        public void TheFirstStoreIsKeptAcrossLoadsAndSavesWhatItCountsLaterOnPauseAndQuit()
+        {
+            var first = Place("Splash");
+            Assert.Equal(SceneManager.KeptSceneName, first.SceneObject.Scene?.Name);
+
+            game.LoadEmpty("Menu");
+            Assert.True(first.IsAlive());
+            Assert.Same(first, Database.instance);
+
+            // A reward in a later scene, then a pause after 40 s of play: both reach the stored record.
+            first.database!.countRewardAds++;
+            game.Runtime.Tick(40.5f);
+            game.Runtime.SetPaused(true);
+            Assert.Equal(1, Stored().GetProperty("countRewardAds").GetInt32());
+            Assert.Equal(40, Stored().GetProperty("timePlay").GetInt32());
+
+            game.LoadEmpty("Freeroam");
+            first.database.countRewardAds++;
+            game.Runtime.NotifyQuit();
+            Assert.Equal(2, Stored().GetProperty("countRewardAds").GetInt32());
+        }
+
+        [Fact]
+        public void ASecondStoreRemovesItselfAndLeavesTheCountsOfTheFirst()
         {
             var first = Place();
+            first.database!.countRewardAds = 3;     // counted, not saved yet
+
             var second = TestGame.Add<Database>("Another");
+            Assert.False(second.IsAlive());
             Assert.Same(first, Database.instance);
-            Assert.False(second.isFirstSession); // every store reads the record
 
-            game.LoadEmpty("Next");
+            Database third = null!;
+            game.Load("Later", _ => third = TestGame.Add<Database>("Database"));
+            Assert.False(third.IsAlive());
             Assert.Same(first, Database.instance);
-            first.database!.countRewardAds++;
-            Assert.Equal(1, Database.instance!.database!.countRewardAds);
-
-            var third = Place("Later");
-            Assert.Same(third, Database.instance);
+            game.Runtime.NotifyQuit();
+            Assert.Equal(3, Stored().GetProperty("countRewardAds").GetInt32());
         }
     }
 }

@@ -96,7 +96,7 @@ public sealed class SplashTests : IDisposable
     }
 
     [Fact]
-    public void Start_up_services_outlive_the_splash_except_the_scene_bound_config_reader_and_store()
+    public void Start_up_services_outlive_the_splash_except_the_scene_bound_config_reader()
     {
         Start();
         var record = Data_Manager.Instance;
@@ -116,9 +116,11 @@ public sealed class SplashTests : IDisposable
         Assert.True(AdsManager.instance.IsAlive());
         Assert.True(TrackerController.Instance.IsAlive());
         Assert.False(remote!.IsAlive());
-        Assert.False(store!.IsAlive());
+        Assert.True(store!.IsAlive());
+        Assert.Same(store, Database.instance);
         // The menu found the record and placed no second set of services.
         Assert.Single(Component.FindObjectsOfType<Data_Manager>());
         Assert.Single(Component.FindObjectsOfType<AdsManager>());
+        Assert.Single(Component.FindObjectsOfType<Database>());
     }
 }

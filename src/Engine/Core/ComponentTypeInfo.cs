@@ -4,12 +4,23 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Per component type: which lifecycle methods it overrides, so the loops call only those.</summary>
+/// <summary>
+/// Per component type: which lifecycle and contact methods it overrides, so the loops call only those. Found once
+/// per type, when its first component is registered (as its scene loads), so a first contact in the middle of a
+/// drive does not look the methods up.
+/// </summary>
 internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
 
+    /// <summary>The contact callbacks, in the order of their bits in <see cref="ContactCallbacks"/>.</summary>
+    private static readonly string[] ContactNames =
+        { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" };
+
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate, HasStart;
+
+    /// <summary>One bit per overridden contact callback: collision enter, stay, exit, then trigger enter, stay, exit.</summary>
+    public readonly int ContactCallbacks;
 
     private ComponentTypeInfo(Type t)
     {
@@ -17,13 +28,17 @@ internal sealed class ComponentTypeInfo
         HasFixedUpdate = Overrides(t, "FixedUpdate");
         HasLateUpdate = Overrides(t, "LateUpdate");
         HasStart = Overrides(t, "Start");
+        Type[] collision = { typeof(Collision) };
+        Type[] trigger = { typeof(Collider) };
+        for (int i = 0; i < ContactNames.Length; i++)
+            if (Overrides(t, ContactNames[i], i < 3 ? collision : trigger)) ContactCallbacks |= 1 << i;
     }
 
     public static ComponentTypeInfo Of(Type t) => Cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
 
-    private static bool Overrides(Type t, string name)
+    private static bool Overrides(Type t, string name, Type[]? parameters = null)
     {
-        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, Type.EmptyTypes, null);
+        var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, parameters ?? Type.EmptyTypes, null);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

@@ -7,12 +7,28 @@ public enum LogLevel { Info, Warning, Error }
 /// <summary>
 /// The engine log: info, warning and error lines to the console and to a log file in the data folder.
 /// Listeners can watch every line (tests and the smoke run use this to count failures).
+/// <para>
+/// Each line starts with the local date and time to the millisecond ("2025-03-14 09:26:53.589 [info] ...").
+/// The file is kept below <see cref="MaxFileBytes"/>: once a line would take it past that size it is renamed to
+/// <c>game.log.1</c> (replacing the one before) and a new file is started, so the log never grows without bound
+/// and the previous file's lines are still there to read.
+/// </para>
 /// </summary>
 public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
     private static bool _fileTried;
+    private static long _fileBytes;
+
+    /// <summary>The size in bytes at which the log file is started anew (the old one kept as game.log.1).</summary>
+    public const long DefaultMaxFileBytes = 1024 * 1024;
+
+    /// <summary>The size at which the log file is rotated (see the class notes); tests lower it.</summary>
+    public static long MaxFileBytes { get; set; } = DefaultMaxFileBytes;
+
+    /// <summary>Suffix of the previous log file.</summary>
+    public const string PreviousFileSuffix = ".1";
 
     /// <summary>Raised for every line, after it has been written.</summary>
     public static event Action<LogLevel, string>? MessageLogged;
@@ -81,8 +97,14 @@ public static class Log
                     {
                         if (_file != null)
                         {
+                            long bytes = Encoding.UTF8.GetByteCount(line) + NewLineBytes;
+                            if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes) Rotate();
+                        }
+                        if (_file != null)
+                        {
                             _file.Write(line);
                             _file.WriteLine();
+                            _fileBytes += Encoding.UTF8.GetByteCount(line) + NewLineBytes;
                         }
                     }
                     catch (IOException) { _file = null; }
@@ -92,16 +114,20 @@ public static class Log
         MessageLogged?.Invoke(level, message);
     }
 
+    private static readonly int NewLineBytes = Environment.NewLine.Length;
+
     private static char[] _line = new char[256];
 
-    /// <summary>"HH:mm:ss.fff [level] message" in the shared line buffer (grown when a message is longer).</summary>
+    private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
+
+    /// <summary>"yyyy-MM-dd HH:mm:ss.fff [level] message" in the shared line buffer (grown when a message is longer).</summary>
     private static ReadOnlySpan<char> StampedLine(LogLevel level, string message)
     {
         string levelText = LevelText(level);
-        int needed = 12 + 1 + levelText.Length + 2 + 1 + message.Length;
+        int needed = StampFormat.Length + 1 + levelText.Length + 2 + 1 + message.Length;
         if (_line.Length < needed) _line = new char[Math.Max(needed, _line.Length * 2)];
         Span<char> buffer = _line;
-        DateTime.Now.TryFormat(buffer, out int n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture);
+        DateTime.Now.TryFormat(buffer, out int n, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
         buffer[n++] = ' ';
         buffer[n++] = '[';
         levelText.AsSpan().CopyTo(buffer[n..]);
@@ -120,6 +146,22 @@ public static class Log
         _ => "error",
     };
 
+    /// <summary>Starts a new log file, keeping the current one as the previous file. Called under the gate.</summary>
+    private static void Rotate()
+    {
+        _file?.Dispose();
+        _file = null;
+        _fileTried = false;
+        try { MovePrevious(LogFilePath); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            if (ConsoleEnabled) Console.Error.WriteLine($"[warning] cannot rotate the log file: {e.Message}");
+        }
+        OpenFile();
+    }
+
+    private static void MovePrevious(string path) => File.Move(path, path + PreviousFileSuffix, overwrite: true);
+
     private static void OpenFile()
     {
         if (_file != null || _fileTried) return;
@@ -127,7 +169,10 @@ public static class Log
         try
         {
             Directory.CreateDirectory(DataPaths.DataDirectory);
-            var stream = new FileStream(LogFilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            string path = LogFilePath;
+            if (File.Exists(path) && new FileInfo(path).Length >= MaxFileBytes) MovePrevious(path);
+            var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
             _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -11,7 +11,14 @@ public interface IPlatformBackend
 /// builds a runtime, loads a scene and steps it by hand with <see cref="Tick"/>.
 /// Order within a frame: input, pending starts, fixed steps (fixed updates, physics, fixed-step routines),
 /// pending starts, updates, timers, routines, tweens, after-frame updates, drawing, end-of-frame routines,
-/// destruction, scene loads.
+/// destruction, scene loads, checkpoint.
+/// <para>
+/// Checkpoint (off unless <see cref="CheckpointInterval"/> is set, as the game's window does): after a frame that
+/// loaded a scene, and otherwise once <see cref="CheckpointInterval"/> seconds of real time have passed since the
+/// last one, <see cref="Application.SavingCheckpoint"/> runs (the game puts what it keeps in memory into the
+/// preferences) and the preferences are saved, which writes the file only when something changed. So a process that
+/// is killed or crashes loses at most the last interval of play.
+/// </para>
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -26,6 +33,8 @@ public sealed class Runtime : IDisposable
     private readonly List<(object Target, double Due)> _delayedDestroy = new();
     private double _fixedAccumulator;
     private bool _paused;
+    private double _lastCheckpoint;
+    private int _scenesSeen;
 
     internal readonly RoutineScheduler Routines = new();
     internal readonly TimerQueue Timers = new();
@@ -42,6 +51,7 @@ public sealed class Runtime : IDisposable
         Tweens.Reset();
         ResetHooks?.Invoke();
         Application.Reset();
+        _scenesSeen = SceneManager.ActivationCount;
     }
 
     public static Runtime? Current => _current;
@@ -59,6 +69,15 @@ public sealed class Runtime : IDisposable
     public event Action? FrameEnded;
 
     public bool IsPaused => _paused;
+
+    /// <summary>
+    /// Seconds of real time between checkpoints (see the class notes); 0 or less, the default, takes none. A
+    /// checkpoint also follows each scene load while this is set.
+    /// </summary>
+    public float CheckpointInterval { get; set; }
+
+    /// <summary>Checkpoints taken that wrote the preferences file.</summary>
+    public int CheckpointsWritten { get; private set; }
     public int RoutineCount => Routines.Count;
 
     /// <summary>Loads a registered scene right now (start-up, tests).</summary>
@@ -91,6 +110,7 @@ public sealed class Runtime : IDisposable
                 finally
                 {
                     Clock.InFixedStep = false;
+                    Input.EndFixedStep();
                 }
             }
         }
@@ -113,6 +133,31 @@ public sealed class Runtime : IDisposable
         Routines.Resume(Routine.Wait.EndOfFrame);
         ProcessDestroys();
         SceneManager.EndOfFrame();
+        CheckpointIfDue();
+    }
+
+    private void CheckpointIfDue()
+    {
+        if (!(CheckpointInterval > 0f)) return;
+        bool loaded = SceneManager.ActivationCount != _scenesSeen;
+        if (!loaded && Clock.RealtimeAsDouble - _lastCheckpoint < CheckpointInterval - Clock.DueMargin) return;
+        Checkpoint();
+    }
+
+    /// <summary>
+    /// Takes a checkpoint now: <see cref="Application.SavingCheckpoint"/>, then the preferences are saved (written
+    /// only when something changed). Returns whether the file was written. Never throws.
+    /// </summary>
+    public bool Checkpoint()
+    {
+        _scenesSeen = SceneManager.ActivationCount;
+        _lastCheckpoint = Clock.RealtimeAsDouble;
+        Application.RaiseSavingCheckpoint();
+        if (!Prefs.HasUnsavedChanges) return false;
+        if (!Prefs.Save()) return false;
+        CheckpointsWritten++;
+        Log.Info($"Checkpoint: preferences saved to {Prefs.FilePath} (frame {Clock.FrameCount})");
+        return true;
     }
 
     /// <summary>Runs frames of the fixed step length for the given simulated seconds.</summary>

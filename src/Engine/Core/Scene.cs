@@ -14,6 +14,12 @@ public sealed class Scene
     public string Name { get; }
     public int BuildIndex { get; }
     public bool IsLoaded { get; internal set; } = true;
+
+    /// <summary>
+    /// Wall-clock milliseconds its load took: tearing down the scene before it, building this one and waking its
+    /// objects (0 for a scene nobody loaded). For the development figures of a run, never for game logic.
+    /// </summary>
+    public double LoadMilliseconds { get; internal set; }
     internal List<SceneObject> RootList => _roots;
     public int RootCount => _roots.Count;
 

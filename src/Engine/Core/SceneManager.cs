@@ -60,6 +60,9 @@ public static class SceneManager
     public static event Action<Scene>? SceneUnloaded;
 
     public static Scene ActiveScene => _active ??= new Scene("Untitled", -1);
+    // The loaded scenes as they are, for walks that must not make an iterator.
+    internal static Scene? ActiveOrNull => _active;
+    internal static Scene? KeptOrNull => _kept;
     internal static Scene SceneForNewObjects => _building ?? ActiveScene;
     internal static Scene KeptScene => _kept ??= new Scene(KeptSceneName, -1);
 
@@ -186,9 +189,14 @@ public static class SceneManager
         }
     }
 
+    /// <summary>How many scenes have been activated since start (the runtime checkpoints after each).</summary>
+    internal static int ActivationCount { get; private set; }
+
     /// <summary>Replaces the active scene with a freshly built one, now.</summary>
     internal static void Activate(SceneDefinition def)
     {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        ActivationCount++;
         var old = _active;
         if (old != null)
         {
@@ -219,6 +227,7 @@ public static class SceneManager
             foreach (var root in scene.GetRootObjects()) Lifecycle.WakeTree(root);
             Lifecycle.Resume();
         }
+        scene.LoadMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         try { SceneLoaded?.Invoke(scene); }
         catch (Exception e) { Log.Exception(e, $"scene loaded '{scene.Name}'"); }
     }
@@ -247,6 +256,16 @@ public static class SceneManager
         if (def != null) Activate(def);
     }
 
+    /// <summary>
+    /// Forgets every registered scene, so that what is registered next is all there is (a test that plays every
+    /// scene of the game registers the game's content alone). Loaded scenes are left as they are.
+    /// </summary>
+    public static void ClearRegistry()
+    {
+        Definitions.Clear();
+        ByName.Clear();
+    }
+
     /// <summary>Forgets the loaded scenes and pending loads (the registry stays unless asked).</summary>
     internal static void Reset(bool clearRegistry)
     {
@@ -259,10 +278,6 @@ public static class SceneManager
         AsyncLoads.Clear();
         SceneLoaded = null;
         SceneUnloaded = null;
-        if (clearRegistry)
-        {
-            Definitions.Clear();
-            ByName.Clear();
-        }
+        if (clearRegistry) ClearRegistry();
     }
 }

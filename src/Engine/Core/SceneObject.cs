@@ -201,6 +201,8 @@ public sealed class SceneObject
     }
 
     // ---- finding objects in the loaded scenes ----
+    // The finds walk the trees themselves, without iterators or substrings, so a component may look an object up
+    // every frame without making garbage. They visit the objects in the order AllObjects lists them.
 
     /// <summary>
     /// Finds an active object by name, or by a path of names ("Car/Body/Light"); a leading "/" anchors the path
@@ -210,41 +212,46 @@ public sealed class SceneObject
     {
         if (string.IsNullOrEmpty(nameOrPath)) return null;
         bool anchored = nameOrPath[0] == '/';
-        string path = anchored ? nameOrPath[1..] : nameOrPath;
+        ReadOnlySpan<char> path = anchored ? nameOrPath.AsSpan(1) : nameOrPath;
         int slash = path.IndexOf('/');
-        string first = slash < 0 ? path : path[..slash];
-        string? rest = slash < 0 ? null : path[(slash + 1)..];
-        foreach (var scene in SceneManager.AllScenes())
+        ReadOnlySpan<char> first = slash < 0 ? path : path[..slash];
+        ReadOnlySpan<char> rest = slash < 0 ? default : path[(slash + 1)..];
+        bool hasRest = slash >= 0;
+        for (int s = 0; s < 2; s++)
         {
-            foreach (var root in scene.RootList)
+            var scene = s == 0 ? SceneManager.ActiveOrNull : SceneManager.KeptOrNull;
+            if (scene == null) continue;
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
             {
-                var found = anchored ? MatchRoot(root, first, rest) : SearchActive(root, first, rest);
+                var found = anchored ? MatchRoot(roots[i], first, rest, hasRest) : SearchActive(roots[i], first, rest, hasRest);
                 if (found != null) return found;
             }
         }
         return null;
     }
 
-    private static SceneObject? MatchRoot(SceneObject root, string first, string? rest)
+    private static SceneObject? MatchRoot(SceneObject root, ReadOnlySpan<char> first, ReadOnlySpan<char> rest, bool hasRest)
     {
-        if (!root.ActiveInHierarchy || root.Name != first) return null;
-        if (rest == null) return root;
-        var t = root.Transform.Find(rest);
+        if (!root.ActiveInHierarchy || !first.SequenceEqual(root.Name)) return null;
+        if (!hasRest) return root;
+        var t = root.Transform.FindPath(rest);
         return t != null && t.SceneObject.ActiveInHierarchy ? t.SceneObject : null;
     }
 
-    private static SceneObject? SearchActive(SceneObject o, string first, string? rest)
+    private static SceneObject? SearchActive(SceneObject o, ReadOnlySpan<char> first, ReadOnlySpan<char> rest, bool hasRest)
     {
         if (!o.ActiveInHierarchy) return null;
-        if (o.Name == first)
+        if (first.SequenceEqual(o.Name))
         {
-            if (rest == null) return o;
-            var t = o.Transform.Find(rest);
+            if (!hasRest) return o;
+            var t = o.Transform.FindPath(rest);
             if (t != null && t.SceneObject.ActiveInHierarchy) return t.SceneObject;
         }
-        foreach (var child in o.Transform.ChildList)
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = SearchActive(child.SceneObject, first, rest);
+            var found = SearchActive(children[i].SceneObject, first, rest, hasRest);
             if (found != null) return found;
         }
         return null;
@@ -253,8 +260,24 @@ public sealed class SceneObject
     /// <summary>The first active object with the tag.</summary>
     public static SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in AllObjects(false))
-            if (o.Tag == tag) return o;
+        for (int s = 0; s < 2; s++)
+        {
+            var scene = s == 0 ? SceneManager.ActiveOrNull : SceneManager.KeptOrNull;
+            if (scene == null) continue;
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstWithTag(roots[i], tag) is { } found) return found;
+        }
+        return null;
+    }
+
+    private static SceneObject? FirstWithTag(SceneObject o, string tag)
+    {
+        if (o.IsDestroyed || !o._activeInHierarchy) return null;
+        if (o.Tag == tag) return o;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstWithTag(children[i].SceneObject, tag) is { } found) return found;
         return null;
     }
 
@@ -269,11 +292,24 @@ public sealed class SceneObject
     /// <summary>The first component of type T on an active object in the loaded scenes.</summary>
     public static T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects(includeInactive))
+        for (int s = 0; s < 2; s++)
         {
-            var c = o.GetComponent<T>();
-            if (c != null) return c;
+            var scene = s == 0 ? SceneManager.ActiveOrNull : SceneManager.KeptOrNull;
+            if (scene == null) continue;
+            var roots = scene.RootList;
+            for (int i = 0; i < roots.Count; i++)
+                if (FirstOfType<T>(roots[i], includeInactive) is { } found) return found;
         }
+        return null;
+    }
+
+    private static T? FirstOfType<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (o.IsDestroyed || (!includeInactive && !o._activeInHierarchy)) return null;
+        if (o.GetComponent<T>() is { } c) return c;
+        var children = o.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FirstOfType<T>(children[i].SceneObject, includeInactive) is { } found) return found;
         return null;
     }
 

@@ -277,15 +277,19 @@ public sealed class Transform
     }
 
     /// <summary>Finds a descendant by name or by a slash-separated path of names ("Body/Wheels/FL").</summary>
-    public Transform? Find(string path)
+    public Transform? Find(string path) => FindPath(path);
+
+    /// <summary><see cref="Find"/> for a path that is part of a longer text (no copy is made).</summary>
+    internal Transform? FindPath(ReadOnlySpan<char> path)
     {
         Transform current = this;
         int start = 0;
         while (start <= path.Length)
         {
-            int slash = path.IndexOf('/', start);
+            int slash = path[start..].IndexOf('/');
+            if (slash >= 0) slash += start;
             int end = slash < 0 ? path.Length : slash;
-            ReadOnlySpan<char> part = path.AsSpan(start, end - start);
+            ReadOnlySpan<char> part = path.Slice(start, end - start);
             Transform? next = null;
             foreach (var child in current._children)
             {

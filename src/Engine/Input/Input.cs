@@ -11,6 +11,13 @@ namespace Engine;
 /// still shows as held and down in one frame and up in the next.
 /// </para>
 /// <para>
+/// Code in the fixed step (<see cref="Clock.InFixedStep"/>) reads key-downs and key-ups from a latch instead:
+/// an edge seen by a frame stays latched until the end of the next fixed step, which the runtime reports with
+/// <see cref="EndFixedStep"/>. A frame can run no fixed step (a fast frame) or several (a slow one), so without
+/// the latch a press in a frame without a step would be missed and one in a frame with two steps seen twice;
+/// with it each fixed-step reader sees every press exactly once, in the first step after it.
+/// </para>
+/// <para>
 /// Positions (mouse and touch) are window pixels measured from the top-left corner, +Y going down.
 /// Main thread only; nothing here allocates per frame.
 /// </para>
@@ -44,6 +51,11 @@ public static class Input
     private static readonly bool[] Held = new bool[KeyCount];
     private static readonly bool[] Down = new bool[KeyCount];
     private static readonly bool[] Up = new bool[KeyCount];
+
+    // Edges kept for the next fixed step (see the class notes), and whether any is kept.
+    private static readonly bool[] FixedDown = new bool[KeyCount];
+    private static readonly bool[] FixedUp = new bool[KeyCount];
+    private static bool _fixedLatched;
 
     private static Vector2 _fedMouse;
     private static Vector2? _heldMouse;
@@ -106,8 +118,17 @@ public static class Input
     }
 
     public static bool GetKey(KeyCode key) => Valid(key) && Held[(int)key];
-    public static bool GetKeyDown(KeyCode key) => Valid(key) && Down[(int)key];
-    public static bool GetKeyUp(KeyCode key) => Valid(key) && Up[(int)key];
+    /// <summary>
+    /// True in the frame the key went down; inside a fixed step, true in the first fixed step after that frame
+    /// (see the class notes). A key outside the enumeration reads false.
+    /// </summary>
+    public static bool GetKeyDown(KeyCode key) => Valid(key) && DownEdges[(int)key];
+
+    /// <summary>True in the frame the key came up; inside a fixed step, in the first fixed step after it.</summary>
+    public static bool GetKeyUp(KeyCode key) => Valid(key) && UpEdges[(int)key];
+
+    private static bool[] DownEdges => Clock.InFixedStep ? FixedDown : Down;
+    private static bool[] UpEdges => Clock.InFixedStep ? FixedUp : Up;
 
     /// <summary>
     /// By name, ignoring case: letters "a".."z", digits "0".."9", "f1".."f12", "space", "return", "escape",
@@ -116,8 +137,8 @@ public static class Input
     /// "-", "=", ",", "[", "`", and "mouse 0".."mouse 2". An unknown name logs an error once and reads false.
     /// </summary>
     public static bool GetKey(string name) => Lookup(name, out KeyCode key) && Held[(int)key];
-    public static bool GetKeyDown(string name) => Lookup(name, out KeyCode key) && Down[(int)key];
-    public static bool GetKeyUp(string name) => Lookup(name, out KeyCode key) && Up[(int)key];
+    public static bool GetKeyDown(string name) => Lookup(name, out KeyCode key) && DownEdges[(int)key];
+    public static bool GetKeyUp(string name) => Lookup(name, out KeyCode key) && UpEdges[(int)key];
 
     /// <summary>0 = left, 1 = right, 2 = middle.</summary>
     public static bool GetMouseButton(int button) => GetKey(MouseKey(button));
@@ -183,6 +204,8 @@ public static class Input
                 Up[k] = true;
             }
             FedPressed[k] = false;
+            if (Down[k]) FixedDown[k] = _fixedLatched = true;
+            if (Up[k]) FixedUp[k] = _fixedLatched = true;
             any |= Held[k];
             anyDown |= Down[k];
         }
@@ -206,6 +229,18 @@ public static class Input
         UpdateTouch(previousMouse, unscaledDelta);
     }
 
+    /// <summary>
+    /// Ends a fixed step: the key-downs and key-ups latched for the fixed step have now been seen and are cleared.
+    /// The runtime calls it after every fixed step.
+    /// </summary>
+    public static void EndFixedStep()
+    {
+        if (!_fixedLatched) return;
+        _fixedLatched = false;
+        Array.Clear(FixedDown);
+        Array.Clear(FixedUp);
+    }
+
     /// <summary>Clears all state, fed and per-frame, and forgets which unknown names were reported.</summary>
     public static void Reset()
     {
@@ -215,6 +250,9 @@ public static class Input
         Array.Clear(Held);
         Array.Clear(Down);
         Array.Clear(Up);
+        Array.Clear(FixedDown);
+        Array.Clear(FixedUp);
+        _fixedLatched = false;
         _fedMouse = _fedScroll = Vector2.Zero;
         _heldMouse = null;
         _fedAcceleration = Vector3.Zero;

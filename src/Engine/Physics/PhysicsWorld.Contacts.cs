@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -340,7 +339,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if ((CallbackMask(c.GetType()) & flag) != 0) _targets.Add(c);
+            if ((c.TypeInfo.ContactCallbacks & flag) != 0) _targets.Add(c);
         }
         int end = _targets.Count;
         for (int i = start; i < end; i++)
@@ -380,25 +379,8 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- which types listen
 
-    private static readonly Dictionary<Type, int> Masks = new();
-
+    /// <summary>The bit of <see cref="ComponentTypeInfo.ContactCallbacks"/> for one callback.</summary>
     private static int CallbackFlag(EventKind kind, bool trigger) => 1 << ((int)kind + (trigger ? 3 : 0));
-
-    private static int CallbackMask(Type t)
-    {
-        if (Masks.TryGetValue(t, out int mask)) return mask;
-        mask = 0;
-        string[] names = { "OnCollisionEnter", "OnCollisionStay", "OnCollisionExit", "OnTriggerEnter", "OnTriggerStay", "OnTriggerExit" };
-        Type[] args = { typeof(Collision) };
-        Type[] triggerArgs = { typeof(Collider) };
-        for (int i = 0; i < names.Length; i++)
-        {
-            var m = t.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, null, i < 3 ? args : triggerArgs, null);
-            if (m != null && m.DeclaringType != typeof(Component)) mask |= 1 << i;
-        }
-        Masks[t] = mask;
-        return mask;
-    }
 
     // ---------------------------------------------------------------- ignoring pairs after the fact
 

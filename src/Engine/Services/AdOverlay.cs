@@ -6,7 +6,8 @@ namespace Engine;
 /// <summary>
 /// The full-screen ad the mediation stand-in shows: a dark panel over everything with "Ad", the format and network,
 /// and a countdown of real time. When the countdown ends a rewarded ad grants its reward and the close button
-/// (top right) works: a left click on it, or Escape, closes the ad. A click anywhere else on the ad counts as a
+/// (top right) works: a left click on it, or the back key (Escape), closes the ad; the back key goes to the ad
+/// before anything under it (<see cref="BackKeyTarget.OverlayLayer"/>). A click anywhere else on the ad counts as a
 /// click on the ad. The overlay is kept across scene loads and goes away when closed.
 /// </summary>
 public sealed class AdOverlay : Component
@@ -39,6 +40,12 @@ public sealed class AdOverlay : Component
         var canvas = root.AddComponent<Canvas>();
         canvas.SortOrder = SortOrder;
         var overlay = root.AddComponent<AdOverlay>();
+        var back = root.AddComponent<BackKeyTarget>();
+        back.Layer = BackKeyTarget.OverlayLayer;
+        back.Action = () =>
+        {
+            if (overlay.CanClose) overlay.Close();
+        };
         overlay._ad = ad;
         overlay._shownAt = Clock.RealtimeAsDouble;
         overlay._duration = double.IsFinite(seconds) && seconds > 0 ? seconds : 0;
@@ -89,7 +96,7 @@ public sealed class AdOverlay : Component
             AdMediation.OverlayCountdownEnded(_ad);
         }
         Refresh();
-        if (CanClose && (Input.GetKeyDown(KeyCode.Escape) || (Input.GetMouseButtonDown(0) && CloseButton.ContainsScreenPoint(Input.MousePosition))))
+        if (CanClose && Input.GetMouseButtonDown(0) && CloseButton.ContainsScreenPoint(Input.MousePosition))
         {
             Close();
             return;
@@ -97,9 +104,16 @@ public sealed class AdOverlay : Component
         if (Input.GetMouseButtonDown(0) && !CloseButton.ContainsScreenPoint(Input.MousePosition)) AdMediation.OverlayClicked(_ad);
     }
 
+    // The countdown as last written: the texts are written again only when it shows another second.
+    private int _shownLeft = int.MinValue;
+    private bool _shownEnded;
+
     private void Refresh()
     {
         int left = (int)Math.Ceiling(SecondsLeft - Clock.DueMargin);
+        if (left == _shownLeft && _countdownEnded == _shownEnded) return;
+        _shownLeft = left;
+        _shownEnded = _countdownEnded;
         string seconds = left.ToString(CultureInfo.InvariantCulture);
         if (_ad.Format == AdFormat.Rewarded) Countdown.Content = _countdownEnded ? "Reward granted" : $"Reward in {seconds}";
         else Countdown.Content = _countdownEnded ? "" : $"Close in {seconds}";

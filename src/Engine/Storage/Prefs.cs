@@ -127,6 +127,15 @@ public static class Prefs
         }
     }
 
+    /// <summary>Whether something changed since the store was last read or written.</summary>
+    public static bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (Gate) return _loaded && _dirty;
+        }
+    }
+
     /// <summary>
     /// Writes the store to its file if anything changed since it was last read or written. Returns false, after
     /// logging the error, when the file could not be written; the changes then stay in memory for the next save.
@@ -162,6 +171,32 @@ public static class Prefs
                 return false;
             }
         }
+    }
+
+    /// <summary>
+    /// Checks that a preferences file would load whole, without touching the store: null when it reads with every
+    /// entry, else what is wrong with it (not there, unreadable, corrupt, or the entries that would be skipped).
+    /// Never throws.
+    /// </summary>
+    public static string? CheckFile(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return $"there is no file at {path}";
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e)
+        {
+            return $"{path} cannot be read: {e.Message}";
+        }
+        var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
+        var skipped = new List<string>();
+        string? fault;
+        try { fault = PrefsFile.Read(bytes, values, skipped); }
+        catch (Exception e) { fault = e.Message; }
+        if (fault != null) return $"{path} is corrupt ({fault})";
+        return skipped.Count == 0 ? null : $"{path} has entries that cannot be used: {string.Join("; ", skipped)}";
     }
 
     private static void Set(string key, PrefValue value)

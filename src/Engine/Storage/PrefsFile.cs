@@ -137,8 +137,16 @@ internal static class PrefsFile
 
         if (!entry.TryGetProperty("type", out JsonElement type) || type.ValueKind != JsonValueKind.String)
             return $"\"{key}\" has no type";
+        // The type is a text like any other: bytes that are not UTF-8 (or an escaped lone surrogate) make this one
+        // entry unusable, not the file.
+        string typeName;
+        try { typeName = type.GetString()!; }
+        catch (InvalidOperationException)
+        {
+            return $"\"{key}\" has a type that is not valid text";
+        }
 
-        switch (type.GetString())
+        switch (typeName)
         {
             case "int":
                 if (entry.TryGetProperty("value", out JsonElement number) && number.ValueKind == JsonValueKind.Number
@@ -171,7 +179,7 @@ internal static class PrefsFile
                 return null;
 
             default:
-                return $"\"{key}\" has the unknown type \"{type.GetString()}\"";
+                return $"\"{key}\" has the unknown type \"{typeName}\"";
         }
     }
 

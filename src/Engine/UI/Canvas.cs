@@ -11,14 +11,30 @@ public enum CanvasScaleMode
     ScaleWithScreenSize,
 }
 
+/// <summary>How <see cref="CanvasScaleMode.ScaleWithScreenSize"/> picks its scale.</summary>
+public enum ScreenMatchMode
+{
+    /// <summary>
+    /// The whole reference area fits in the window: the scale is the smaller of the width and height ratios, so the
+    /// canvas is the reference size in one direction and larger in the other.
+    /// </summary>
+    Fit,
+
+    /// <summary>The weighted geometric mean of the two ratios (see <see cref="Canvas.MatchWidthOrHeight"/>).</summary>
+    MatchWidthOrHeight,
+}
+
 /// <summary>
 /// The root of a screen-space interface drawn over the 3D view. Its children lay out with
 /// <see cref="RectTransform"/>s in canvas units; the canvas covers the whole window.
 /// <para>
-/// Scaling (the default <see cref="CanvasScaleMode.ScaleWithScreenSize"/>): the scale is the weighted geometric
-/// mean of the width and height ratios, <c>(W / refW)^(1 - m) · (H / refH)^m</c> with m =
-/// <see cref="MatchWidthOrHeight"/>. At m = 0.5 (the default) a 1280×720 design keeps its proportions in any
-/// window of the same shape and is a compromise in wider or taller ones: a 2560×720 window scales by √2.
+/// Scaling (the default <see cref="CanvasScaleMode.ScaleWithScreenSize"/>) by default fits the reference area
+/// into the window (<see cref="ScreenMatchMode.Fit"/>): the scale is <c>min(W / refW, H / refH)</c>, so at every
+/// shape of window, 1:1, 4:3 or 21:9, a 1280×720 design laid out against its edges and centre stays whole and
+/// nothing is cut; the extra room goes to the longer side (a 1000×1000 window is a 1280×1280 canvas, a
+/// 2520×1080 one 1680×720). With <see cref="ScreenMatchMode.MatchWidthOrHeight"/> the scale is the weighted
+/// geometric mean of the ratios, <c>(W / refW)^(1 - m) · (H / refH)^m</c> with m = <see cref="MatchWidthOrHeight"/>:
+/// at m = 0.5 a 2560×720 window scales by √2 and a 1280-wide design no longer fits a square window.
 /// </para>
 /// Canvases draw in increasing <see cref="SortOrder"/> (later ones on top); inside a canvas, elements draw in
 /// hierarchy order, parents before children and siblings in order, so later ones cover earlier ones.
@@ -41,7 +57,10 @@ public sealed class Canvas : Component
     public CanvasScaleMode ScaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
     public Vector2 ReferenceResolution { get; set; } = new(1280, 720);
 
-    /// <summary>0 follows the width only, 1 the height only; 0.5 blends both (see the class notes).</summary>
+    /// <summary>How the scale follows the window (see the class notes); the default fits the reference area.</summary>
+    public ScreenMatchMode MatchMode { get; set; } = ScreenMatchMode.Fit;
+
+    /// <summary>With <see cref="ScreenMatchMode.MatchWidthOrHeight"/>: 0 follows the width only, 1 the height only, 0.5 blends both.</summary>
     public float MatchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>The scale used with <see cref="CanvasScaleMode.ConstantPixelSize"/>.</summary>
@@ -50,7 +69,9 @@ public sealed class Canvas : Component
     /// <summary>Window pixels per canvas unit right now.</summary>
     public float Scale => ScaleMode == CanvasScaleMode.ConstantPixelSize
         ? (ScaleFactor > 0f ? ScaleFactor : 1f)
-        : ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
+        : MatchMode == ScreenMatchMode.Fit
+            ? ComputeFitScale(Screen.Width, Screen.Height, ReferenceResolution)
+            : ComputeScale(Screen.Width, Screen.Height, ReferenceResolution, MatchWidthOrHeight);
 
     /// <summary>The window's size in canvas units.</summary>
     public Vector2 Size
@@ -65,7 +86,14 @@ public sealed class Canvas : Component
     /// <summary>The canvas area in canvas units: origin at the bottom-left of the window, +Y up.</summary>
     public Rect RootRect => new(Vector2.Zero, Size);
 
-    /// <summary>The scale for a window of the given size; see the class notes.</summary>
+    /// <summary>The scale at which the reference area just fits a window of the given size (1 with no window yet).</summary>
+    public static float ComputeFitScale(float width, float height, Vector2 reference)
+    {
+        if (width <= 0f || height <= 0f || reference.X <= 0f || reference.Y <= 0f) return 1f;
+        return MathF.Min(width / reference.X, height / reference.Y);
+    }
+
+    /// <summary>The blended scale for a window of the given size; see the class notes.</summary>
     public static float ComputeScale(float width, float height, Vector2 reference, float match)
     {
         if (width <= 0f || height <= 0f || reference.X <= 0f || reference.Y <= 0f) return 1f;

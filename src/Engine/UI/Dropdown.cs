@@ -90,6 +90,7 @@ public sealed class Dropdown : Selectable, IPointerClickHandler
         canvas.ScaleMode = parentCanvas.ScaleMode;
         canvas.ReferenceResolution = parentCanvas.ReferenceResolution;
         canvas.MatchWidthOrHeight = parentCanvas.MatchWidthOrHeight;
+        canvas.MatchMode = parentCanvas.MatchMode;
         canvas.ScaleFactor = parentCanvas.ScaleFactor;
 
         // A clear backdrop over the whole window: a click outside the entries closes the list.

@@ -115,6 +115,7 @@ public static class EventSystem
         if (_lastFrame == Clock.FrameCount) return;
         _lastFrame = Clock.FrameCount;
         Process();
+        BackKeyTarget.ProcessFrame();
     }
 
     /// <summary>One pass over the current input; see the class notes.</summary>

@@ -43,6 +43,11 @@ public static class DevSwitches
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
 
+    // ---- the window ----
+
+    /// <summary>"WIDTHxHEIGHT": the size the game's window opens at, to look at the layout at other sizes (the app reads it).</summary>
+    public const string WindowSize = "DRIVINGGAME_WINDOW_SIZE";
+
     /// <summary>True when the switch <paramref name="variable"/> reads "1"; any other value, or none, is off.</summary>
     public static bool IsOn(string variable) => Environment.GetEnvironmentVariable(variable) == "1";
 

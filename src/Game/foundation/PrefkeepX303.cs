@@ -17,7 +17,9 @@ using Engine;
 /// </list>
 /// Every saved car colour goes through here, so these layouts are fixed byte for byte.
 /// Setters return false when the store refused the value. Getters never fail on stored data: a block that is
-/// damaged or of another type is logged and reads as empty (a zero vector, the identity rotation, a clear colour).
+/// damaged (a bool block whose count asks for more flags than it holds among them) or of another type is logged
+/// and reads as empty (a zero vector, the identity rotation, a clear colour). No read makes an array larger than
+/// the stored text can fill.
 /// Main thread only: the block position and scratch buffer are shared.
 /// </summary>
 public static class PrefkeepX303
@@ -201,16 +203,19 @@ public static class PrefkeepX303
 
     // ---- bool arrays ----
 
+    // The type byte and the 4-byte count in front of a bool block's flags.
+    private const int BoolHeaderLength = 5;
+
     public static bool SetBoolArray(string key, bool[] array)
     {
         ArgumentNullException.ThrowIfNull(array);
-        var block = new byte[5 + (array.Length + 7) / 8];
+        var block = new byte[BoolHeaderLength + (array.Length + 7) / 8];
         block[0] = (byte)ArrayType.Bool;
         Initialize();
         WriteInt(block, array.Length);
         for (int i = 0; i < array.Length; i++)
         {
-            if (array[i]) block[5 + i / 8] |= (byte)(1 << (i % 8));
+            if (array[i]) block[BoolHeaderLength + i / 8] |= (byte)(1 << (i % 8));
         }
         return Store(key, Convert.ToBase64String(block));
     }
@@ -222,7 +227,7 @@ public static class PrefkeepX303
         byte[] block = ArrayPool<byte>.Shared.Rent(DecodedCapacity(text.Length));
         try
         {
-            if (!Convert.TryFromBase64String(text, block, out int length) || length < 5)
+            if (!Convert.TryFromBase64String(text, block, out int length) || length < BoolHeaderLength)
             {
                 LogCorrupt(key);
                 return [];
@@ -234,16 +239,15 @@ public static class PrefkeepX303
             }
             Initialize();
             int count = ReadInt(block);
-            // A negative count, or one no array can hold, is damage rather than a list of flags.
-            if (count < 0 || count > Array.MaxLength)
+            // The count is checked against the flag bytes present before anything is made: a negative count, or
+            // one the block is too short to hold (a damaged count would otherwise ask for gigabytes), is damage.
+            if (count < 0 || count > (long)(length - BoolHeaderLength) * 8)
             {
                 LogCorrupt(key);
                 return [];
             }
             var result = new bool[count];
-            // Flags beyond the stored bytes read as false.
-            int stored = Math.Min(count, (length - 5) * 8);
-            for (int i = 0; i < stored; i++) result[i] = (block[5 + i / 8] & (1 << (i % 8))) != 0;
+            for (int i = 0; i < count; i++) result[i] = (block[BoolHeaderLength + i / 8] & (1 << (i % 8))) != 0;
             return result;
         }
         finally

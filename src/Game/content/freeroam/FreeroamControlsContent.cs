@@ -100,6 +100,7 @@ public static class FreeroamControlsContent
         button.right = !left;
         button.imgBtn = image;
         image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        KeyCaption.Add(image.Transform, key);
         return button;
     }
 
@@ -125,6 +126,7 @@ public static class FreeroamControlsContent
         var image = ContentKit.UiImage(name, parent, BottomRight, position, size, DrivingButtonLook.Dim);
         image.Sprite = sprite;
         image.SceneObject.AddComponent<ControlKeyPress>().key = key;
+        KeyCaption.Add(image.Transform, key);
         return image.SceneObject;
     }
 
@@ -135,6 +137,8 @@ public static class FreeroamControlsContent
         var back = ContentKit.UiImage("NOS Button", parent, BottomRight, new Vector2(-175f, BottomRowBase + 234f), new Vector2(120f, 120f), new Color(0.05f, 0.06f, 0.1f, 0.6f));
         back.Sprite = HudArt.Disc;
         var nos = back.SceneObject.AddComponent<NOSButton>();
+        // Its count and video badges take the top right corner.
+        KeyCaption.Add(back.Transform, VXO_CarControllerV30.NitroKey, left: true);
 
         var ring = Decal("Ring", back.Transform, Centre, Vector2.Zero, new Vector2(120f, 120f), new Color(0.2f, 0.85f, 1f, 1f), HudArt.Disc);
         ring.Type = ImageType.Filled;
@@ -249,6 +253,7 @@ public static class FreeroamControlsContent
 
         var popup = popupObject.AddComponent<RepairPopup>();
         popup.btnClose = closeButton;
+        ContentKit.BackKey(content, closeButton); // the offer shows and hides its content
         popup.btnFree = freeButton;
         popup.btnPay = payButton;
         popup.Content = content;

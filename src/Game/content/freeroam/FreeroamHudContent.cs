@@ -27,6 +27,24 @@ public static class FreeroamHudContent
     private static readonly Color CashGreen = new(0.30f, 0.90f, 0.35f, 1f);
     private static readonly Color DiamondBlue = new(0.35f, 0.80f, 1f, 1f);
 
+    /// <summary>
+    /// The keys of the quick buttons: the camera and lights keys are the car's own (the vehicle settings' camera and
+    /// low-beam keys), the gears those the car shifts with; the others are free letters named after the button.
+    /// </summary>
+    public const KeyCode CameraKey = KeyCode.C, LightsKey = KeyCode.L, DriftKey = KeyCode.D, AbsKey = KeyCode.B, EspKey = KeyCode.T,
+        GearUpKey = KeyCode.LeftShift, GearDownKey = KeyCode.LeftControl;
+
+    /// <summary>The back key, which opens the pause page while driving.</summary>
+    public const KeyCode PauseKey = KeyCode.Escape;
+
+    /// <summary>The pause page's list of the driving keys, one line per group.</summary>
+    public static readonly string[] DrivingKeyLines =
+    [
+        "← → steer    ↑ gas    ↓ brake    Space handbrake    N nitro",
+        "C camera    L lights    D drift/grip    B ABS    T ESP    Shift / Ctrl gear up / down",
+        "Esc pause, back    Alt+Enter or F11 full screen",
+    ];
+
     /// <summary>What the builder made, for the scene and the tests.</summary>
     public sealed class Widgets
     {
@@ -146,6 +164,22 @@ public static class FreeroamHudContent
         Wire(w.EspButton, ui.BTN_ESp);
         Wire(w.GearUpButton, ui.GearUp);
         Wire(w.GearDownButton, ui.GearDown);
+
+        KeyCaption.Add(w.PauseButton.Transform, PauseKey);
+        Keyed(w.CameraButton, CameraKey);
+        Keyed(w.LightsButton, LightsKey);
+        Keyed(w.DriftButton, DriftKey);
+        Keyed(w.AbsButton, AbsKey);
+        Keyed(w.EspButton, EspKey);
+        Keyed(w.GearUpButton, GearUpKey);
+        Keyed(w.GearDownButton, GearDownKey);
+    }
+
+    /// <summary>Lets <paramref name="key"/> click the button and shows it on the button.</summary>
+    private static void Keyed(Button button, KeyCode key)
+    {
+        button.SceneObject.AddComponent<ButtonKey>().key = key;
+        KeyCaption.Add(button.Transform, key);
     }
 
     // ---------------------------------------------------------------- cash bonus and double drift
@@ -277,6 +311,10 @@ public static class FreeroamHudContent
         hud.pauseJumpLabel = DistanceRow(g, hud, "JUMPED", 2);
         w.ResumeButton = PillButton(g, "Button Resume", "RESUME", BottomCentre, new Vector2(-110f, 20f), new Vector2(200f, 56f), new Color(0.15f, 0.55f, 0.25f, 1f), 22);
         w.HomeButton = PillButton(g, "Button Home", "HOME", BottomCentre, new Vector2(110f, 20f), new Vector2(200f, 56f), new Color(0.60f, 0.18f, 0.15f, 1f), 22);
+        // The driving keys, between the distances and the buttons.
+        LabelIn(g, "Keys Caption", "KEYS", TopLeft, new Vector2(60f, KeysTop), new Vector2(200f, KeyLineHeight), 16, Accent, TextAnchor.MiddleLeft).Bold = true;
+        for (int i = 0; i < DrivingKeyLines.Length; i++)
+            LabelIn(g, $"Keys {i + 1}", DrivingKeyLines[i], TopLeft, new Vector2(60f, KeysTop - (i + 1) * KeyLineHeight), new Vector2(640f, KeyLineHeight), 16, Ink, TextAnchor.MiddleLeft);
 
         // Settings: control scheme, units, gearbox, sensitivities and size.
         var s = settings.Transform;
@@ -311,6 +349,9 @@ public static class FreeroamHudContent
         });
         Wire(w.ResumeButton, ui.PlayGame);
         w.ResumeButton.OnClick.AddListener(() => pausePanel.SetActive(false));
+        // The back key opens the pause page while driving and resumes from it.
+        ContentKit.BackKey(hudRoot.SceneObject, w.PauseButton, BackKeyTarget.ScreenLayer);
+        ContentKit.BackKey(pausePanel, w.ResumeButton);
         Wire(w.HomeButton, ui.Back_Garage);
         Wire(w.GeneralTab, ui.OpenPauseGeneral);
         Wire(w.SettingsTab, ui.OpenPauseSettings);
@@ -335,9 +376,13 @@ public static class FreeroamHudContent
         return page.SceneObject;
     }
 
+    // The general page, top down: three distance rows, the list of keys, then (bottom-anchored) resume and home.
+    private const float DistanceTop = -24f, DistanceRowStep = 54f;
+    private const float KeysTop = -186f, KeyLineHeight = 22f;
+
     private static Text DistanceRow(Transform page, Menu_GamePlay hud, string caption, int row)
     {
-        float y = -30f - row * 70f;
+        float y = DistanceTop - row * DistanceRowStep;
         LabelIn(page, caption + " Caption", caption, TopLeft, new Vector2(60f, y), new Vector2(260f, 50f), 26, Muted, TextAnchor.MiddleLeft);
         var value = LabelIn(page, caption + " Value", "0.00", TopLeft, new Vector2(330f, y), new Vector2(220f, 50f), 30, Ink, TextAnchor.MiddleRight);
         value.Bold = true;

@@ -124,6 +124,7 @@ public static class FreeroamScreens
 
         var close = TextButton(p, "Button Close", "X", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(48f, 48f), new Color(0.6f, 0.12f, 0.1f, 0.95f));
         close.OnClick.AddListener(() => o.SetActive(false));
+        ContentKit.BackKey(o, close);
 
         for (int i = 0; i < ShopCarNames.Length; i++)
         {
@@ -179,6 +180,7 @@ public static class FreeroamScreens
         popup.btnHome = TextButton(p, "Button Home", "HOME", new Vector2(0.5f, 0f), new Vector2(-110f, 28f), new Vector2(190f, 60f), new Color(0.6f, 0.15f, 0.12f, 0.95f), 26);
         popup.btnContinue = TextButton(p, "Button Continue", "CONTINUE", new Vector2(0.5f, 0f), new Vector2(110f, 28f), new Vector2(190f, 60f), new Color(0.15f, 0.55f, 0.2f, 0.95f), 26);
         popup.btnBack = TextButton(p, "Button Back", "X", new Vector2(1f, 1f), new Vector2(-12f, -12f), new Vector2(48f, 48f), new Color(0.6f, 0.12f, 0.1f, 0.95f));
+        ContentKit.BackKey(o, popup.btnBack);
         o.SetActive(false);
         return popup;
     }
@@ -240,6 +242,7 @@ public static class FreeroamScreens
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
         var screen = o.AddComponent<LoadingCutScene>();
+        ContentKit.BackKeyBlocker(o);
         screen.imgFill = fill;
         return screen;
     }

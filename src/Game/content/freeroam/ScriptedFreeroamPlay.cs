@@ -37,6 +37,11 @@ public class ScriptedFreeroamPlay : Component
         WaitScene,
         /// <summary>Wait until an active object of this name (or path) exists.</summary>
         WaitActive,
+        /// <summary>
+        /// Wait until a rewarded video is loaded and ready to show (a video closed a moment ago is not), unless a
+        /// condition says none will be asked for.
+        /// </summary>
+        WaitRewardedReady,
         /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
         Click,
         /// <summary>When an ad is on screen, wait until it can be closed and click its close button.</summary>
@@ -68,6 +73,8 @@ public class ScriptedFreeroamPlay : Component
         Nitro,
         /// <summary>No nitro boost runs.</summary>
         NitroOver,
+        /// <summary>The player has a nitro charge, so the nitro button uses it instead of offering a video.</summary>
+        NitroCharged,
         /// <summary>All four wheels are on the ground again.</summary>
         Grounded,
         /// <summary>The car barely moves.</summary>
@@ -91,6 +98,7 @@ public class ScriptedFreeroamPlay : Component
     public static Step Wait(float s) => new(Kind.Wait, Seconds: s);
     public static Step InScene(string name) => new(Kind.WaitScene, name);
     public static Step Active(string name) => new(Kind.WaitActive, name);
+    public static Step RewardedReady(Condition unless = Condition.None) => new(Kind.WaitRewardedReady, Until: unless);
     public static Step Click(string name) => new(Kind.Click, name);
     public static Step CloseAd() => new(Kind.CloseAd);
     public static Step Mark(string name) => new(Kind.Mark, name);
@@ -130,7 +138,7 @@ public class ScriptedFreeroamPlay : Component
             Hold(Gas, 2.5f), Mark("driving"),
             HoldUntil(Gas, Condition.PickupTaken, 12f), Hold(Gas, 0.3f), Mark("pickup"),
             // Nitro: a new player may have no charge, so the first tap offers a video worth two.
-            Hold(Gas, 1f), Tap(KeyCode.N), Wait(0.3f), CloseAd(), Wait(0.6f), Tap(KeyCode.N, unless: Condition.Nitro),
+            Hold(Gas, 1f), RewardedReady(unless: Condition.NitroCharged), Tap(KeyCode.N), Wait(0.3f), CloseAd(), Wait(0.6f), Tap(KeyCode.N, unless: Condition.Nitro),
             HoldUntil(Gas, Condition.Nitro, 2f), Hold(Gas, 1f), Mark("nitro"),
             // The pedal lets go when the boost ends; the next run-up starts after it.
             HoldUntil(Brake, Condition.NitroOver, 6f),
@@ -150,7 +158,7 @@ public class ScriptedFreeroamPlay : Component
             Click(ShopClose), Wait(0.3f),
             // Into the north wall until the car breaks down and the repair offer shows; the free repair.
             new(Kind.CrashUntilBroken), Wait(0.5f), Mark("repairoffer"),
-            Click(RepairFree), Active("Ad Overlay"), CloseAd(), HoldUntil(NoKeys, Condition.Repaired, 3f), Wait(0.5f),
+            RewardedReady(), Click(RepairFree), Active("Ad Overlay"), CloseAd(), HoldUntil(NoKeys, Condition.Repaired, 3f), Wait(0.5f),
             Hold(ScriptedDriveInput.Keys.Brake, 1.5f), Mark("repaired"),
         ]),
         // The next start with the same data folder: the car bought and selected is the one built.
@@ -167,8 +175,8 @@ public class ScriptedFreeroamPlay : Component
         var steps = new List<Step>();
         for (int i = 0; i < videos; i++)
         {
-            // A video is ready again a moment after the last one closed.
-            steps.Add(Wait(1.2f));
+            // The next video loads only after the last one closed: the button shows one once it is ready.
+            steps.Add(RewardedReady());
             steps.Add(Click("Btn_WatchFreeCash"));
             steps.Add(Active("Ad Overlay"));
             steps.Add(CloseAd());
@@ -274,6 +282,10 @@ public class ScriptedFreeroamPlay : Component
                 break;
             case Kind.WaitScene:
                 if (SceneManager.ActiveScene.Name == step.Target) Next();
+                else GiveUpAfter(step, waited, WaitLimitSeconds);
+                break;
+            case Kind.WaitRewardedReady:
+                if ((step.Until != Condition.None && Holds(step.Until)) || AdMediation.IsRewardedAdReady(AdIds.Rewarded)) Next();
                 else GiveUpAfter(step, waited, WaitLimitSeconds);
                 break;
             case Kind.WaitActive:
@@ -492,6 +504,7 @@ public class ScriptedFreeroamPlay : Component
                 return false;
             case Condition.Nitro: return TheManager.boosting;
             case Condition.NitroOver: return !TheManager.boosting;
+            case Condition.NitroCharged: return Data_Manager.Instance.IsAlive() && Data_Manager.Instance.Nitro > 0;
             case Condition.Grounded:
             {
                 var tracker = TheManager.carCollision;

@@ -88,13 +88,7 @@ public static class MenuScene
         MenuUi.Button("Btn_FreeCash", t, "FREE CASH", MenuUi.Center, new Vector2(-125, -150), new Vector2(230, 90), new Color(0.85f, 0.62f, 0.12f),
             () => OpenFreeCash(menu));
         MenuUi.Button("Btn_Settings", t, "SETTINGS", MenuUi.Center, new Vector2(125, -150), new Vector2(230, 90), MenuArt.Blue, menu.BTN_Settings);
-        var rate = MenuUi.Button("Btn_Rate", t, "RATE", MenuUi.Center, new Vector2(375, -150), new Vector2(230, 90), MenuArt.Purple, () =>
-        {
-            if (menu.pn_rate.IsAlive()) menu.pn_rate.SetActive(true);
-            if (menu.pn_menu.IsAlive()) menu.pn_menu.SetActive(false);
-            if (menu.bar_top.IsAlive()) menu.bar_top.SetActive(false);
-            MenuSounds.Click?.Invoke();
-        });
+        var rate = MenuUi.Button("Btn_Rate", t, "RATE", MenuUi.Center, new Vector2(375, -150), new Vector2(230, 90), MenuArt.Purple, menu.Show_Rate);
         menu.btn_rate = rate.SceneObject;
     }
 
@@ -107,7 +101,8 @@ public static class MenuScene
         ModeCard(t, "Card_Parking", "PARKING", "40 levels", MenuArt.Cone, MenuArt.Orange, new Vector2(-390, 10), () => menu.Tap_mode(0));
         ModeCard(t, "Card_Racing", "TRAFFIC RUNNER", "endless highway", MenuArt.Road, MenuArt.Blue, new Vector2(0, 10), () => menu.Tap_mode(1));
         ModeCard(t, "Card_FreeRoam", "FREE ROAM", "city and missions", MenuArt.Car, MenuArt.Purple, new Vector2(390, 10), () => menu.Tap_mode(2));
-        MenuUi.Button("Btn_BackMode", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.Back_Selectmode);
+        var back = MenuUi.Button("Btn_BackMode", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.Back_Selectmode);
+        ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);
     }
 
@@ -137,7 +132,8 @@ public static class MenuScene
         }, 40);
         MenuUi.Label("Note", box.Transform, "Choose a level to start.", 26, MenuUi.Center, new Vector2(0, -90),
             new Vector2(700, 50), color: new Color(1f, 1f, 1f, 0.8f));
-        MenuUi.Button("Btn_BackParking", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.BTN_BackSelectParking);
+        var back = MenuUi.Button("Btn_BackParking", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.BTN_BackSelectParking);
+        ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);
     }
 
@@ -191,7 +187,8 @@ public static class MenuScene
         var watch = MenuUi.Button("Btn_WatchFreeCash", t, "WATCH VIDEO  +1000", MenuUi.Center, new Vector2(0, -90), new Vector2(520, 90), MenuArt.Green,
             menu.BTN_FreeGem, 32);
         MenuUi.Icon("Coin", watch.Transform, MenuArt.Coin, new Vector2(1f, 0.5f), new Vector2(-10, 0), new Vector2(44, 44));
-        MenuUi.Button("Btn_CloseFreeCash", t, "CLOSE", MenuUi.Bottom, new Vector2(0, 28), new Vector2(220, 70), MenuArt.Red, menu.Back_FreeCrash);
+        var close = MenuUi.Button("Btn_CloseFreeCash", t, "CLOSE", MenuUi.Bottom, new Vector2(0, 28), new Vector2(220, 70), MenuArt.Red, menu.Back_FreeCrash);
+        ContentKit.BackKey(popup, close);
     }
 
     private static void BuildRate(Transform root, Menu_Control menu)
@@ -208,7 +205,8 @@ public static class MenuScene
             var star = MenuUi.Icon("Star", starButton.Transform, MenuArt.Star, MenuUi.Center, Vector2.Zero, new Vector2(80, 80), MenuArt.Gold);
             menu.img_star.Add(star.SceneObject);
         }
-        MenuUi.Button("Btn_Later", t, "LATER", MenuUi.Bottom, new Vector2(0, 30), new Vector2(220, 70), MenuArt.Red, menu.Back_Rate);
+        var later = MenuUi.Button("Btn_Later", t, "LATER", MenuUi.Bottom, new Vector2(0, 30), new Vector2(220, 70), MenuArt.Red, menu.Back_Rate);
+        ContentKit.BackKey(popup, later);
     }
 
     private static void BuildSettings(Transform root, Menu_Control menu)
@@ -225,7 +223,8 @@ public static class MenuScene
         sound.SceneObject.Name = "Slider_Sound";
         var home = MenuUi.Button("Btn_Home", t, "HOME", MenuUi.Center, new Vector2(-130, -90), new Vector2(220, 76), MenuArt.Orange, null);
         var resume = MenuUi.Button("Btn_Continue", t, "CONTINUE", MenuUi.Center, new Vector2(130, -90), new Vector2(220, 76), MenuArt.Green, null);
-        MenuUi.Button("Btn_CloseSettings", t, "CLOSE", MenuUi.Bottom, new Vector2(0, 28), new Vector2(220, 70), MenuArt.Red, menu.BTN_BackSetings);
+        var close = MenuUi.Button("Btn_CloseSettings", t, "CLOSE", MenuUi.Bottom, new Vector2(0, 28), new Vector2(220, 70), MenuArt.Red, menu.BTN_BackSetings);
+        ContentKit.BackKey(popup, close);
 
         // In the menu the popup only sets volumes; its own close is the menu's, which also brings the main panel back.
         var settings = popup.AddComponent<Settings_Control>();
@@ -252,6 +251,7 @@ public static class MenuScene
         panel.btnWatchAds = MenuUi.Button("Btn_WatchDaily", t, "x2  WATCH VIDEO", MenuUi.Center, new Vector2(160, -235), new Vector2(320, 80),
             MenuArt.Orange, null, 30);
         panel.btnBack = MenuUi.Button("Btn_CloseDaily", t, "X", MenuUi.TopRight, new Vector2(-16, -16), new Vector2(64, 64), MenuArt.Red, null, 34);
+        ContentKit.BackKey(popup, panel.btnBack);
     }
 
     private static DailyRewardItem DayCell(Transform parent, int day, Vector2 at)
@@ -304,6 +304,7 @@ public static class MenuScene
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
         var loading = screen.AddComponent<LoadingCutScene>();
+        ContentKit.BackKeyBlocker(screen);
         loading.imgFill = fill;
     }
 }

@@ -38,11 +38,12 @@ public static class PlaceholderModeScene
         box.RaycastTarget = false;
         MenuUi.Label("Title", box.Transform, title, 60, MenuUi.Top, new Vector2(0, -40), new Vector2(720, 90), color: MenuArt.Gold, bold: true);
         MenuUi.Label("Note", box.Transform, "This mode opens in a coming update.", 28, MenuUi.Center, new Vector2(0, 10), new Vector2(720, 50));
-        MenuUi.Button("Btn_BackToMenu", box.Transform, "BACK TO MENU", MenuUi.Bottom, new Vector2(0, 40), new Vector2(340, 86), MenuArt.Green,
+        var back = MenuUi.Button("Btn_BackToMenu", box.Transform, "BACK TO MENU", MenuUi.Bottom, new Vector2(0, 40), new Vector2(340, 86), MenuArt.Green,
             () =>
             {
                 MenuSounds.Click?.Invoke();
                 SceneManager.LoadScene(MenuScene.Name);
             }, 32);
+        ContentKit.BackKey(canvas.SceneObject, back, BackKeyTarget.ScreenLayer);
     }
 }

@@ -90,6 +90,30 @@ public static class ContentKit
     }
 
     /// <summary>The scene's skidmark manager on its own object, drawn in a dark, shadowless material.</summary>
+    /// <summary>
+    /// Makes the back key (Escape) on <paramref name="screen"/> press <paramref name="button"/>, while the screen is
+    /// shown: popups and panels on <see cref="BackKeyTarget.PopupLayer"/>, whole screens on
+    /// <see cref="BackKeyTarget.ScreenLayer"/>.
+    /// </summary>
+    public static BackKeyTarget BackKey(SceneObject screen, Button button, int layer = BackKeyTarget.PopupLayer)
+    {
+        var target = screen.AddComponent<BackKeyTarget>();
+        target.Button = button;
+        target.Layer = layer;
+        return target;
+    }
+
+    /// <summary>
+    /// Makes the back key do nothing while <paramref name="screen"/> (a loading screen) covers everything, so a
+    /// press does not reach the pages under it.
+    /// </summary>
+    public static BackKeyTarget BackKeyBlocker(SceneObject screen)
+    {
+        var target = screen.AddComponent<BackKeyTarget>();
+        target.Layer = BackKeyTarget.OverlayLayer;
+        return target;
+    }
+
     public static VXO_Skidmarks30 Skidmarks()
     {
         var o = new SceneObject("Skidmarks");

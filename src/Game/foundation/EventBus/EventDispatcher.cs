@@ -13,7 +13,7 @@ public sealed class EventDispatcher : PriorityEventDispatcher<EventName, object?
     static EventDispatcher() => ResetStatics();
 
     /// <summary>Drops every listener of the bus (see <see cref="GameStatics"/>): a new runtime's components register anew.</summary>
-    internal static void ResetStatics() => ForgetAllListeners();
+    internal static void ResetStatics() => instance.ForgetAllListeners();
 
     private EventDispatcher() { }
 }

@@ -1,14 +1,11 @@
-using System.Buffers;
-
 /// <summary>
 /// Synchronous publish-and-subscribe dispatcher keyed by <typeparamref name="TKey"/>. Each key keeps its
 /// listeners in ascending priority; a dispatch calls them in that order, on the caller's thread, inside the
 /// caller's call. Main thread only: nothing here takes a lock.
 /// </summary>
 /// <remarks>
-/// The listener table belongs to the closed dispatcher type, not to one object: all dispatchers with the same
-/// type arguments share it, and constructing one starts a fresh, empty table. The game constructs exactly one
-/// (<see cref="EventDispatcher.instance"/>).
+/// Each dispatcher owns its listener table: making another dispatcher, of this type or any other, leaves the
+/// listeners of the existing ones alone. The game's bus is <see cref="EventDispatcher.instance"/>.
 /// </remarks>
 public class PriorityEventDispatcher<TKey, TPayload, TComparer>
     where TKey : notnull
@@ -55,18 +52,15 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
     }
 
     /// <summary>Key to listener list. Lists are made on a key's first registration and never removed.</summary>
-    protected static Dictionary<TKey, PriorityList<Listener>> nameToEvent = new(new TComparer());
+    protected readonly Dictionary<TKey, PriorityList<Listener>> nameToEvent = new(new TComparer());
 
-    public PriorityEventDispatcher()
-    {
-        ForgetAllListeners();
-    }
+    // One snapshot buffer per nesting level of dispatches in progress (a handler may dispatch again), kept and
+    // reused, so a warm dispatch allocates nothing whatever the garbage collector has trimmed from shared pools.
+    private readonly List<Listener[]> _snapshots = new();
+    private int _dispatchDepth;
 
-    /// <summary>Starts an empty key-to-listeners table for every dispatcher of these type arguments.</summary>
-    protected static void ForgetAllListeners()
-    {
-        nameToEvent = new Dictionary<TKey, PriorityList<Listener>>(new TComparer());
-    }
+    /// <summary>Drops every listener of this dispatcher: its table is empty again, as when it was made.</summary>
+    protected void ForgetAllListeners() => nameToEvent.Clear();
 
     /// <summary>
     /// Registers <paramref name="handler"/> for <paramref name="key"/>. A handler already listed for the key is
@@ -116,9 +110,7 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
         int count = listeners.Count;
         if (count == 0) return;
 
-        // Each dispatch rents its own snapshot buffer, so re-entrant dispatches never share one and steady-state
-        // dispatching allocates nothing.
-        Listener[] snapshot = ArrayPool<Listener>.Shared.Rent(count);
+        Listener[] snapshot = TakeSnapshotBuffer(count);
         try
         {
             listeners.CopyTo(snapshot, 0);
@@ -127,11 +119,23 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
         }
         finally
         {
-            // Drop the references so a pooled buffer never keeps dead components alive.
+            // Drop the references so a kept buffer never keeps dead components alive.
             Array.Clear(snapshot, 0, count);
-            ArrayPool<Listener>.Shared.Return(snapshot);
+            _dispatchDepth--;
         }
     }
+
+    /// <summary>The buffer of the next nesting level, grown to hold <paramref name="count"/> listeners.</summary>
+    private Listener[] TakeSnapshotBuffer(int count)
+    {
+        int depth = _dispatchDepth++;
+        if (depth == _snapshots.Count) _snapshots.Add(new Listener[Math.Max(count, MinimumSnapshot)]);
+        else if (_snapshots[depth].Length < count) _snapshots[depth] = new Listener[Math.Max(count, _snapshots[depth].Length * 2)];
+        return _snapshots[depth];
+    }
+
+    // Room a snapshot buffer starts with: more than any key of the game has listeners at once.
+    private const int MinimumSnapshot = 16;
 
     private static int IndexOfHandler(PriorityList<Listener> listeners, Handler handler, int start)
     {

@@ -27,7 +27,7 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
     /// <summary>Range of the end angle of one spin of a flying-cash icon, degrees (the upper end is exclusive).</summary>
     public const float CashFlySpinMin = -360f, CashFlySpinMax = 361f;
 
-    /// <summary>Rating stars, hidden by <see cref="Active_Rate"/>.</summary>
+    /// <summary>Rating stars, hidden by <see cref="Active_Rate"/> and shown again by <see cref="Show_Rate"/>.</summary>
     public List<SceneObject?> img_star = new();
     /// <summary>Mode-choice panel.</summary>
     public SceneObject? pn_mode;
@@ -210,6 +210,19 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
         SetShown(pn_settings, false);
         SetShown(pn_menu, true);
         SetShown(bar_top, true);
+        Click();
+    }
+
+    /// <summary>
+    /// Opens the rate panel with all its stars shown (a star tapped on an earlier opening hid them): rate panel
+    /// on, main panel off, top bar off, click.
+    /// </summary>
+    public void Show_Rate()
+    {
+        for (int i = 0; i < img_star.Count; i++) SetShown(img_star[i], true);
+        SetShown(pn_rate, true);
+        SetShown(pn_menu, false);
+        SetShown(bar_top, false);
         Click();
     }
 

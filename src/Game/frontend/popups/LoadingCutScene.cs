@@ -29,6 +29,8 @@ public class LoadingCutScene : Component
     public float progress;
 
     private Tween? _showTween;
+    // The wait after each step, made once: the bar steps about once a frame for the whole load.
+    private readonly WaitForSeconds _stepWait = new(Step);
 
     protected override void Awake()
     {
@@ -87,7 +89,7 @@ public class LoadingCutScene : Component
         {
             Fill = progress;
             progress += Step;
-            yield return new WaitForSeconds(Step);
+            yield return _stepWait;
         }
         if (asyncLoad != null && !asyncLoad.IsDone)
         {

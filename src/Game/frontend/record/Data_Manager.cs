@@ -6,6 +6,11 @@ using Engine;
 /// everything reaches it as <see cref="Instance"/>. When it wakes it loads the record from "Data_User" (or starts and
 /// stores a new one); it writes the record back when the application pauses or quits, counts play sessions, keeps
 /// the coarse game state and offers the cash and nitro changes that tell the event bus.
+/// <para>
+/// At the platform's checkpoints (<see cref="Application.SavingCheckpoint"/>: after a scene load and every half
+/// minute on the desktop) it also writes the record, through the same <see cref="SaveData"/>, but only when the
+/// record differs from the stored text, so an idle game writes nothing.
+/// </para>
 /// </summary>
 public sealed class Data_Manager : Component
 {
@@ -58,6 +63,7 @@ public sealed class Data_Manager : Component
         Instance = this;
 
         if (!Prefs.HasKey(ClearDataKey)) Prefs.SetInt(ClearDataKey, 1);
+        Application.SavingCheckpoint += OnCheckpoint;
 
         if (previous != null && previous != this && previous.IsAlive())
         {
@@ -109,7 +115,25 @@ public sealed class Data_Manager : Component
 
     protected override void OnDestroy()
     {
+        Application.SavingCheckpoint -= OnCheckpoint;
         if (Instance == this) Instance = null;
+    }
+
+    /// <summary>Writes the record when it changed since it was last stored (the stored text is that of the last save).</summary>
+    private void OnCheckpoint()
+    {
+        if (Instance != this) return;
+        string text;
+        try
+        {
+            text = RecordJson.Write(Userdata);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"The player record could not be written at a checkpoint ({e.Message}); the stored record is left as it was.");
+            return;
+        }
+        if (!string.Equals(text, Prefs.GetString(RecordKey, ""), StringComparison.Ordinal)) SaveData();
     }
 
     /// <summary>

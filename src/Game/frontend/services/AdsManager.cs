@@ -57,6 +57,8 @@ public class AdsManager : Component
 
     // Whether a full-screen ad is on screen now (from displayed to hidden or failed).
     private bool _adOnScreen;
+    // The one wait that opens the interval again; a later closing replaces it, so only the last closing counts.
+    private Routine? _intervalWait;
     private bool _subscribed;
 
     static AdsManager() => ResetStatics();
@@ -221,12 +223,33 @@ public class AdsManager : Component
     {
         yield return new WaitForSecondsRealtime(AdsIntervalSeconds);
         doneAdsInterval = true;
+        _intervalWait = null;
     }
 
+    /// <summary>
+    /// Closes the interval until <c>ads_interval</c> real seconds from now. There is one deadline: a wait started by
+    /// an earlier closing is stopped, so it cannot open the interval before the latest closing's time is up.
+    /// </summary>
     private void StartIntervalWait()
     {
         doneAdsInterval = false;
-        StartRoutine(AdsIntervalWait());
+        StopRoutine(_intervalWait);
+        _intervalWait = StartRoutine(AdsIntervalWait());
+    }
+
+    /// <summary>
+    /// Ends a request whose ad was displayed, failed to display or granted its reward: runs its completion (taken
+    /// out of <paramref name="completion"/> first, so it runs once) and closes the interval. False when no
+    /// completion was waiting, and then nothing happens.
+    /// </summary>
+    private bool FinishRequest(ref Action? completion, string what)
+    {
+        if (completion == null) return false;
+        var done = completion;
+        completion = null;
+        RunCompletion(done, what);
+        StartIntervalWait();
+        return true;
     }
 
     /// <summary>Runs a caller's completion; one that fails is logged and the ad manager goes on.</summary>
@@ -281,13 +304,7 @@ public class AdsManager : Component
     private void OnInterstitialDisplayed(string adUnitId, AdInfo adInfo)
     {
         _adOnScreen = true;
-        if (actionFullAds != null)
-        {
-            var done = actionFullAds;
-            actionFullAds = null;
-            RunCompletion(done, "interstitial");
-            StartIntervalWait();
-        }
+        FinishRequest(ref actionFullAds, "interstitial");
         AudioListener.Volume = 0f;
     }
 
@@ -300,13 +317,7 @@ public class AdsManager : Component
 
     private void ActionFullAdsFail()
     {
-        if (actionFullAds != null)
-        {
-            var done = actionFullAds;
-            actionFullAds = null;
-            RunCompletion(done, "interstitial");
-            StartIntervalWait();
-        }
+        FinishRequest(ref actionFullAds, "interstitial");
         Invoke(nameof(LoadInterstitial), 1f);
         SendAdStatus(Feature_AD_STATUS.ACTION_NAME._force_ads, forceAdsPosition, Feature_AD_STATUS.STATUS_RESULT._fail, Feature_AD_STATUS.STATUS_INTERNET._yes);
     }
@@ -371,12 +382,8 @@ public class AdsManager : Component
     private IEnumerator GrantReward()
     {
         yield return waitRewarded ?? new WaitForSecondsRealtime(RewardDelaySeconds);
-        if (actionRewarded != null)
+        if (FinishRequest(ref actionRewarded, "rewarded video"))
         {
-            var done = actionRewarded;
-            actionRewarded = null;
-            RunCompletion(done, "rewarded video");
-            StartIntervalWait();
             SendAdStatus(Feature_AD_STATUS.ACTION_NAME._ads_reward, rewardAdsPosition, Feature_AD_STATUS.STATUS_RESULT._succeed, Feature_AD_STATUS.STATUS_INTERNET.NONE);
             if (Database.instance?.database is { } record) record.countRewardAds++;
         }

@@ -5,8 +5,9 @@ using Engine;
 /// <summary>
 /// Keeps <see cref="GameData"/> in the preference store with the local date and time of the first run under
 /// "DATE_INITIALIZED", counts play time between pauses, the whole days since the first run and whether this is the
-/// first session. It lives with the scene that places it; <see cref="instance"/> stays set after that scene is gone,
-/// until another store wakes.
+/// first session. The first store to wake is <see cref="instance"/> and lives for the process, kept across scene
+/// loads with the other process-wide services, so what it counts later (play time, rewarded videos) is saved on
+/// every pause and at quit; a second store that wakes while it lives removes itself.
 /// <para>
 /// A stored record or date that cannot be read is logged and kept under its key followed by "_corrupt"; the store
 /// then goes on with a new record or today's date.
@@ -20,7 +21,7 @@ public class Database : Component
 
     private static readonly JsonSerializerOptions Json = new() { IncludeFields = true };
 
-    /// <summary>The first live store to wake.</summary>
+    /// <summary>The store of the process: the first to wake.</summary>
     public static Database? instance;
 
     public GameData? database;
@@ -38,7 +39,15 @@ public class Database : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (instance.IsAlive() && !ReferenceEquals(instance, this))
+        {
+            // The live store has the record in memory with what it counted since; a second copy would read the
+            // stored one and save it back over those counts.
+            DestroyImmediate(this);
+            return;
+        }
+        instance = this;
+        KeepAcrossLoads(SceneObject);
         ReadData();
     }
 

@@ -10,6 +10,11 @@ using Engine;
 /// age, activates what was fetched, reads the values, caches them and splits the bidding list; it also tells the
 /// analytics wrapper that it may send. The ad manager reads the values through <see cref="instance"/> on every
 /// request, also after this component's scene is gone: the values stay readable until another one wakes.
+/// <para>
+/// An interval outside 0 to <see cref="MaxAdsInterval"/> seconds, or a threshold that is negative, not finite or
+/// above <see cref="MaxTaichiThreshold"/>, is not taken: the current value stays (and is what gets cached), with a
+/// warning. A value that is not a number is treated the same way.
+/// </para>
 /// </summary>
 public class RemoteConfigControl : Component
 {
@@ -25,6 +30,17 @@ public class RemoteConfigControl : Component
     public const int DefaultStartAppEnable = 1;
     public const int DefaultAdsInterval = 20;
     public const float DefaultTaichiThreshold = 0.1f;
+
+    /// <summary>
+    /// Longest interstitial interval taken, in seconds: a day. A longer one is a mistake in the remote values (it
+    /// would switch interstitials off for good without saying so; the switch for that is "fullads_enable").
+    /// </summary>
+    public const int MaxAdsInterval = 24 * 60 * 60;
+    /// <summary>
+    /// Largest revenue threshold taken, in US dollars: far above what any run's ads earn, so a larger one is a
+    /// mistake that would silence the threshold events.
+    /// </summary>
+    public const float MaxTaichiThreshold = 1000f;
 
     /// <summary>The component that woke last.</summary>
     public static RemoteConfigControl? instance;
@@ -101,14 +117,19 @@ public class RemoteConfigControl : Component
         IdsAdmobBidding.AddRange(ID_Admob_Bidding.Replace(" ", "").Split('|'));
     }
 
-    /// <summary>Takes the cached values (the defaults where nothing is cached), then splits the bidding list.</summary>
+    /// <summary>
+    /// Takes the cached values (the defaults where nothing is cached), then splits the bidding list. A cached
+    /// interval or threshold out of range (left by an older build) is logged and the default taken instead.
+    /// </summary>
     public void LoadData()
     {
         fullads_enable = Prefs.GetInt(KeyFullAdsEnable, DefaultFullAdsEnable);
         banner_enable = Prefs.GetInt(KeyBannerEnable, DefaultBannerEnable);
         startapp_enable = Prefs.GetInt(KeyStartAppEnable, DefaultStartAppEnable);
-        ads_interval = Prefs.GetInt(KeyAdsInterval, DefaultAdsInterval);
-        taichi_threshold = Prefs.GetFloat(KeyTaichiThreshold, DefaultTaichiThreshold);
+        int interval = Prefs.GetInt(KeyAdsInterval, DefaultAdsInterval);
+        ads_interval = IntervalInRange(interval) ? interval : OutOfRange(KeyAdsInterval, "cached", interval, DefaultAdsInterval);
+        float threshold = Prefs.GetFloat(KeyTaichiThreshold, DefaultTaichiThreshold);
+        taichi_threshold = ThresholdInRange(threshold) ? threshold : OutOfRange(KeyTaichiThreshold, "cached", threshold, DefaultTaichiThreshold);
         ID_Admob_Bidding = Prefs.GetString(KeyIdAdmobBidding, ID_Admob_Bidding ?? "");
         ParseIdAdmobBidding();
     }
@@ -185,8 +206,8 @@ public class RemoteConfigControl : Component
     private void ReadValues()
     {
         fullads_enable = ReadInt(KeyFullAdsEnable, fullads_enable);
-        ads_interval = ReadInt(KeyAdsInterval, ads_interval);
-        taichi_threshold = ReadFloat(KeyTaichiThreshold, taichi_threshold);
+        ads_interval = ReadInterval(ads_interval);
+        taichi_threshold = ReadThreshold(taichi_threshold);
         banner_enable = ReadInt(KeyBannerEnable, banner_enable);
         startapp_enable = ReadInt(KeyStartAppEnable, startapp_enable);
         ID_Admob_Bidding = RemoteConfigService.GetValue(KeyIdAdmobBidding).StringValue;
@@ -207,13 +228,37 @@ public class RemoteConfigControl : Component
         return (int)Math.Truncate(Math.Clamp(value, int.MinValue, int.MaxValue));
     }
 
-    private static float ReadFloat(string key, float current)
+    /// <summary>The interstitial interval: a number of seconds from 0 to <see cref="MaxAdsInterval"/>, truncated; else the current one stays.</summary>
+    private static int ReadInterval(int current)
     {
-        if (!RemoteConfigService.GetValue(key).TryGetDouble(out double value))
+        if (!RemoteConfigService.GetValue(KeyAdsInterval).TryGetDouble(out double value))
         {
-            Log.Warning($"Remote configuration: \"{key}\" is not a number; keeping {current.ToString(CultureInfo.InvariantCulture)}.");
+            Log.Warning($"Remote configuration: \"{KeyAdsInterval}\" is not a number; keeping {current}.");
             return current;
         }
-        return (float)value;
+        double seconds = Math.Truncate(value);
+        return IntervalInRange(seconds) ? (int)seconds : OutOfRange(KeyAdsInterval, "remote", value, current);
+    }
+
+    /// <summary>The revenue threshold: a finite number from 0 to <see cref="MaxTaichiThreshold"/>; else the current one stays.</summary>
+    private static float ReadThreshold(float current)
+    {
+        if (!RemoteConfigService.GetValue(KeyTaichiThreshold).TryGetDouble(out double value))
+        {
+            Log.Warning($"Remote configuration: \"{KeyTaichiThreshold}\" is not a number; keeping {current.ToString(CultureInfo.InvariantCulture)}.");
+            return current;
+        }
+        return ThresholdInRange(value) ? (float)value : OutOfRange(KeyTaichiThreshold, "remote", value, current);
+    }
+
+    private static bool IntervalInRange(double seconds) => seconds >= 0 && seconds <= MaxAdsInterval;
+
+    private static bool ThresholdInRange(double dollars) => double.IsFinite(dollars) && dollars >= 0 && dollars <= MaxTaichiThreshold;
+
+    /// <summary>Warns that a value is out of range and returns the one kept in its place.</summary>
+    private static T OutOfRange<T>(string key, string source, double value, T kept) where T : IFormattable
+    {
+        Log.Warning($"Remote configuration: the {source} \"{key}\" {value.ToString("R", CultureInfo.InvariantCulture)} is out of range; keeping {kept.ToString(null, CultureInfo.InvariantCulture)}.");
+        return kept;
     }
 }

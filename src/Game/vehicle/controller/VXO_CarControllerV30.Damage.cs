@@ -49,6 +49,24 @@ public partial class VXO_CarControllerV30
     // Working copy of each deformable mesh's vertices, made once with the rest shapes, so a dent or a repair
     // frame allocates nothing.
     private Vector3[][] _workVerts = Array.Empty<Vector3[]>();
+
+    /// <summary>
+    /// A deformable renderer that is a <see cref="DentablePanel"/>: the coarse mesh it shows while whole, and this
+    /// car's own copy of the fine one, made on the panel's first dent and kept (with its rest positions and working
+    /// buffer) for the dents after a repair, so only that first dent allocates.
+    /// </summary>
+    private sealed class PanelSwap
+    {
+        public required DentablePanel Panel;
+        public required Mesh Coarse;
+        public required Vector3[] CoarseRest, CoarseWork;
+        public Mesh? Fine;
+        public Vector3[] FineRest = Array.Empty<Vector3>(), FineWork = Array.Empty<Vector3>();
+        public bool Refined;
+    }
+
+    // Per deformable renderer, its panel swap (null for a renderer that is not a coarse dentable panel).
+    private PanelSwap?[] _panelSwaps = Array.Empty<PanelSwap?>();
     private readonly WaitForSeconds _sparkWait = new(SparkSeconds);
 
     /// <summary>Fetches the hit points and the breakdown visuals on the car.</summary>
@@ -124,21 +142,72 @@ public partial class VXO_CarControllerV30
         }
     }
 
-    /// <summary>Stores the rest positions: a copy of every deformable mesh's current vertices.</summary>
+    /// <summary>
+    /// Stores the rest positions: a copy of every deformable mesh's current vertices. A renderer that shows a
+    /// <see cref="DentablePanel"/> coarse gets its swap, to be refined on its first dent.
+    /// </summary>
     private void StoreRestShapes()
     {
         var renderers = deformableMeshFilters ?? Array.Empty<MeshRenderer>();
         var data = new originalMeshVerts[renderers.Length];
         var work = new Vector3[renderers.Length][];
+        var swaps = new PanelSwap?[renderers.Length];
         for (int i = 0; i < renderers.Length; i++)
         {
             var mesh = renderers[i]?.Mesh;
             var verts = mesh != null ? (Vector3[])mesh.Vertices.Clone() : Array.Empty<Vector3>();
             data[i] = new originalMeshVerts { meshVerts = verts };
             work[i] = new Vector3[verts.Length];
+            var panel = renderers[i]?.GetComponent<DentablePanel>();
+            if (mesh != null && panel?.Fine is { } fine && fine.VertexCount > mesh.VertexCount)
+                swaps[i] = new PanelSwap { Panel = panel, Coarse = mesh, CoarseRest = verts, CoarseWork = work[i] };
         }
         originalMeshData = data;
         _workVerts = work;
+        _panelSwaps = swaps;
+    }
+
+    /// <summary>
+    /// Swaps the fine mesh into coarse panel <paramref name="i"/> before its first dent, with its rest positions
+    /// and working buffer, and returns it (the car's own copy, made the first time).
+    /// </summary>
+    private Mesh Refine(int i, PanelSwap swap, MeshRenderer renderer)
+    {
+        if (swap.Fine == null)
+        {
+            swap.Fine = swap.Panel.Fine!.Copy();
+            swap.FineRest = (Vector3[])swap.Fine.Vertices.Clone();
+            swap.FineWork = new Vector3[swap.FineRest.Length];
+        }
+        renderer.Mesh = swap.Fine;
+        swap.Refined = true;
+        originalMeshData![i].meshVerts = swap.FineRest;
+        _workVerts[i] = swap.FineWork;
+        return swap.Fine;
+    }
+
+    /// <summary>
+    /// Once the whole body is back at rest, its refined panels show their coarse meshes again; each fine copy is
+    /// put back to its rest shape for the next dent.
+    /// </summary>
+    private void CoarsenRepairedPanels()
+    {
+        var swaps = _panelSwaps;
+        for (int i = 0; i < swaps.Length && i < deformableMeshFilters.Length; i++)
+        {
+            var swap = swaps[i];
+            var renderer = deformableMeshFilters[i];
+            if (swap is not { Refined: true } || renderer == null || swap.Fine == null) continue;
+            var model = swap.Panel.Fine;
+            swap.Fine.SetVertices(swap.FineRest);
+            if (model != null && model.Normals.Length == swap.Fine.Normals.Length) model.Normals.AsSpan().CopyTo(swap.Fine.Normals);
+            else swap.Fine.RecalculateNormals();
+            swap.Fine.RecalculateBounds();
+            renderer.Mesh = swap.Coarse;
+            swap.Refined = false;
+            originalMeshData![i].meshVerts = swap.CoarseRest;
+            _workVerts[i] = swap.CoarseWork;
+        }
     }
 
     /// <summary>
@@ -187,14 +256,16 @@ public partial class VXO_CarControllerV30
             {
                 var r = renderers[i];
                 if (r == null || r.Mesh == null) continue;
-                DeformOneMesh(i, r.Mesh, collision, cos, r.Transform, rot);
+                DeformOneMesh(i, r, collision, cos, rot);
             }
         }
         return d;
     }
 
-    private void DeformOneMesh(int index, Mesh mesh, Collision collision, float cos, Transform meshTransform, Quaternion rotation)
+    private void DeformOneMesh(int index, MeshRenderer renderer, Collision collision, float cos, Quaternion rotation)
     {
+        var mesh = renderer.Mesh!;
+        var meshTransform = renderer.Transform;
         if (!RestShape(index, mesh, out var rest, out var x)) return;
         float radius = damageRadius;
         float noiseScale = randomizeVertices / 500f;
@@ -210,6 +281,13 @@ public partial class VXO_CarControllerV30
                 // No vertex of a mesh whose box lies a radius away or more can be reached (the box is exact until
                 // this collision has moved a vertex of it).
                 if (Vector3.Distance(Vector3.Clamp(p, box.Min, box.Max), p) >= radius) continue;
+                // A coarse panel this dent reaches takes its fine mesh (same shape and bounds) first.
+                if (index < _panelSwaps.Length && _panelSwaps[index] is { Refined: false } swap)
+                {
+                    mesh = Refine(index, swap, renderer);
+                    rest = swap.FineRest;
+                    x = swap.FineWork;
+                }
                 mesh.GetVertices(x);
                 loaded = true;
             }
@@ -270,7 +348,9 @@ public partial class VXO_CarControllerV30
             mesh.RecalculateNormals();
             mesh.RecalculateBounds();
         }
-        if (repaired) repairNow = false;
+        if (!repaired) return;
+        repairNow = false;
+        CoarsenRepairedPanels();
     }
 
     // ---- contact sparks ----

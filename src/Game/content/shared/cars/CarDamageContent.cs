@@ -2,9 +2,9 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// What the car models need for damage: body panels fine enough to dent (boxes whose faces are grids), the hit
-/// points and breakdown components wired to the model's wheels, the route target holder, and the shared contact
-/// spark effect of the vehicle settings.
+/// What the car models need for damage: dentable body panels (boxes drawn plain while whole, with a twin whose faces
+/// are grids fine enough to dent for the first dent to swap in), the hit points and breakdown components wired to
+/// the model's wheels, the route target holder, and the shared contact spark effect of the vehicle settings.
 /// </summary>
 public static class CarDamageContent
 {
@@ -21,7 +21,8 @@ public static class CarDamageContent
     private static SceneObject? _sparks;
 
     /// <summary>
-    /// Fits a built car model with its damage: dentable panels under its chassis, <see cref="HPCar"/> and
+    /// Fits a built car model with its damage: dentable panels under its chassis (see <see cref="MakeDentable"/>),
+    /// <see cref="HPCar"/> and
     /// <see cref="CarDamageController"/> (physics wheels and models in front-left, front-right, rear-left,
     /// rear-right order) and the route target holder.
     /// </summary>
@@ -33,7 +34,11 @@ public static class CarDamageContent
             foreach (var name in Panels)
             {
                 var panel = chassis.Find(name)?.SceneObject.GetComponent<MeshRenderer>();
-                if (panel?.Mesh != null) panel.Mesh = DentablePanel(panel.Mesh.Bounds.Size);
+                if (panel?.Mesh != null)
+                {
+                    Vector3 size = panel.Mesh.Bounds.Size;
+                    MakeDentable(panel, Mesh.Box(size, 1), FinePanel(size));
+                }
             }
         }
 
@@ -46,8 +51,22 @@ public static class CarDamageContent
         if (car != null) car.AIDestination = root.AddComponent<AIDestinationSetter>();
     }
 
+    /// <summary>
+    /// Makes <paramref name="panel"/> a dentable panel: it shows <paramref name="coarse"/> while whole and takes
+    /// <paramref name="fine"/> (the same shape and bounds, with enough vertices to dent) on its first dent. Twelve
+    /// triangles in place of a few thousand for each panel of an undamaged car.
+    /// </summary>
+    public static DentablePanel MakeDentable(MeshRenderer panel, Mesh coarse, Mesh fine)
+    {
+        ArgumentNullException.ThrowIfNull(panel);
+        panel.Mesh = coarse;
+        var dentable = panel.SceneObject.GetComponent<DentablePanel>() ?? panel.SceneObject.AddComponent<DentablePanel>();
+        dentable.Fine = fine;
+        return dentable;
+    }
+
     /// <summary>A box of <paramref name="size"/> whose faces are grids of cells no longer than <see cref="PanelCell"/>.</summary>
-    public static Mesh DentablePanel(Vector3 size)
+    public static Mesh FinePanel(Vector3 size)
     {
         float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
         int cells = Math.Clamp((int)MathF.Ceiling(longest / PanelCell), 2, MaxPanelSubdivisions);
