@@ -240,6 +240,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         }
         // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
         var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, -uv.Height * s.Height);
+        if (image.RotateWithTransform)
+        {
+            // Turned about the rect's centre; counter-clockwise on screen is a negative angle with y down.
+            var half = new Vector2(destRec.Width * 0.5f, destRec.Height * 0.5f);
+            var turned = new Rectangle(destRec.X + half.X, destRec.Y + half.Y, destRec.Width, destRec.Height);
+            Raylib.DrawTexturePro(tex, source, turned, half, -image.Transform.LocalEulerAngles.Z, tint);
+            return;
+        }
         Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
     }
 

@@ -85,6 +85,9 @@ internal static class GameStatics
         ob.ResetStatics,
         ADS.ResetStatics,
         Multiplayer_Plugin_manager.ResetStatics,
+        // parking menu flow
+        Modifications.ResetStatics,
+        Spinner.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
