@@ -224,9 +224,16 @@ internal sealed unsafe class UiRenderer : IDisposable
         var corners = image.MeshColors;
         if (sprite == null)
         {
-            _tally.Immediate(_shapes);
-            if (corners != null) DrawCornerQuad(WhiteTexture, dest, new Rect(0f, 0f, 1f, 1f), corners, effectTint);
-            else Raylib.DrawRectangleRec(destRec, tint);
+            if (corners != null)
+            {
+                _tally.Immediate(WhiteTexture.Id);
+                DrawCornerQuad(WhiteTexture, dest, new Rect(0f, 0f, 1f, 1f), corners, effectTint);
+            }
+            else
+            {
+                _tally.Immediate(_shapes);
+                Raylib.DrawRectangleRec(destRec, tint);
+            }
             return;
         }
         RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
@@ -251,13 +258,13 @@ internal sealed unsafe class UiRenderer : IDisposable
         Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
     }
 
+    private static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     /// <summary>
     /// A textured quad whose corners carry their own colours (bottom-left, top-left, top-right, bottom-right, as a
     /// mesh effect left them), each multiplied by <paramref name="tint"/>'s state and group alpha. <paramref name="uv"/>
     /// is the texture part in 0..1 from the bottom-left, as pixels are stored.
     /// </summary>
-    private static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-
     private static void DrawCornerQuad(RlTexture tex, Rect dest, Rect uv, Color32[] corners, Color tint)
     {
         Rlgl.SetTexture(tex.Id);
