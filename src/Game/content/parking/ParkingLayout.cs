@@ -9,8 +9,8 @@ using System.Numerics;
 /// </summary>
 public sealed class ParkingLayout
 {
-    /// <summary>The parking car's footprint with its mirrors (the model's body at the level manager's 0.87 scale, rounded up).</summary>
-    public const float CarWidth = 1.45f, CarLength = 3.0f;
+    /// <summary>The parking car's footprint, wheels, arches and bumpers included, at the level manager's 0.87 scale (rounded up).</summary>
+    public const float CarWidth = 1.65f, CarLength = 3.8f;
 
     public required ParkingLevelSpec Spec { get; init; }
     public float Width => Spec.LotWidth;

@@ -14,7 +14,7 @@ using System.Numerics;
 public static class ParkingLayoutGenerator
 {
     /// <summary>Seeds (the row's, then the row's plus multiples of a large prime) tried before a row is refused.</summary>
-    public const int Attempts = 12;
+    public const int Attempts = 40;
     /// <summary>Random spots tried for one piece before the attempt starts over.</summary>
     public const int SpotsPerPiece = 40;
     /// <summary>Thickness of the outer walls and barriers, metres.</summary>
@@ -89,6 +89,9 @@ public static class ParkingLayoutGenerator
     private static List<Vector2>? Way(Draft d) =>
         ParkingPathSearch.Find(d.Spec.LotWidth, d.Spec.LotLength, d.Pieces, d.Start, d.Finish);
 
+    private static bool HasWay(Draft d) =>
+        ParkingPathSearch.Reaches(d.Spec.LotWidth, d.Spec.LotLength, d.Pieces, d.Start, d.Finish);
+
     private static void AddWalls(Draft d)
     {
         float w = d.Spec.LotWidth, l = d.Spec.LotLength, t = WallThickness;
@@ -159,7 +162,7 @@ public static class ParkingLayoutGenerator
                 d.Pieces.Add(new(ParkingPieceKind.Barrier, new Vector2((-d.Half + leftEnd) * 0.5f, z), new Vector2(leftEnd + d.Half, BarrierThickness)));
             if (rightStart < d.Half)
                 d.Pieces.Add(new(ParkingPieceKind.Barrier, new Vector2((rightStart + d.Half) * 0.5f, z), new Vector2(d.Half - rightStart, BarrierThickness)));
-            if (Way(d) == null) return false;
+            if (!HasWay(d)) return false;
         }
         return true;
     }
@@ -177,7 +180,7 @@ public static class ParkingLayoutGenerator
                 var piece = Candidate(d, kind, from, to);
                 if (!Fits(d, piece)) continue;
                 d.Pieces.Add(piece);
-                if (piece.Blocks && Way(d) == null)
+                if (piece.Blocks && !HasWay(d))
                 {
                     d.Pieces.RemoveAt(d.Pieces.Count - 1);
                     continue;
