@@ -24,6 +24,8 @@ public class ScriptedMenuInput : Component
         CloseAd,
         /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
         Click,
+        /// <summary>Click the first active one of these objects (names joined by "|"), such as whichever prize a wheel shows.</summary>
+        ClickFirst,
         /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
         Mark,
     }
@@ -34,6 +36,7 @@ public class ScriptedMenuInput : Component
     private static Step Active(string name) => new(Kind.WaitActive, name);
     private static Step InScene(string name) => new(Kind.WaitScene, name);
     private static Step Click(string name) => new(Kind.Click, name);
+    private static Step ClickFirst(string names) => new(Kind.ClickFirst, names);
     private static Step Mark(string name) => new(Kind.Mark, name);
 
     /// <summary>The scripts by name.</summary>
@@ -60,6 +63,32 @@ public class ScriptedMenuInput : Component
             Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
         ],
+        // The parking menu as a new player finds it: the modes, a mode-2 level, the free coins of four visits, the
+        // fortune wheel and its prize, then the garage's coin shop and the car carousel.
+        ["parkingflow"] =
+        [
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_CloseDaily"), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("parkingpanel"),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkinghome"),
+            Click("Btn_Play"), Wait(0.4f), Mark("modes"),
+            Click("Btn_Mode2"), Wait(0.4f), Mark("levels"),
+            Click("Level1"), Wait(0.5f), Mark("loadinglevel"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
+            Click("Btn_BackToLevels"), InScene(ParkingMenuScene.Name), Wait(0.8f), Mark("levelsagain"),
+            Click("Btn_Back"), Wait(0.3f), Click("Btn_Back"), Wait(0.4f), Click("Btn_GarageBack"), Wait(0.4f),
+            Click("Btn_FreeCoins"), Wait(0.4f), Mark("freecoins"),
+            Click("Btn_Twitter"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_Facebook2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_Youtube2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_ShareGame"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f), Mark("visitspaid"),
+            Click("Btn_CloseFree"), Wait(0.3f),
+            Click("Btn_Spin"), Wait(0.5f), Mark("wheel"), Click("Btn_SpinWheel"), Wait(1.0f), Mark("spinning"),
+            Active("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain"), Wait(0.5f), Mark("prize"),
+            ClickFirst("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain"), Wait(0.6f), Mark("prizetaken"),
+            Click("Btn_CloseWheel"), Wait(0.3f),
+            Click("Btn_Garage"), Wait(0.6f), Mark("garage"),
+            Click("Tab_Paint"), Click("CoinItem1"), Wait(0.4f), Mark("paintpreview"), Click("Btn_BuyItem"), Wait(0.4f), Mark("paintbought"),
+            Click("Btn_NextCar"), Wait(0.5f), Mark("nextcar"), Click("Btn_BuyCar"), Wait(0.4f), Mark("carbuy"),
+        ],
     };
 
     /// <summary>The script to run instead of the environment's (tests).</summary>
@@ -71,6 +100,7 @@ public class ScriptedMenuInput : Component
     internal static void ResetStatics() => ForcedScript = null;
 
     private Step[] _steps = [];
+    private string? _chosen;
     private string? _stopAt;
     private int _index;
     private int _phase;
@@ -118,7 +148,7 @@ public class ScriptedMenuInput : Component
                 if (waited >= step.Seconds) Next();
                 break;
             case Kind.WaitActive:
-                if (SceneObject.Find(step.Target) != null) Next();
+                if (FirstActive(step.Target) != null) Next();
                 else GiveUpAfterLimit(step, waited);
                 break;
             case Kind.WaitScene:
@@ -130,6 +160,11 @@ public class ScriptedMenuInput : Component
                 break;
             case Kind.Click:
                 Follow(ScriptedPointer.Click(step.Target, ref _phase, Who), step, waited);
+                break;
+            case Kind.ClickFirst:
+                if (_phase == 0) _chosen = FirstActive(step.Target);
+                if (_chosen == null) GiveUpAfterLimit(step, waited);
+                else Follow(ScriptedPointer.Click(_chosen, ref _phase, Who), step, waited);
                 break;
             case Kind.Mark:
                 Log.Info($"Scripted menu: at '{step.Target}'");
@@ -159,6 +194,14 @@ public class ScriptedMenuInput : Component
                 Next();
                 break;
         }
+    }
+
+    /// <summary>The first of the names joined by "|" whose object is active, or null.</summary>
+    private static string? FirstActive(string names)
+    {
+        foreach (var name in names.Split('|'))
+            if (SceneObject.Find(name) != null) return name;
+        return null;
     }
 
     private void GiveUpAfterLimit(Step step, double waited)

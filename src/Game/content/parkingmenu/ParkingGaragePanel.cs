@@ -143,7 +143,7 @@ public static class ParkingGaragePanel
     {
         garage.red_images[item.Mark] = MenuUi.Icon($"Mark{item.Mark}", tab, ParkingMenuArt.RedMark, MenuUi.Center, at + new Vector2(28, 28), new Vector2(24, 24));
         if (ownedCaption.Length == 0) return;
-        var label = MenuUi.Label($"Owned{item.Number}", tab, ownedCaption, 16, MenuUi.Center, at + new Vector2(0, 26), new Vector2(Swatch, 22),
+        var label = MenuUi.Label($"Owned{item.Number}", tab, ownedCaption, 16, MenuUi.Center, at + new Vector2(0, -26), new Vector2(Swatch, 22),
             bold: true, color: MenuArt.Green);
         label.Enabled = false;
         switch (item.Number)

@@ -188,15 +188,16 @@ public static class ParkingMenuPanels
         var box = MenuUi.Popup("FreeCoins", root, new Vector2(940, 560), "FREE COINS", out var popup);
         menu.free_coins_panel = popup;
         var t = box.Transform;
-        MenuUi.Label("Hint", t, "Visit a page, come back, and collect 100 coins once per page.", 26, MenuUi.Center, new Vector2(0, 170),
-            new Vector2(880, 44), color: new Color(1f, 1f, 1f, 0.85f));
+        MenuUi.Label("Hint", t, "Visit a page, come back, collect 100 coins once per page.", 26, MenuUi.Center, new Vector2(-60, 170),
+            new Vector2(760, 44), color: new Color(1f, 1f, 1f, 0.85f));
         var share = popup.AddComponent<ShareNetwork>();
         share.link = $"Park like a pro in {Application.ProductName}: {ServiceSettings.Current.Links.StorePage}";
         menu.twitter_btn = Visit(t, "Btn_Twitter", "SOCIAL PAGE", new Vector2(-220, 70), menu, "twitter");
         menu.fb_btn2 = Visit(t, "Btn_Facebook2", "FAN PAGE", new Vector2(220, 70), menu, "facebook");
         menu.yt_btn_2 = Visit(t, "Btn_Youtube2", "VIDEO CHANNEL", new Vector2(-220, -40), menu, "youtube");
         menu.share_btn = Visit(t, "Btn_ShareGame", "SHARE THE GAME", new Vector2(220, -40), menu, "share", share.shareText);
-        MenuUi.Button("Btn_Collect", t, "I'M BACK: COLLECT", MenuUi.Center, new Vector2(0, -150), new Vector2(420, 80), MenuArt.Green, () =>
+        CoinPill(t, MenuUi.TopRight, new Vector2(-16, -14));
+        MenuUi.Button("Btn_Collect", t, "I'M BACK: COLLECT", MenuUi.Center, new Vector2(0, -130), new Vector2(420, 80), MenuArt.Green, () =>
         {
             menu.FinalTwitterTimer();
             menu.btn_sound();
@@ -208,12 +209,14 @@ public static class ParkingMenuPanels
     /// <summary>A social button: its command marks the visit pending, the visit's clock starts, then the page opens (or the text is shared).</summary>
     private static Button Visit(Transform parent, string name, string caption, Vector2 at, MainMenu menu, string command, Action? after = null)
     {
-        return MenuUi.Button(name, parent, caption, MenuUi.Center, at, new Vector2(400, 90), MenuArt.Blue, () =>
+        var button = MenuUi.Button(name, parent, caption, MenuUi.Center, at, new Vector2(400, 90), MenuArt.Blue, () =>
         {
             menu.Buttons(command);
             menu.InitilizeTwitterTimer();
             after?.Invoke();
         }, 28);
+        button.DisabledColor = new Color(0.35f, 0.35f, 0.4f, 0.55f); // a visit paid or waiting shows plainly as closed
+        return button;
     }
 
     private static void About(Transform root, MainMenu menu)

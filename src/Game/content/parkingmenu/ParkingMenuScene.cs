@@ -18,11 +18,11 @@ public static class ParkingMenuScene
     public const string Name = "ParkingMenu";
     public const int BuildIndex = ParkingScenes.MenuBuildIndex;
 
-    /// <summary>Level buttons on the panel of mode 1 and of the later modes (as many as the level scenes play).</summary>
-    public const int ModeOneLevels = 20, LaterModeLevels = 10;
+    /// <summary>Level buttons on the panel of mode 1 and of the later modes (as many as the level manager plays).</summary>
+    public const int ModeOneLevels = Parking.Gmanager.ModeOneLevels, LaterModeLevels = Parking.Gmanager.LaterModeLevels;
 
     /// <summary>Where the garage's car stands and where the camera looks at it from.</summary>
-    private static readonly Vector3 CarSpot = new(0f, 0f, 0f), CameraSpot = new(0f, 1.7f, -6.2f);
+    private static readonly Vector3 CarSpot = new(0f, 0f, 0f), CameraSpot = new(2.4f, 2.6f, -8.6f), LookAt = new(2.4f, 0.4f, 0f);
 
     public static void Build(Scene scene)
     {
@@ -30,7 +30,8 @@ public static class ParkingMenuScene
         var camera = cam.AddComponent<Camera>();
         camera.ClearColor = MenuArt.Night;
         cam.Transform.Position = CameraSpot;
-        cam.Transform.LookAt(new Vector3(0f, 0.7f, 0f));
+        // Looking past the car to its right, so it stands left of the looks panel.
+        cam.Transform.LookAt(LookAt);
         ContentKit.Sun(50f, 30f, ContentKit.SunColor, 1.1f);
 
         StartupServices.PlaceIfMissing();

@@ -51,10 +51,10 @@ public static class ParkingWheelPanel
         Legend(t);
         Prizes(t, spinner);
 
-        var spin = MenuUi.Button("Btn_Spin", t, "SPIN", MenuUi.Bottom, new Vector2(-250, 24), new Vector2(260, 86), MenuArt.Green, null, 40);
+        var spin = MenuUi.Button("Btn_SpinWheel", t, "SPIN", MenuUi.Bottom, new Vector2(-250, 24), new Vector2(260, 86), MenuArt.Green, null, 40);
         spinner.spin_wheel_btn = spin;
         var bar = MenuUi.Box("SpinningBar", t, MenuUi.Bottom, new Vector2(60, 46), new Vector2(300, 44), new Color(0f, 0f, 0f, 0.5f), 20);
-        MenuUi.Label("Text", bar.Transform, "THE WHEEL TURNS...", 22, MenuUi.Center, Vector2.Zero, new Vector2(300, 44), bold: true);
+        MenuUi.Label("Text", bar.Transform, "GOOD LUCK!", 22, MenuUi.Center, Vector2.Zero, new Vector2(300, 44), bold: true);
         bar.SceneObject.SetActive(false);
         spinner.bar = bar.SceneObject;
         MenuUi.Wire(spin, () =>
@@ -121,7 +121,7 @@ public static class ParkingWheelPanel
 
     private static void Legend(Transform t)
     {
-        var legend = MenuUi.Box("Legend", t, new Vector2(0.5f, 0.5f), new Vector2(300, 130), new Vector2(460, 250), new Color(0f, 0f, 0f, 0.3f), 20);
+        var legend = MenuUi.Box("Legend", t, new Vector2(0.5f, 0.5f), new Vector2(300, 80), new Vector2(460, 250), new Color(0f, 0f, 0f, 0.3f), 20);
         legend.RaycastTarget = false;
         var rows = new (WheelPrize Prize, string Text)[]
         {
@@ -132,7 +132,7 @@ public static class ParkingWheelPanel
         {
             var at = new Vector2(-200 + i % 2 * 220, 70 - i / 2 * 70);
             MenuUi.Box($"Swatch{i}", legend.Transform, MenuUi.Center, at, new Vector2(40, 40), ParkingMenuArt.SectorColour(rows[i].Prize), 10).RaycastTarget = false;
-            MenuUi.Label($"Name{i}", legend.Transform, rows[i].Text, 22, MenuUi.Center, at + new Vector2(100, 0), new Vector2(160, 40), TextAnchor.MiddleLeft, bold: true);
+            MenuUi.Label($"Name{i}", legend.Transform, rows[i].Text, 22, MenuUi.Center, at + new Vector2(112, 0), new Vector2(170, 40), TextAnchor.MiddleLeft, bold: true);
         }
     }
 

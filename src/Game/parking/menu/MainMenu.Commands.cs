@@ -93,6 +93,9 @@ public partial class MainMenu
         btn_sound();
     }
 
+    /// <summary>Shows the garage page <paramref name="page"/> (paint, rim or sticker tab) alone, the shop panels closed.</summary>
+    public void ShowGaragePage(SceneObject? page) => Tab(page);
+
     /// <summary>One garage tab shown, the other two hidden, the shop panels closed.</summary>
     private void Tab(SceneObject? shown)
     {

@@ -242,13 +242,20 @@ public class Spinner : Component
         for (int i = 0; i <= 3; i++) Sound(i)?.Stop();
     }
 
-    /// <summary>The garage panel, then the page that shows the prize, then the garage refresh.</summary>
+    /// <summary>
+    /// The garage panel, then the page that shows the prize, then the garage refresh. The wheel gives way, and the
+    /// garage opens as it does from home (home hidden, the stored car shown) on that page alone, so the prize is
+    /// seen on the car and no other page lies over it.
+    /// </summary>
     private void OpenGarage(SceneObject? page)
     {
         var menu = MainMenu.menu;
         Show(wheel_panel, false);
-        Show(menu?.color_panel, true);
-        Show(page, true);
+        if (menu != null)
+        {
+            menu.garage_open();
+            menu.ShowGaragePage(page);
+        }
         RefreshGarage();
     }
 
