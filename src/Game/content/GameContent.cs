@@ -16,6 +16,7 @@ public static class GameContent
         VehicleSounds.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
+        ParkingLevelScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

@@ -16,6 +16,8 @@ public static class ParkingCar
     public const string BodyTag = "Player";
     public const string TargetName = "Orbit Target";
     public const string RearCameraName = "Rear Camera";
+    /// <summary>The chase view of the modes without one of their own: distance behind the car and height, metres.</summary>
+    public const float ViewDistance = 2f, ViewHeight = 5f;
 
     /// <summary>Registers the model with the resources. Safe to call twice.</summary>
     public static void Register() => Resources.RegisterTemplate(ResourcePath, Build);
@@ -30,6 +32,12 @@ public static class ParkingCar
             var part = t.FindDeep(name);
             if (part != null) part.SceneObject.Tag = BodyTag;
         }
+
+        // A high view behind the car in every mode; modes 1 and 2 put in their own values when the car wakes.
+        var view = root.GetComponent<Parking.VXO_CameraConfig>()!;
+        view.automatic = false;
+        view.distance = ViewDistance;
+        view.height = ViewHeight;
 
         var car = root.GetComponent<Parking.VXO_CarControllerV3>()!;
         car.car_models = root;
