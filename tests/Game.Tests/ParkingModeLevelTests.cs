@@ -60,8 +60,40 @@ public sealed class ParkingModeLevelTests
         Assert.Equal(ParkingScenes.ModeLevelBuildIndex(mode), SceneManager.ActiveScene.BuildIndex);
         Assert.Equal(built, MainMenu.currentlevel);
         Assert.Equal(mode, MainMenu.current_mode);
-        Assert.NotNull(SceneObject.Find("FinishBay"));
+        Assert.NotNull(Parking.Gmanager.gm);
+        Assert.NotNull(Component.FindObjectOfType<ParkingModeFlow>());
         Assert.Empty(game.Errors);
+        Resources.Clear();
+    }
+
+    [Fact]
+    public void A_won_mode_level_pays_parking_coins_and_its_best_level_once_and_leads_on_to_the_next_level_of_the_mode()
+    {
+        using var game = new TestGame();
+        Resources.Clear();
+        GameContent.RegisterAll();
+        MainMenu.currentlevel = 3;
+        game.Runtime.LoadSceneNow(ParkingModeScene.Name(2));
+        game.Tick(3);
+        var record = Data_Manager.Instance!.Userdata;
+        int careerLevel = record.level;
+        var gm = Parking.Gmanager.gm!;
+        var flow = Component.FindObjectOfType<ParkingModeFlow>()!;
+        Assert.Null(gm.level_complete!.GetComponent<WinPopupParkingMode>());
+
+        gm.SetGameState(Parking.GameState.WIN);
+        gm.level_complete.SetActive(true);
+        game.Tick(3);
+        Assert.True(flow.Paid);
+        Assert.Equal(Parking.Gmanager.CompletionCoins, Prefs.GetInt("coins"));
+        Assert.Equal(3, Prefs.GetInt("level2"));
+        Assert.Equal(careerLevel, record.level);
+
+        gm.level_complete.Transform.FindDeep("Btn_NextLevel")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+        game.Tick(3);
+        Assert.Equal(ParkingModeScene.Name(2), SceneManager.ActiveScene.Name);
+        Assert.Equal(4, MainMenu.currentlevel);
+        Assert.Equal(Parking.Gmanager.CompletionCoins, Prefs.GetInt("coins"));
         Resources.Clear();
     }
 }

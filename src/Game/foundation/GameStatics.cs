@@ -88,7 +88,6 @@ internal static class GameStatics
         // parking menu flow
         Modifications.ResetStatics,
         Spinner.ResetStatics,
-        ParkingModeScene.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,

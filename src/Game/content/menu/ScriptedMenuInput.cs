@@ -63,18 +63,20 @@ public class ScriptedMenuInput : Component
             Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
         ],
-        // The parking menu as a new player finds it: the modes, a mode-2 level, the free coins of four visits, the
-        // fortune wheel and its prize, then the garage's coin shop and the car carousel.
+        // The parking menu as a new player finds it: the modes, a mode-2 level and back in through the main menu, the
+        // free coins of four visits, the fortune wheel and its prize, then the garage's coin shop and the car carousel.
         ["parkingflow"] =
         [
-            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_CloseDaily"), Wait(0.5f),
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
             Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("parkingpanel"),
             Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkinghome"),
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Btn_Mode2"), Wait(0.4f), Mark("levels"),
             Click("Level1"), Wait(0.5f), Mark("loadinglevel"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
-            Click("Btn_BackToLevels"), InScene(ParkingMenuScene.Name), Wait(0.8f), Mark("levelsagain"),
-            Click("Btn_Back"), Wait(0.3f), Click("Btn_Back"), Wait(0.4f), Click("Btn_GarageBack"), Wait(0.4f),
+            // The level's pause page leads home (the main menu), and from there the parking panel leads back in.
+            Click("Btn_Pause"), Wait(0.4f), Mark("levelpaused"), Click("Btn_Home"), InScene(MenuScene.Name), Wait(1.0f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkingagain"),
             Click("Btn_FreeCoins"), Wait(0.4f), Mark("freecoins"),
             Click("Btn_Twitter"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
             Click("Btn_Facebook2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
@@ -82,10 +84,12 @@ public class ScriptedMenuInput : Component
             Click("Btn_ShareGame"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f), Mark("visitspaid"),
             Click("Btn_CloseFree"), Wait(0.3f),
             Click("Btn_Spin"), Wait(0.5f), Mark("wheel"), Click("Btn_SpinWheel"), Wait(1.0f), Mark("spinning"),
-            Active("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain"), Wait(0.5f), Mark("prize"),
-            ClickFirst("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain"), Wait(0.6f), Mark("prizetaken"),
-            Click("Btn_CloseWheel"), Wait(0.3f),
-            Click("Btn_Garage"), Wait(0.6f), Mark("garage"),
+            // The wheel comes to rest within some 16 s; a prize shows, or nothing for the blank sector.
+            Wait(17f), Mark("prize"),
+            ClickFirst("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain|Btn_CloseWheel"), Wait(0.6f), Mark("prizetaken"),
+            // A look prize opens the garage on its page; coins and spin-again leave the wheel open.
+            ClickFirst("Btn_CloseWheel|Btn_GarageBack|Btn_Garage"), Wait(0.4f),
+            ClickFirst("Btn_Garage|Tab_Paint"), Wait(0.6f), Mark("garage"),
             Click("Tab_Paint"), Click("CoinItem1"), Wait(0.4f), Mark("paintpreview"), Click("Btn_BuyItem"), Wait(0.4f), Mark("paintbought"),
             Click("Btn_NextCar"), Wait(0.5f), Mark("nextcar"), Click("Btn_BuyCar"), Wait(0.4f), Mark("carbuy"),
         ],
