@@ -62,6 +62,8 @@ public sealed class ParkingModeLevelTests
         Assert.Equal(mode, MainMenu.current_mode);
         Assert.NotNull(Parking.Gmanager.gm);
         Assert.NotNull(Component.FindObjectOfType<ParkingModeFlow>());
+        var shown = Component.FindObjectsOfType<Text>(includeInactive: true).Single(t => t.Name == "Career_Number");
+        Assert.Equal(built.ToString(System.Globalization.CultureInfo.InvariantCulture), shown.Content);
         Assert.Empty(game.Errors);
         Resources.Clear();
     }

@@ -36,6 +36,13 @@ public static class ParkingModeScene
         var flow = new SceneObject("Parking Mode Flow").AddComponent<ParkingModeFlow>();
         flow.win_panel = gm?.level_complete;
         flow.game_over_panel = gm?.level_fail;
+        // The heads-up display names the level within the mode, not a career level.
+        foreach (var text in Component.FindObjectsOfType<Text>(includeInactive: true))
+        {
+            if (text.Name == "Career_Number") text.Content = level.ToString(CultureInfo.InvariantCulture);
+            else if (text.Name == "Career")
+                text.Content = $"MODE {mode}  ·  {level}/{ParkingModeLevels.Count(mode)}" + (layout.Spec.Night ? "  ·  NIGHT" : "");
+        }
         Log.Info($"{Name(mode)}: level {level} built ({layout.Pieces.Count} pieces)");
     }
 }
