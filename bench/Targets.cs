@@ -17,4 +17,7 @@ public static class Targets
     /// a little more at 50 frames per second. An idle machine measures under 1 ms.
     /// </summary>
     public const double MaxCarBuildMs = 20.0;
+
+    /// <summary>Building one parking level scene (its layout and everything in it), median over the 40 and the worst.</summary>
+    public const double MaxParkingLevelBuildMs = 400.0, MaxParkingLevelBuildWorstMs = 1000.0;
 }

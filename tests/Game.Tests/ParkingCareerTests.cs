@@ -77,6 +77,8 @@ public sealed class ParkingCareerTests : IDisposable
         var finish = Singleton<Finish>.Instance.Transform.Position;
         Assert.Equal(layout.FinishPoint, new Vector2(finish.X, finish.Z));
         Assert.Equal(spec.Mode == 4, gm.levels_times!.Transform.Parent!.SceneObject.ActiveSelf);
+        // What a pause or the end of a level hides on the car is its sounds, never its wheels or body.
+        Assert.True(CarModelKit.AudioSourcesName == Car.Transform.GetChild(Gmanager.CarPausedChild).SceneObject.Name, string.Join(",", Enumerable.Range(0, Car.Transform.ChildCount).Select(i => Car.Transform.GetChild(i).SceneObject.Name)));
     }
 
     // ---------------------------------------------------------------- the level list

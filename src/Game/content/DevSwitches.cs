@@ -42,6 +42,7 @@ public static class DevSwitches
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
+    public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";
 
     // ---- the window ----
 

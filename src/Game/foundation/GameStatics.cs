@@ -95,6 +95,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ParkingScriptedDrive.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

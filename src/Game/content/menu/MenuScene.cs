@@ -130,10 +130,10 @@ public static class MenuScene
         menu.pn_sellect = panel;
         var t = panel.Transform;
         MenuUi.Label("Title", t, "PARKING CAREER", 52, MenuUi.Top, new Vector2(0, -30), new Vector2(900, 70), color: MenuArt.Gold, bold: true);
-        var box = MenuUi.Box("Levels", t, MenuUi.Center, new Vector2(0, 0), new Vector2(1120, 470), MenuArt.Panel, 30);
+        var box = MenuUi.Box("Levels", t, MenuUi.Center, new Vector2(0, 24), new Vector2(1120, 440), MenuArt.Panel, 30);
         box.RaycastTarget = false;
 
-        const int size = 92;
+        const int size = 84;
         var unlocked = LevelFace("Level Unlocked", size, MenuArt.Green);
         var locked = LevelFace("Level Locked", size, new Color(0.32f, 0.34f, 0.4f));
         var current = LevelFace("Level Current", size, MenuArt.Orange);
@@ -142,7 +142,7 @@ public static class MenuScene
         for (int i = 0; i < ParkingScenes.LevelCount; i++)
         {
             int column = i % LevelColumns, row = i / LevelColumns;
-            var position = new Vector2((column - (LevelColumns - 1) * 0.5f) * (size + 14), ((rows - 1) * 0.5f - row) * (size + 14) + 20);
+            var position = new Vector2((column - (LevelColumns - 1) * 0.5f) * (size + 16), ((rows - 1) * 0.5f - row) * (size + 12) + 36);
             var face = ContentKit.UiImage($"Btn_Level{i + 1}", box.Transform, MenuUi.Center, position, new Vector2(size, size), Color.White);
             face.Sprite = unlocked;
             var button = face.SceneObject.AddComponent<Button>();
@@ -162,9 +162,9 @@ public static class MenuScene
             MenuUi.Wire(button, item.Click);
             list.List_item.Add(item);
         }
-        list.txtProgressUnlock = MenuUi.Label("Progress", box.Transform, "1/40", 30, MenuUi.Bottom, new Vector2(-300, 16), new Vector2(300, 50),
+        list.txtProgressUnlock = MenuUi.Label("Progress", box.Transform, "1/40", 30, MenuUi.Bottom, new Vector2(-300, 10), new Vector2(300, 50),
             TextAnchor.MiddleLeft, MenuArt.Gold, true);
-        list.btn_unlockAll = MenuUi.Button("Btn_UnlockAll", box.Transform, "UNLOCK ALL (VIDEO)", MenuUi.Bottom, new Vector2(260, 10), new Vector2(380, 66),
+        list.btn_unlockAll = MenuUi.Button("Btn_UnlockAll", box.Transform, "UNLOCK ALL (VIDEO)", MenuUi.Bottom, new Vector2(260, 8), new Vector2(380, 56),
             MenuArt.Purple, null, 26);
         var back = MenuUi.Button("Btn_BackParking", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.BTN_BackSelectParking);
         ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);

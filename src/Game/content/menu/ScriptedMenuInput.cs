@@ -57,14 +57,15 @@ public class ScriptedMenuInput : Component
             Click("Btn_Rate"), Wait(0.4f), Mark("rate"), Click("Btn_Later"), Wait(0.3f),
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Card_Parking"), Wait(0.4f), Mark("parking"),
-            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Wait(0.5f), Mark("parkinglevel"),
-            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
+            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Active("Btn_Pause"), Wait(0.5f), Mark("parkinglevel"),
+            Click("Btn_Pause"), Active("Pause_Panel"), Wait(0.3f), Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
             Click("Btn_Play"), Wait(0.3f), Click("Card_Racing"), InScene(Menu_Control.RacingSceneName), Wait(0.5f), Mark("racing"),
             Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
         ],
-        // The parking menu as a new player finds it: the modes, a mode-2 level and back in through the main menu, the
-        // free coins of four visits, the fortune wheel and its prize, then the garage's coin shop and the car carousel.
+        // The parking menu as a new player finds it (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): the
+        // modes, a mode-2 level parked and paid, the free coins of four visits, the fortune wheel and its prize, then
+        // the garage's coin shop and the car carousel.
         ["parkingflow"] =
         [
             InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
@@ -73,10 +74,11 @@ public class ScriptedMenuInput : Component
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Btn_Mode2"), Wait(0.4f), Mark("levels"),
             Click("Level1"), Wait(0.5f), Mark("loadinglevel"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
-            // The level's pause page leads home (the main menu), and from there the parking panel leads back in.
-            Click("Btn_Pause"), Wait(0.4f), Mark("levelpaused"), Click("Btn_Home"), InScene(MenuScene.Name), Wait(1.0f),
-            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
-            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkingagain"),
+            // With DRIVINGGAME_SCRIPTED_PARKING=1 the car parks itself in this odd level; the win's LEVELS button leads
+            // back to the mode's level panel, where level 2 is open now.
+            Active("Pn_Win"), Wait(1.0f), Mark("modewon"),
+            Click("Btn_WatchAds"), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("levelsagain"),
+            Click("Btn_Back"), Wait(0.3f), Click("Btn_Back"), Wait(0.4f), Click("Btn_GarageBack"), Wait(0.4f), Mark("parkingagain"),
             Click("Btn_FreeCoins"), Wait(0.4f), Mark("freecoins"),
             Click("Btn_Twitter"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
             Click("Btn_Facebook2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
@@ -92,6 +94,22 @@ public class ScriptedMenuInput : Component
             ClickFirst("Btn_Garage|Tab_Paint"), Wait(0.6f), Mark("garage"),
             Click("Tab_Paint"), Click("CoinItem1"), Wait(0.4f), Mark("paintpreview"), Click("Btn_BuyItem"), Wait(0.4f), Mark("paintbought"),
             Click("Btn_NextCar"), Wait(0.5f), Mark("nextcar"), Click("Btn_BuyCar"), Wait(0.4f), Mark("carbuy"),
+        ],
+        // The parking career (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): level 1 parked and won, the
+        // reward taken; level 2 crashed, the revive declined and the level lost; back on the list, every level
+        // unlocked by a video.
+        ["parking"] =
+        [
+            InScene(MenuScene.Name), Wait(1.0f), Active("Pn_Daily"), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("list"),
+            Click("Btn_Level1"), InScene(ParkingScenes.LevelScene(1)), Wait(1.0f), Mark("level1"),
+            Active("Pn_Win"), Wait(1.0f), Mark("won"),
+            Click("Btn_NextLevel"), InScene(ParkingScenes.LevelScene(2)), Wait(1.0f), Mark("level2"),
+            Active("Pn_Revival"), Wait(0.6f), Mark("crashed"),
+            Click("Btn_Missout"), Active("Pn_GameOver"), Wait(1.0f), Mark("lost"),
+            Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.8f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("listagain"),
+            Click("Btn_UnlockAll"), Active("Ad Overlay"), Wait(0.5f), new(Kind.CloseAd), Wait(1.0f), Mark("unlocked"),
         ],
     };
 

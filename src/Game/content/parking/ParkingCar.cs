@@ -11,7 +11,7 @@ using Engine;
 /// </summary>
 public static class ParkingCar
 {
-    public const string ResourcePath = "CarPrefabs/Parking_Car";
+    public const string ResourcePath = "ParkingCars/Parking_Car";
     public const string RootTag = "Car";
     public const string BodyTag = "Player";
     public const string TargetName = "Orbit Target";
@@ -38,6 +38,10 @@ public static class ParkingCar
         view.automatic = false;
         view.distance = ViewDistance;
         view.height = ViewHeight;
+
+        // The level manager hides the car's child 3 while paused and when the level ends: that is to be the car's
+        // sounds. The chassis (child 1 here) leaves the root when the car wakes, so they go one place further.
+        t.Find(CarModelKit.AudioSourcesName)?.SetSiblingIndex(Parking.Gmanager.CarPausedChild + 1);
 
         var car = root.GetComponent<Parking.VXO_CarControllerV3>()!;
         car.car_models = root;

@@ -229,7 +229,7 @@ public sealed class ParkingLevelHud
         _reverseHint = MenuUi.Group("Reverse_Tutorial", root);
         var box = MenuUi.Box("Box", _reverseHint.Transform, MenuUi.Center, new Vector2(0, 120), new Vector2(720, 130), new Color(0f, 0f, 0f, 0.65f), 26);
         box.RaycastTarget = false;
-        MenuUi.Label("Text", box.Transform, "This bay is behind you: switch the lever to R (press R), then back in.", 28, MenuUi.Center, Vector2.Zero, new Vector2(680, 110));
+        MenuUi.Label("Text", box.Transform, "The bay is behind you: press R for reverse, then back in.", 26, MenuUi.Center, Vector2.Zero, new Vector2(680, 110));
         _reverseLeft = MenuUi.Label("Arrow_Left", _reverseHint.Transform, "▼ lever", 30, BottomRight, new Vector2(-460, Lift + 160), new Vector2(100, 40), color: MenuArt.Gold, bold: true).SceneObject;
         _reverseRight = MenuUi.Label("Arrow_Right", _reverseHint.Transform, "▼ lever", 30, BottomRight, new Vector2(-460, Lift + 160), new Vector2(100, 40), color: MenuArt.Gold, bold: true).SceneObject;
         _reverseLeft.SetActive(false);
@@ -282,11 +282,14 @@ public sealed class ParkingLevelHud
     {
         var box = MenuUi.Popup("Pn_Revival", root, new Vector2(620, 440), "CRASHED!", out var panel);
         var b = box.Transform;
-        var ring = MenuUi.Box("Ring", b, MenuUi.Center, new Vector2(0, 50), new Vector2(150, 150), MenuArt.Gold, 75);
+        MenuUi.Label("Text", b, "Watch a video and drive on from here.", 28, MenuUi.Top, new Vector2(0, -90), new Vector2(560, 44));
+        var track = MenuUi.Box("Track", b, MenuUi.Center, new Vector2(0, -10), new Vector2(420, 26), new Color(0f, 0f, 0f, 0.5f), 13);
+        track.RaycastTarget = false;
+        var ring = MenuUi.Box("Fill", track.Transform, MenuUi.Center, Vector2.Zero, new Vector2(412, 18), MenuArt.Gold, 9);
         ring.Type = ImageType.Filled;
-        ring.FillMethod = FillMethod.Radial360;
+        ring.FillMethod = FillMethod.Horizontal;
         ring.RaycastTarget = false;
-        var count = MenuUi.Label("Count", b, "5", 64, MenuUi.Center, new Vector2(0, 50), new Vector2(150, 100), bold: true);
+        var count = MenuUi.Label("Count", b, "5", 56, MenuUi.Center, new Vector2(0, 50), new Vector2(150, 80), color: MenuArt.Gold, bold: true);
         var popup = panel.AddComponent<RevivalPopup>();
         popup.imgFill = ring;
         popup.txtDuration = count;
@@ -313,7 +316,7 @@ public sealed class ParkingLevelHud
         var b = box.Transform;
         var popup = panel.AddComponent<WinPopupParkingMode>();
         popup.txtLevel = MenuUi.Label("Level", b, "LEVEL 1", 36, MenuUi.Top, new Vector2(0, -90), new Vector2(600, 50), bold: true);
-        MenuUi.Icon("Coin", b, MenuArt.Coin, MenuUi.Center, new Vector2(-90, 40), new Vector2(70, 70));
+        MenuUi.Icon("Coin", b, MenuArt.Coin, MenuUi.Center, new Vector2(-130, 40), new Vector2(70, 70));
         popup.txtQuantityReward = MenuUi.Label("Reward", b, "0", 56, MenuUi.Center, new Vector2(40, 40), new Vector2(240, 80), TextAnchor.MiddleLeft, MenuArt.Gold, true);
         popup.btnWatchAds = MenuUi.Button("Btn_WatchAds", b, "", MenuUi.Bottom, new Vector2(-160, 40), new Vector2(300, 100), MenuArt.Purple, null);
         MenuUi.Label("Caption", popup.btnWatchAds.Transform, "×3 VIDEO", 24, MenuUi.Top, new Vector2(0, -8), new Vector2(280, 34), bold: true);
@@ -341,7 +344,7 @@ public sealed class ParkingLevelHud
         var box = MenuUi.Popup("Pn_GameOver", root, new Vector2(660, 420), "LEVEL FAILED", out var panel);
         var b = box.Transform;
         var popup = panel.AddComponent<LosePopupParkingMode>();
-        MenuUi.Label("Text", b, "Skip this level with a video, or try it again from the menu.", 28, MenuUi.Center, new Vector2(0, 40), new Vector2(600, 90));
+        MenuUi.Label("Text", b, "Skip it with a video, or go back to the menu.", 28, MenuUi.Center, new Vector2(0, 40), new Vector2(600, 90));
         popup.btnWatchAds = MenuUi.Button("Btn_WatchAds", b, "SKIP (VIDEO)", MenuUi.Bottom, new Vector2(-150, 40), new Vector2(270, 90), MenuArt.Purple, null, 30);
         popup.btnHome = MenuUi.Button("Btn_Home", b, "MENU", MenuUi.Bottom, new Vector2(150, 40), new Vector2(240, 90), MenuArt.Red, null, 30);
         panel.SetActive(false);

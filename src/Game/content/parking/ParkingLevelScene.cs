@@ -122,6 +122,12 @@ public static class ParkingLevelScene
         }
         hud.WireManager(gm);
         managerObject.AddComponent<Parking.ParkingCameraBinder>().rig = rig;
+        if (ParkingScriptedDrive.Requested)
+        {
+            var drive = new SceneObject("Scripted Parking").AddComponent<ParkingScriptedDrive>();
+            drive.path = layout.Path.ToArray();
+            drive.crash = spec.Number % 2 == 0;
+        }
         _ = finish;
     }
 
