@@ -70,6 +70,11 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
 
         InputBridge.Sample();
+        if (Cursor.Visible == Raylib.IsCursorHidden())
+        {
+            if (Cursor.Visible) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>

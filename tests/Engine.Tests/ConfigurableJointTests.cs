@@ -243,6 +243,75 @@ public class ConfigurableJointTests
         Assert.Equal(new Vector3(0.5f, 2f, 0f), anchor, new Vector3Comparer(0.05f));
     }
 
+    /// <summary>
+    /// A 1300 kg carrier and a 25 kg body above it, joined at the carrier's origin, floating without gravity: the body
+    /// carries its centre of mass 1.4 m above the joint, as a car's body on its chassis joint does.
+    /// </summary>
+    private static (Rigidbody Carrier, Rigidbody Body) LoadFloatingPair(TestEngine engine, string joint)
+    {
+        Rigidbody carrier = null!, body = null!;
+        engine.Load("Pair", _ =>
+        {
+            var c = new SceneObject("Carrier");
+            c.AddComponent<BoxCollider>().Size = new Vector3(1.6f, 0.5f, 4f);
+            carrier = c.AddComponent<Rigidbody>();
+            carrier.Mass = 1300f;
+            carrier.UseGravity = false;
+            var o = new SceneObject("Body", c.Transform);
+            body = o.AddComponent<Rigidbody>();
+            body.Mass = 25f;
+            body.UseGravity = false;
+            body.InertiaTensor = new Vector3(12f, 12f, 12f);
+            body.CenterOfMass = new Vector3(0f, 1.4f, 0.1f);
+            var j = o.AddComponent<ConfigurableJoint>();
+            j.ConnectedBody = carrier;
+            switch (joint)
+            {
+                case "leaning body":
+                    j.SetMotions(Locked, Locked);
+                    j.AngularXMotion = j.AngularZMotion = Limited;
+                    j.LowAngularXLimit = new SoftJointLimit(-4f);
+                    j.HighAngularXLimit = new SoftJointLimit(4f);
+                    j.AngularZLimit = new SoftJointLimit(4f);
+                    j.AngularXDrive = j.AngularYZDrive = new JointDrive(5000f, 600f);
+                    break;
+                case "swivel":
+                    j.SetMotions(Locked, Free);
+                    j.AngularXDrive = j.AngularYZDrive = new JointDrive(3000f, 100f);
+                    break;
+                case "sliding":
+                    j.SetMotions(Free, Locked);
+                    j.XDrive = j.YDrive = j.ZDrive = new JointDrive(2000f, 50f);
+                    break;
+            }
+        });
+        return (carrier, body);
+    }
+
+    [Theory]
+    [InlineData("leaning body")]   // position locked, lean limited and sprung (a car's body)
+    [InlineData("swivel")]         // position locked, turning free but sprung
+    [InlineData("sliding")]        // turning locked, position free but sprung
+    public void Drives_between_two_moving_bodies_leave_the_pair_as_still_as_it_was(string joint)
+    {
+        using var engine = new TestEngine();
+        var (carrier, body) = LoadFloatingPair(engine, joint);
+        engine.Tick(2);
+        // Knock the body out of rest; the carrier takes the opposite push, so the pair as a whole stays still.
+        body.AngularVelocity = new Vector3(0.6f, 0f, 0.4f);
+        body.Velocity = new Vector3(0.2f, 0.1f, 0f);
+        carrier.Velocity = -body.Velocity * (body.Mass / carrier.Mass);
+        float worst = 0f;
+        for (int i = 0; i < 200; i++)
+        {
+            engine.Tick();
+            Vector3 momentum = carrier.Velocity * carrier.Mass + body.Velocity * body.Mass;
+            worst = MathF.Max(worst, momentum.Length());
+        }
+        // One-sided pushes gave the leaning pair about 4 kg·m/s, enough to roll a parked car away.
+        Assert.True(worst < 1e-3f, $"the pair gained {worst} kg·m/s");
+    }
+
     [Theory]
     [InlineData(0f, 0f, 1000f, 0f, 0.1f)]      // no spring, no damper: nothing
     [InlineData(0.1f, 0f, 1000f, 0f, 0.1f)]    // a stretched spring pulls back

@@ -340,22 +340,31 @@ public sealed class CarAssemblyTests : IDisposable
         Assert.Equal(outOfRange, _game.Errors.Any(e => e.Contains("engine pitch")));
     }
 
-    [Fact]
-    public void With_the_led_on_the_shadow_is_copied_lower_larger_and_in_the_led_material()
+    [Theory]
+    [InlineData(0)]  // the starter car, the car a new player drives
+    [InlineData(3)]  // a catalogue car
+    public void With_the_led_on_the_shadow_projector_is_copied_lower_larger_and_glowing_in_the_led_colour(int number)
     {
         Prefs.SetInt("CarLedEnabled", 1);
-        var car = TheManager.CreateCarForGamePlay(StartPoint(3))!;
+        var car = TheManager.CreateCarForGamePlay(StartPoint(number))!;
         Assert.NotNull(car);
         var keeper = TheManager.carKeeper!;
-        var shadow = keeper.shadowProjector!.Transform;
-        var led = keeper.ledProjector!;
-        Assert.NotSame(keeper.shadowProjector, led);
-        Assert.Same(shadow.Parent, led.Transform.Parent);
-        Assert.Equal(shadow.Position.Y - 0.1f, led.Transform.Position.Y, 4);
-        Assert.Equal(shadow.LocalScale.X * 1.15f, led.Transform.LocalScale.X, 4);
-        Assert.Equal(shadow.LocalScale.Z * 1.15f, led.Transform.LocalScale.Z, 4);
-        Assert.Same(TheManager.carLedMat, led.GetComponent<MeshRenderer>()!.Material);
-        Assert.NotSame(TheManager.carLedMat, shadow.SceneObject.GetComponent<MeshRenderer>()!.Material);
+        var shadow = keeper.shadowProjector!.GetComponentInChildren<Projector>()!;
+        var led = keeper.ledProjector!.GetComponentInChildren<Projector>()!;
+        Assert.NotNull(shadow);
+        Assert.NotNull(led);
+        Assert.NotSame(shadow, led);
+        Assert.Same(keeper.shadowProjector.Transform.Parent, keeper.ledProjector.Transform.Parent);
+        Assert.Equal(shadow.Transform.Position.Y - 0.1f, led.Transform.Position.Y, 4);
+        // The same throw, 1.15 times as large; a light added to the ground in the LED colour, not a shade.
+        Assert.True(led.Orthographic);
+        Assert.Equal(shadow.OrthographicSize * 1.15f, led.OrthographicSize, 4);
+        Assert.Equal(shadow.AspectRatio, led.AspectRatio, 5);
+        Assert.Same(TheManager.carLedMat, led.Material);
+        Assert.True(led.Additive);
+        Assert.NotSame(TheManager.carLedMat, shadow.Material);
+        Assert.False(shadow.Additive);
+        Assert.Contains(led, Projector.All);
     }
 
     [Fact]
@@ -364,11 +373,19 @@ public sealed class CarAssemblyTests : IDisposable
         Prefs.SetInt("CarLedEnabled", 0);
         Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);
+        Assert.Single(Projector.All, p => p.Transform.IsChildOf(TheManager.carObject!.Transform));
     }
 
     [Fact]
     public void With_the_led_on_but_no_shadow_to_copy_the_car_is_still_built()
     {
+        // A model whose keeper holds no shadow projector.
+        Resources.RegisterTemplate(StarterCar.ResourcePath, () =>
+        {
+            var model = StarterCar.Build();
+            model.GetComponent<CarKeeper>()!.shadowProjector = null;
+            return model;
+        });
         Prefs.SetInt("CarLedEnabled", 1);
         var car = Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);

@@ -87,6 +87,13 @@ public sealed class CarCatalogueTests : IDisposable
             Assert.Equal(i < 2, wheels[i].Transform.LocalPosition.Z > 0f);
         }
 
+        // The rear rims' sparks for burned tyres, one under each rear wheel, quiet until the wheels switch them.
+        Assert.NotNull(car.rimSparkleRL);
+        Assert.NotNull(car.rimSparkleRR);
+        Assert.True(car.rimSparkleRL!.Transform.IsChildOf(wheels[2].Transform));
+        Assert.True(car.rimSparkleRR!.Transform.IsChildOf(wheels[3].Transform));
+        Assert.False(car.rimSparkleRL.PlayOnAwake || car.rimSparkleRR.PlayOnAwake);
+
         var parts = root.GetComponent<PartKeeperSimple>();
         Assert.NotNull(parts);
         Assert.True(parts.partsParentPosition.IsAlive());
@@ -115,7 +122,7 @@ public sealed class CarCatalogueTests : IDisposable
         var root = Template(path);
         var keeper = root.GetComponent<CarKeeper>()!;
         Assert.True(keeper.shadowProjector.IsAlive());
-        Assert.NotNull(keeper.shadowProjector.GetComponent<MeshRenderer>());
+        Assert.Null(keeper.shadowProjector.GetComponent<MeshRenderer>());
 
         (string Part, string MaterialPath)[] shared =
         [
@@ -219,6 +226,41 @@ public sealed class CarCatalogueTests : IDisposable
         float clearance = CarCatalogue.Find(number.ToString())!.Body.Clearance;
         Assert.True(later + clearance > 0.03f, $"car {number} body underside at {later + clearance}");
         Assert.True(Vector3.Transform(Vec3.Up, car.Transform.Rotation).Y > 0.95f, "the car should stand upright");
+    }
+
+    [Theory]
+    [InlineData(0, 4.10f, 1.56f)]  // the starter car
+    [InlineData(2, 5.20f, 1.86f)]  // the longest body
+    [InlineData(9, 4.50f, 1.98f)]  // the lowest body
+    public void A_built_car_casts_its_shadow_straight_down_past_its_own_body_onto_the_ground(int number, float length, float width)
+    {
+        Prefs.SetInt("CarLedEnabled", 1);
+        var car = _fixture.BuildCar(new()
+        {
+            Start = new Vector3(0f, 0.3f, 0f), Rotation = Quat.Euler(0f, 60f, 0f), CarNumber = number, Floor = CarBuildFixture.Ground.Box,
+        });
+        _game.Tick(150);
+        var keeper = TheManager.carKeeper!;
+        var shadow = keeper.shadowProjector!.GetComponentInChildren<Projector>()!;
+        Assert.NotNull(shadow);
+        Assert.Contains(shadow, Projector.All);
+        Assert.True(shadow.Orthographic);
+        // Looking down, its length along the car, covering the body's outline with a margin.
+        var t = shadow.Transform;
+        Assert.True(Vector3.Dot(t.Forward, -Vec3.Up) > 0.999f, $"car {number} shadow looks along {t.Forward}");
+        Assert.True(Vector3.Dot(t.Up, car.Transform.Forward) > 0.99f, $"car {number} shadow turned to {t.Up}");
+        Assert.True(2f * shadow.OrthographicSize > length && 2f * shadow.OrthographicSize * shadow.AspectRatio > width,
+            $"car {number} shadow {2f * shadow.OrthographicSize} x {2f * shadow.OrthographicSize * shadow.AspectRatio}");
+        // Both the shadow's throw and the underglow's, 0.1 m lower, meet the floor, not the car's own colliders.
+        var led = keeper.ledProjector!.GetComponent<Projector>()!;
+        foreach (var p in new[] { shadow, led })
+        {
+            var pt = p.Transform;
+            Assert.True(Physics.Raycast(pt.Position + pt.Forward * p.NearClipPlane, pt.Forward, out var hit,
+                p.FarClipPlane - p.NearClipPlane, ~p.IgnoreLayers, QueryTriggerInteraction.Ignore), $"car {number}: {p.Name} meets nothing");
+            Assert.Equal("Floor", hit.Collider!.SceneObject.Name);
+            Assert.True(hit.Distance < 1f, $"car {number}: {p.Name} {hit.Distance} m over the floor");
+        }
     }
 
     [Fact]

@@ -96,6 +96,15 @@ public sealed class CarLooksTests : IDisposable
         _ => throw new ArgumentException(part),
     });
 
+    /// <summary>The stock colour of a part of car 0 (the car in use without a record), as its model carries it.</summary>
+    private static Color StockColor(string part) => part switch
+    {
+        "caliper" => CarStockLook.CaliperColor,
+        "rim" => CarStockLook.RimColor,
+        "window" => CarStockLook.WindowColor,
+        _ => StarterCar.PaintColor,
+    };
+
     [Theory]
     [MemberData(nameof(ColourKeys))]
     public void A_stored_colour_paints_its_material_and_only_its_material(string key, string part)
@@ -104,11 +113,11 @@ public sealed class CarLooksTests : IDisposable
         TheManager.SetPartColors();
         Assert.Equal(new Color(0.2f, 0.4f, 0.6f, 1f), ByPart(part).Color);
         foreach (var other in new[] { "body", "hood", "roof", "spoiler", "caliper", "rim" }.Where(p => p != part))
-            Assert.Equal(new Color(0f, 0f, 0f, 1f), ByPart(other).Color);
+            Assert.Equal(StockColor(other), ByPart(other).Color);
     }
 
     [Fact]
-    public void Colours_are_read_behind_the_car_id()
+    public void Colours_are_read_behind_the_car_id_and_fall_back_on_that_cars_stock_look()
     {
         PrefkeepX303.SetColor("CurrentBodyColor", new Color(1f, 0f, 0f, 1f));
         PrefkeepX303.SetColor("010CurrentBodyColor", new Color(0f, 1f, 0f, 1f));
@@ -117,7 +126,7 @@ public sealed class CarLooksTests : IDisposable
         Assert.Equal(new Color(0f, 1f, 0f, 1f), Mat(TheManager.carMainMaterial).Color);
         TheManager.currentCarID = "020";
         TheManager.SetPartColors();
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), Mat(TheManager.carMainMaterial).Color);
+        Assert.Equal(CarCatalogue.Find("020")!.StockColor, Mat(TheManager.carMainMaterial).Color);
     }
 
     [Fact]
@@ -202,16 +211,38 @@ public sealed class CarLooksTests : IDisposable
         Assert.Equal(0.5f, Mat(TheManager.rimMat).GetFloat("_Glossiness"));
     }
 
-    [Fact]
-    public void A_car_whose_keys_were_never_written_is_black_and_matte()
+    /// <summary>Makes car <paramref name="carNumber"/> the record's car (a record in a scene of its own).</summary>
+    private void UseRecordCar(int carNumber)
     {
+        _game.Load("Record", _ => TestGame.Add<Data_Manager>("Data_Manager"));
+        Data_Manager.Instance!.Userdata.id_car = carNumber;
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]   // the yellow coupe
+    [InlineData(9)]
+    public void A_car_whose_keys_were_never_written_wears_its_models_stock_look(int carNumber)
+    {
+        // Every colour never stored used to read as black: the car drove as a silhouette.
+        UseRecordCar(carNumber);
         TheManager.SetPartColors();
+        var spec = CarCatalogue.Find(carNumber.ToString())!;
         var body = Mat(TheManager.carMainMaterial);
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), body.Color);
-        Assert.Equal(0f, body.GetFloat("_Glossiness"));
-        Assert.Equal(0f, body.GetFloat("_ReflectionGlossiness"));
-        Assert.Equal(0f, body.Metallic);
-        Assert.Equal(new Color(0f, 0f, 0f, 0f), body.GetColor("_OverlayColor"));
+        Assert.Equal(spec.StockColor, body.Color);
+        Assert.Equal(spec.StockColor, Mat(TheManager.hoodMat).Color);
+        Assert.Equal(0.97f * 0.92f, body.GetFloat("_Glossiness"), 5);
+        Assert.Equal(0.97f, body.GetFloat("_ReflectionGlossiness"));
+        Assert.Equal(0.1f, body.Metallic);
+        Assert.Equal(Color.White, body.GetColor("_OverlayColor"));
+        Assert.Equal(CarStockLook.CaliperColor, Mat(TheManager.caliperMat).Color);
+        Assert.Equal(CarStockLook.WindowColor, Mat(TheManager.windowMat).Color);
+        Assert.Equal(CarStockLook.WindowColor, Mat(TheManager.sideBackWindowMat).Color);
+        var rim = Mat(TheManager.rimMat);
+        Assert.Equal(CarStockLook.RimColor, rim.Color);
+        Assert.Equal(CarStockLook.RimSoftness, rim.GetFloat("_Glossiness"));
+        Assert.Equal(CarStockLook.RimMetallic, rim.Metallic);
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -223,10 +254,24 @@ public sealed class CarLooksTests : IDisposable
         Prefs.SetString("CurrentRimSoftness", "soft");
         TheManager.SetPartColors();
         var body = Mat(TheManager.carMainMaterial);
-        Assert.Equal(new Color(0f, 0f, 0f, 1f), body.Color);
-        Assert.Equal(0f, body.GetFloat("_Glossiness"));
-        Assert.Equal(0f, body.Metallic);
-        Assert.Equal(0f, Mat(TheManager.rimMat).GetFloat("_Glossiness"));
+        Assert.Equal(StarterCar.PaintColor, body.Color);
+        Assert.Equal(0.97f * 0.92f, body.GetFloat("_Glossiness"), 5);
+        Assert.Equal(0.1f, body.Metallic);
+        Assert.Equal(CarStockLook.RimSoftness, Mat(TheManager.rimMat).GetFloat("_Glossiness"));
+        Assert.Contains(_game.Errors, e => e.Contains("CurrentBodyColor"));
+    }
+
+    [Fact]
+    public void Without_a_model_for_the_car_a_colour_never_stored_leaves_its_material_as_it_is()
+    {
+        UseRecordCar(42);
+        var body = Mat(TheManager.carMainMaterial);
+        body.Color = new Color(0.3f, 0.5f, 0.7f, 1f);
+        PrefkeepX303.SetColor("CurrentRimColor", new Color(0.9f, 0.6f, 0.1f, 1f));
+        TheManager.SetPartColors();
+        Assert.Equal(new Color(0.3f, 0.5f, 0.7f, 1f), body.Color);
+        Assert.Equal(new Color(0.9f, 0.6f, 0.1f, 1f), Mat(TheManager.rimMat).Color);
+        Assert.Contains(_game.Errors, e => e.Contains("CarPrefabs/42_Car"));
     }
 
     // ---------------------------------------------------------------- LED

@@ -254,6 +254,60 @@ public sealed class ContentTests : IDisposable
         Assert.Same(VehicleAssets.Terrain, table.terrainPhysicMaterial);
     }
 
+    public static TheoryData<string, string, string> GroundEffects => new()
+    {
+        // ground, its effect, its tyre sound
+        { "Asphalt", WheelEffectsContent.TyreSmokePath, VehicleSounds.SkidAsphaltPath },
+        { "Grass", WheelEffectsContent.GrassBitsPath, VehicleSounds.SkidGrassPath },
+        { "Sand", WheelEffectsContent.SandDustPath, VehicleSounds.SkidSandPath },
+        { "Offroad", WheelEffectsContent.DirtDustPath, VehicleSounds.SkidDirtPath },
+    };
+
+    [Theory]
+    [MemberData(nameof(GroundEffects))]
+    public void Every_shipped_ground_throws_its_particles_and_has_its_tyre_sound(string ground, string effect, string sound)
+    {
+        // The rows used to carry neither, so skids were silent and nothing flew up.
+        var table = VXO_GroundMaterials30.Instance;
+        var row = table.frictions.Single(r => r.groundMaterial?.Name == ground);
+        Assert.Same(Resources.Load<SceneObject>(effect), row.groundParticles);
+        var particles = row.groundParticles!.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+        Assert.NotNull(particles);
+        Assert.Equal(ParticleSimulationSpace.World, particles!.SimulationSpace);
+        Assert.NotNull(row.groundParticles.GetComponent<WheelContactMount>());
+        var clip = Resources.Load<AudioClip>(sound);
+        Assert.Same(clip, row.groundSound);
+        Assert.True(clip!.Length >= 0.9f && clip.Samples.Any(v => MathF.Abs(v) > 0.05f), $"{sound} is silent or short");
+    }
+
+    [Fact]
+    public void A_drift_on_asphalt_squeals_and_smokes_from_the_sliding_wheels()
+    {
+        LoadTestGround();
+        var car = TheManager.vxo_controller!;
+        TheManager.driftMode = true;
+        _game.Tick(100);
+        var wheel = car.RearLeftWheelCollider!;
+        wheel.GroundHitOverride = new WheelHit
+        {
+            Point = wheel.Transform.Position - new Vector3(0f, 0.5f, 0f),
+            Normal = Vec3.Up,
+            Collider = SceneObject.Find("Asphalt")!.GetComponent<BoxCollider>(),
+            SidewaysSlip = 0.6f,
+        };
+        try
+        {
+            _game.Tick();
+            Assert.True(wheel.IsEmitting(0));
+            Assert.Same(VehicleSounds.Clip(VehicleSounds.SkidAsphaltPath), wheel.audioSource!.Clip);
+            Assert.True(wheel.audioSource.IsPlaying);
+        }
+        finally
+        {
+            TheManager.driftMode = false;
+        }
+    }
+
     [Fact]
     public void Terrain_has_gentle_hills_and_two_splat_layers_that_its_mesh_follows()
     {

@@ -418,6 +418,32 @@ public sealed class FreeroamSceneTests : IDisposable
         Assert.True(car.Transform.Position.Z > FreeroamScene.StartPosition.Z + 5f);
         Assert.True(car.Transform.Position.Y > -1f);
     }
+    [Theory]
+    [InlineData(32f, -134f, true)]     // the street the car starts on: a dash right behind the start
+    [InlineData(32f, -130f, false)]    // the gap the car starts in
+    [InlineData(-96f, 97f, true)]      // a northbound street through a crossing
+    [InlineData(-110f, 32f, true)]     // an eastbound street between crossings
+    [InlineData(-160f, 2f, true)]      // the ring road
+    [InlineData(33f, -134f, false)]    // a metre beside the line
+    public void Street_centre_lines_are_crisp_paint_on_the_ground_not_part_of_its_picture(float x, float z, bool painted)
+    {
+        // Painted into the ground's picture at a few pixels per metre, the thin line was smeared into glowing white
+        // wedges behind the car.
+        Assert.Equal(FreeroamCity.GroundColor(x + 2f, z), FreeroamCity.GroundColor(x, z));
+        _f.LoadFreeroam();
+        var lines = SceneObject.Find("Lane Lines")!.GetComponent<MeshRenderer>()!;
+        var v = lines.Mesh!.Vertices;
+        bool covered = false;
+        for (int q = 0; q < v.Length; q += 4)
+        {
+            Vector3 lo = Vector3.Min(v[q], v[q + 2]), hi = Vector3.Max(v[q], v[q + 2]);
+            Assert.Equal(FreeroamCity.LineWidth, MathF.Min(hi.X - lo.X, hi.Z - lo.Z), 3);
+            Assert.InRange(lo.Y, 0.001f, 0.019f);     // on the ground, under the skidmarks
+            covered |= x >= lo.X && x <= hi.X && z >= lo.Z && z <= hi.Z;
+        }
+        Assert.Equal(painted, covered);
+    }
+
     /// <summary>A frame callback of a component as a plain delegate, so calling it allocates nothing by itself.</summary>
     private static Action Callback(Component c, string name) =>
         (Action)Delegate.CreateDelegate(typeof(Action), c,

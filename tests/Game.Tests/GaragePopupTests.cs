@@ -218,4 +218,36 @@ public sealed class GaragePopupTests : IDisposable
         Assert.StartsWith(TheManager.CarPrefabPath(3)[TheManager.CarPrefabsFolder.Length..], TheManager.carObject!.Name);
         Assert.Contains(_f.Game.Errors, e => e == "ID CAR INIT: 3");
     }
+
+    private Color PanelPaint(int index) => _popup.CarMenu[index]!.Transform.Find("Body")!.SceneObject.GetComponent<Image>()!.Color;
+
+    [Theory]
+    [InlineData(false)]  // never painted: the car's stock yellow
+    [InlineData(true)]   // a stored body colour
+    public void A_car_bought_in_the_shop_drives_in_the_look_the_shop_showed_after_a_fresh_start(bool painted)
+    {
+        var stored = new Color(0.1f, 0.3f, 0.9f, 1f);
+        if (painted) PrefkeepX303.SetColor(TheManager.BodyColorKey, stored);
+        _f.Record.Coin = 20000;
+        Open();
+        _f.Game.Tick();
+        Show(2);                                        // car 3, the coupe
+        _popup.OnClickbtnBuy();
+        _popup.OnClickbtnSelect();
+        Color shown = PanelPaint(2);
+        Assert.Equal(painted ? stored : CarCatalogue.Find("3")!.StockColor, shown);
+
+        // Quit, then start again from the stored keys alone.
+        TestGame.Deliver(_f.Record, "OnApplicationQuit");
+        Assert.True(Prefs.Save());
+        Component.DestroyImmediate(_f.Record.SceneObject);
+        Prefs.Reload();
+        StarterCar.Paint.Color = new Color(0f, 0f, 0f, 1f);
+        _f.Game.Load("Boot Again", _ => TestGame.Add<Data_Manager>("Data_Manager"));
+        _f.LoadFreeroam();
+
+        Assert.StartsWith("3_Car", TheManager.carObject!.Name);
+        var body = TheManager.carObject.Transform.FindDeep("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.Equal(shown, body.Material!.Color);
+    }
 }

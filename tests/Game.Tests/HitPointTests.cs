@@ -167,6 +167,10 @@ public sealed class HitPointTests : IDisposable
         Assert.Equal(4, loose.Count);
         Assert.All(loose, o => Assert.True(o.ActiveSelf && o.GetComponent<MeshCollider>()!.Convex && o.GetComponent<Rigidbody>() != null));
         Assert.Equal(rig.Models[0].Transform.Position, loose.Single(o => o.Name == rig.Models[0].Name).Transform.Position);
+        // They start inside the car's own colliders and must fall away, not crash into the car that shed them.
+        var carColliders = rig.Car.GetComponentsInChildren<Collider>(includeInactive: true);
+        Assert.NotEmpty(carColliders);
+        Assert.All(loose, o => Assert.All(carColliders, c => Assert.True(Physics.GetIgnoreCollision(o.GetComponent<MeshCollider>()!, c), $"{o.Name} hits {c.Name}")));
 
         // At half speed a frame of 0.02 s is half a physics step: the push shows after the second frame.
         rig.Tick(2);

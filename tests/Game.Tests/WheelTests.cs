@@ -446,6 +446,8 @@ public sealed class WheelTests : IDisposable
         var source = car.Root.Transform.Find(VXO_WheelCollider30.SkidSoundPath)?.SceneObject.GetComponent<AudioSource>();
         Assert.NotNull(source);
         Assert.All(car.Wheels, w => Assert.Same(source, w.audioSource));
+        // Made as the car's sounds are: heard in the world, full from 5 m and fading out to 50 m, looping.
+        Assert.Equal((5f, 50f, 1f, true), (source!.MinDistance, source.MaxDistance, source.SpatialBlend, source.Loop));
 
         var sand = Ground(Sand);
         Step(car.RL, Contact(sand, 0.6f));
@@ -526,36 +528,116 @@ public sealed class WheelTests : IDisposable
 
     // ---------------------------------------------------------------- ground particles
 
+    /// <summary>A ground effect: a template holding a particle system that plays on its own when shown.</summary>
+    private static SceneObject ParticleTemplate(string name)
+    {
+        var template = SceneObject.CreateTemplate(name);
+        var e = new SceneObject("Particles", template.Transform).AddComponent<ParticleEmitter>();
+        e.RateOverTime = 50f;
+        e.PlayOnAwake = true;
+        return template;
+    }
+
     [Fact]
-    public void Drift_slip_shows_the_ground_particles_for_two_seconds()
+    public void Drift_slip_throws_the_grounds_particles_and_they_go_two_seconds_after()
     {
         var table = Table();
-        var dust = SceneObject.CreateTemplate("Dust");
-        table.frictions[0].groundParticles = dust;
-        table.frictions[2].groundParticles = SceneObject.CreateTemplate("Sand Dust");
+        table.frictions[0].groundParticles = ParticleTemplate("Smoke");
+        table.frictions[2].groundParticles = ParticleTemplate("Sand Dust");
         var car = BuildCar(table: table);
         TheManager.vxo_controller = car.Car;
         var wheel = car.RL;
-        // One slot per row, at the row's index; rows without an effect have none.
+        // One particle system per row, at the row's index, on the wheel; rows without an effect have none. Each
+        // wakes with its emission off, though its template would play on its own.
         Assert.Equal(4, wheel.allWheelParticles.Count);
-        Assert.NotNull(wheel.allWheelParticles[0]);
         Assert.Null(wheel.allWheelParticles[1]);
-        Assert.Same(wheel.Transform, wheel.allWheelParticles[2]!.Transform.Parent);
+        var sand = wheel.allWheelParticles[2]!;
+        Assert.Same(wheel.Transform, sand.Transform.Parent!.Parent);
+        Assert.All(new[] { 0, 1, 2, 3 }, i => Assert.False(wheel.IsEmitting(i)));
 
         TheManager.driftMode = true;
         Step(wheel, Contact(Ground(Sand), sideways: 0.3f));
         Assert.True(wheel.IsEmitting(2));
+        Assert.Same(sand, wheel.emission);
+        Assert.False(wheel.IsEmitting(0));
         Assert.Equal(2f, wheel.waitTime);
-        Assert.True(wheel.allWheelParticles[2]!.ActiveSelf);
+        Assert.True(sand.SceneObject.ActiveInHierarchy);
+        sand.Simulate(0.1f);
+        Assert.True(sand.ParticleCount > 0);
 
-        // Gripping again switches the emission off; the objects go 2 s after their last use.
+        // Gripping again switches the emission off (what is out lives on); the objects go 2 s after their last use.
         Step(wheel, Contact(Ground(Sand, new Vector3(0f, -5f, 0f)), sideways: 0.05f));
         Assert.False(wheel.IsEmitting(2));
         _game.Tick();
         for (int i = 0; i < 110; i++) Frame(wheel);
         Assert.False(wheel.ap);
-        Assert.False(wheel.allWheelParticles[2]!.ActiveSelf);
-        Assert.False(wheel.allWheelParticles[0]!.ActiveSelf);
+        Assert.False(sand.SceneObject.ActiveSelf);
+        Assert.False(wheel.allWheelParticles[0]!.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(false, 0.5f)]  // grip mode: a slide throws nothing
+    [InlineData(true, 0.05f)]  // drift mode, but gripping
+    public void Without_a_drift_slide_the_ground_particles_stay_off(bool drift, float slip)
+    {
+        var table = Table();
+        table.frictions[2].groundParticles = ParticleTemplate("Sand Dust");
+        var car = BuildCar(table: table);
+        TheManager.vxo_controller = car.Car;
+        TheManager.driftMode = drift;
+        Step(car.RL, Contact(Ground(Sand), sideways: slip));
+        Assert.False(car.RL.IsEmitting(2));
+    }
+
+    [Fact]
+    public void The_ground_particles_follow_the_tyres_contact()
+    {
+        var table = Table();
+        var effect = ParticleTemplate("Sand Dust");
+        effect.AddComponent<WheelContactMount>();
+        table.frictions[2].groundParticles = effect;
+        var car = BuildCar(table: table);
+        var wheel = car.RL;
+        var mount = wheel.allWheelParticles[2]!.Transform.Parent!;
+        mount.SceneObject.SetActive(true);
+        wheel.wheelModel!.Position = new Vector3(-0.8f, 0.12f, -1.3f);  // the suspension pressed up
+        TestGame.Deliver(mount.SceneObject.GetComponent<WheelContactMount>()!, "LateUpdate");
+        Assert.True(Vector3.Distance(new Vector3(-0.8f, 0.12f - HandSteppedCar.WheelRadius, -1.3f), mount.Position) < 1e-4f, $"at {mount.Position}");
+        Assert.True(Quaternion.Dot(wheel.Transform.Rotation, mount.Rotation) > 0.9999f);
+    }
+
+    [Fact]
+    public void On_burned_tyres_a_drift_slide_throws_rim_sparks_and_grinds_instead_of_the_ground()
+    {
+        var grind = new AudioClip("grind", 1f);
+        Resources.Register(VXO_WheelCollider30.RimSparkleSoundPath, () => grind);
+        var table = Table();
+        table.frictions[2].groundParticles = ParticleTemplate("Sand Dust");
+        var car = BuildCar(table: table);
+        TheManager.vxo_controller = car.Car;
+        car.Car.rimSparkleRL = new SceneObject("Sparks RL", car.Root.Transform).AddComponent<ParticleEmitter>();
+        car.Car.rimSparkleRR = new SceneObject("Sparks RR", car.Root.Transform).AddComponent<ParticleEmitter>();
+        car.Car.rimSparkleRL.Stop();
+        car.Car.rimSparkleRR.Stop();
+        TheManager.driftMode = true;
+        TheManager.burnedTires = true;
+        try
+        {
+            var sand = Ground(Sand);
+            Step(car.RL, Contact(sand, sideways: 0.3f));
+            Assert.True(car.Car.rimSparkleRL.IsEmitting);
+            Assert.True(car.Car.rimSparkleRR.IsEmitting);
+            Assert.False(car.RL.IsEmitting(2));
+            Assert.Same(grind, car.RL.audioClip);
+
+            Step(car.RL, Contact(sand, sideways: 0.05f));
+            Assert.False(car.Car.rimSparkleRL.IsEmitting);
+            Assert.False(car.Car.rimSparkleRR.IsEmitting);
+        }
+        finally
+        {
+            TheManager.burnedTires = false;
+        }
     }
 
     // ---------------------------------------------------------------- drive and brakes

@@ -91,7 +91,8 @@ public struct JointDrive
 /// Locks and hard limits are Jitter2 constraints (a ball socket or planes for the position, a fixed angle, a hinge,
 /// a twist and an elliptical cone for the rotation). Soft limits (a limit spring above 0) and the drives push the
 /// bodies in the fixed step with spring impulses (see <see cref="SpringImpulse"/>), so a stiff spring on a light
-/// body stays stable.
+/// body stays stable. Between two moving bodies every push is matched by its opposite on the other body, so a
+/// joint never sets the pair it holds moving (a car carrying its body on a joint stays parked).
 /// Angles: x is the twist about <see cref="Axis"/>, limited by <see cref="LowAngularXLimit"/> and
 /// <see cref="HighAngularXLimit"/>; y and z swing about the other two axes, each within ± its limit.
 /// </para>
@@ -539,15 +540,29 @@ public sealed class ConfigurableJoint : Component
             if (excess != 0f) impulse += SpringImpulse(excess, speed, spring.Spring, spring.Damper, invInertia, dt);
         }
         if (impulse == 0f || !float.IsFinite(impulse)) return;
-        if (dyn2) TurnAbout(own, j2, axis, impulse, pivot);
-        if (dyn1) TurnAbout(other!, j1, axis, -impulse, pivot);
+        if (dyn1 && dyn2)
+        {
+            // Between two moving bodies the drive is a couple: the same turn each way, so together they gain
+            // neither speed nor spin. The joint's position lock carries the anchor's share of the motion.
+            own.AddTorque(axis * impulse, ForceMode.Impulse);
+            other!.AddTorque(-axis * impulse, ForceMode.Impulse);
+        }
+        else if (dyn2)
+        {
+            TurnAbout(own, j2, axis, impulse, pivot);
+        }
+        else
+        {
+            TurnAbout(other!, j1, axis, -impulse, pivot);
+        }
     }
 
     /// <summary>
-    /// Gives a body the turn an angular impulse about <paramref name="axis"/> makes. While the position is locked
-    /// the body turns about the anchor, so it gets that motion directly (the spin and the swing of its centre of
-    /// mass) rather than a spin about its centre that the position lock would then have to undo; a spin that
-    /// large would also run into the body's angular speed limit and lose most of the push.
+    /// Gives a body held to the world (or to a body that does not move) the turn an angular impulse about
+    /// <paramref name="axis"/> makes. While the position is locked the body turns about the anchor, so it gets that
+    /// motion directly (the spin and the swing of its centre of mass) rather than a spin about its centre that the
+    /// position lock would then have to undo; a spin that large would also run into the body's angular speed limit
+    /// and lose most of the push. Nothing on the other side moves, so nothing has to take the push back.
     /// </summary>
     private void TurnAbout(Rigidbody rb, JRigidBody j, Vector3 axis, float impulse, Vector3 pivot)
     {

@@ -38,7 +38,7 @@ public static partial class TheManager
     public const float ChassisRaiseDivider = 1.7f;
     /// <summary>Pitch of the driving light, degrees down.</summary>
     public const float HeadLightPitch = 10f;
-    /// <summary>Size of the LED underglow against the blob shadow it is copied from.</summary>
+    /// <summary>Size of the LED underglow's projection against that of the shadow projector it is copied from.</summary>
     public const float LedProjectorScale = 1.15f;
     /// <summary>Layer of the car parts.</summary>
     public const int CarPartsLayer = 9;
@@ -434,7 +434,11 @@ public static partial class TheManager
         if (CarLedEnabled()) AddLedUnderglow();
     }
 
-    /// <summary>A copy of the keeper's blob shadow, a little lower and larger, drawn in the LED material.</summary>
+    /// <summary>
+    /// The LED underglow: a copy of the keeper's shadow projector 0.1 m lower (world height), under the same parent,
+    /// whose projector throws a light 1.15 times the shadow's size in the LED material. The copy adds its light to
+    /// the ground instead of darkening it. A car without a shadow projector gets no underglow, with a log line.
+    /// </summary>
     private static void AddLedUnderglow()
     {
         var keeper = carKeeper;
@@ -445,13 +449,18 @@ public static partial class TheManager
             return;
         }
         var st = shadow.Transform;
-        var led = Component.Instantiate(shadow, st.Position - new Vector3(0f, 0.1f, 0f), st.Rotation, st.Parent);
-        var lt = led.Transform;
-        lt.LocalScale = new Vector3(lt.LocalScale.X * LedProjectorScale, lt.LocalScale.Y, lt.LocalScale.Z * LedProjectorScale);
-        if (carLedMat != null)
-            foreach (var r in led.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                r.Material = carLedMat;
-        keeper.ledProjector = led;
+        var copy = Component.Instantiate(shadow, st.Position - new Vector3(0f, 0.1f, 0f), st.Rotation, st.Parent);
+        var projector = copy.GetComponentInChildren<Projector>(includeInactive: true);
+        if (projector == null)
+        {
+            Log.Error($"Car build: the shadow '{shadow.Name}' has no projector; the LED underglow is left out.");
+            Component.Destroy(copy);
+            return;
+        }
+        projector.OrthographicSize *= LedProjectorScale;
+        projector.Material = carLedMat;
+        projector.Additive = true;
+        keeper.ledProjector = projector.SceneObject;
     }
 
     /// <summary>

@@ -78,18 +78,32 @@ public static partial class TheManager
     }
 
     /// <summary>
+    /// Gloss and metal of a car whose finish keys were never written: what the garage stores for a new car's paint,
+    /// hood, roof, spoiler and calipers.
+    /// </summary>
+    public const float NewCarSoftness = 0.97f;
+    public const float NewCarMetallic = 0.1f;
+
+    /// <summary>
     /// Writes the stored per-car colours, glossiness and metallic values of the car in use into the shared
-    /// materials. A colour never stored reads as clear black and a number as 0, so a car whose keys were never
-    /// written comes out black and matte. Materials not loaded yet (<see cref="GetMaterials"/>) are skipped.
+    /// materials. A value that was never stored (or whose stored data is damaged) is the one the garage stores for
+    /// a new car: the paint, rims, windows and calipers of the car model's stock look (its
+    /// <see cref="StockCarProperties"/>), a white vinyl colour, gloss <see cref="NewCarSoftness"/> and metal
+    /// <see cref="NewCarMetallic"/>; so a car nobody has painted drives in its stock colours. Without a stock look
+    /// (no model for the car in use, logged) a colour never stored leaves its material as it is. Materials not
+    /// loaded yet (<see cref="GetMaterials"/>) are skipped.
     /// </summary>
     public static void SetPartColors()
     {
+        var stock = StockLookOfCarInUse();
+        Color? paint = stock?.stockColor;
+
         // 1. main colours
-        SetPaint(carMainMaterial, ReadColor(BodyColorKey));
-        SetPaint(hoodMat, ReadColor(HoodColorKey));
-        SetPaint(roofMat, ReadColor(RoofColorKey));
-        SetPaint(spoilerMat, ReadColor(SpoilerColorKey));
-        SetPaint(caliperMat, ReadColor(CaliperColorKey));
+        SetPaint(carMainMaterial, ReadColor(BodyColorKey, paint));
+        SetPaint(hoodMat, ReadColor(HoodColorKey, paint));
+        SetPaint(roofMat, ReadColor(RoofColorKey, paint));
+        SetPaint(spoilerMat, ReadColor(SpoilerColorKey, paint));
+        SetPaint(caliperMat, ReadColor(CaliperColorKey, stock?.stockCaliperColor));
 
         // 2. vinyl texture (none when the texture is missing)
         string vinylPath = VinylsFolder + currentVinylType + "/" + currentVinylID;
@@ -99,35 +113,64 @@ public static partial class TheManager
         roofMat?.SetTexture(OverlayTextureProperty, vinyl);
 
         // 3. vinyl colour
-        Color vinylColor = ReadColor(VinylColorKey);
+        Color vinylColor = ReadColor(VinylColorKey, Color.White) ?? Color.White;
         carMainMaterial?.SetColor(OverlayColorProperty, vinylColor);
         hoodMat?.SetColor(OverlayColorProperty, vinylColor);
         roofMat?.SetColor(OverlayColorProperty, vinylColor);
 
         // 4. windows (their tint keeps its stored transparency) and rims
-        Color windowColor = ReadColor(WindowColorKey);
-        if (windowMat != null) windowMat.Color = windowColor;
-        if (sideBackWindowMat != null) sideBackWindowMat.Color = windowColor;
-        SetPaint(rimMat, ReadColor(RimColorKey));
-        SetGlossiness(rimMat, ReadFloat(RimSoftnessKey));
-        rimMat?.SetFloat(Material.MetallicProperty, ReadFloat(RimMetallicKey));
+        if (ReadColor(WindowColorKey, stock?.stockWindowColor) is { } windowColor)
+        {
+            if (windowMat != null) windowMat.Color = windowColor;
+            if (sideBackWindowMat != null) sideBackWindowMat.Color = windowColor;
+        }
+        SetPaint(rimMat, ReadColor(RimColorKey, stock?.stockRimColor));
+        if (ReadFloat(RimSoftnessKey, stock?.stockRimSoftness) is { } rimSoftness) SetGlossiness(rimMat, rimSoftness);
+        if (ReadFloat(RimMetallicKey, stock?.stockRimMetallic) is { } rimMetallic) rimMat?.SetFloat(Material.MetallicProperty, rimMetallic);
 
         // 5. and 6. glossiness: scaled on the paint, unscaled in the reflections
-        SetSoftness(carMainMaterial, ReadFloat(BodySoftnessKey), reflection: true);
-        SetSoftness(hoodMat, ReadFloat(HoodSoftnessKey), reflection: true);
-        SetSoftness(roofMat, ReadFloat(RoofSoftnessKey), reflection: true);
-        SetSoftness(spoilerMat, ReadFloat(SpoilerSoftnessKey), reflection: true);
-        SetSoftness(caliperMat, ReadFloat(CaliperSoftnessKey), reflection: false);
+        SetSoftness(carMainMaterial, ReadFloat(BodySoftnessKey, NewCarSoftness) ?? NewCarSoftness, reflection: true);
+        SetSoftness(hoodMat, ReadFloat(HoodSoftnessKey, NewCarSoftness) ?? NewCarSoftness, reflection: true);
+        SetSoftness(roofMat, ReadFloat(RoofSoftnessKey, NewCarSoftness) ?? NewCarSoftness, reflection: true);
+        SetSoftness(spoilerMat, ReadFloat(SpoilerSoftnessKey, NewCarSoftness) ?? NewCarSoftness, reflection: true);
+        SetSoftness(caliperMat, ReadFloat(CaliperSoftnessKey, NewCarSoftness) ?? NewCarSoftness, reflection: false);
 
         // 7. metallic
-        carMainMaterial?.SetFloat(Material.MetallicProperty, ReadFloat(BodyMetallicKey));
-        hoodMat?.SetFloat(Material.MetallicProperty, ReadFloat(HoodMetallicKey));
-        roofMat?.SetFloat(Material.MetallicProperty, ReadFloat(RoofMetallicKey));
-        spoilerMat?.SetFloat(Material.MetallicProperty, ReadFloat(SpoilerMetallicKey));
-        caliperMat?.SetFloat(Material.MetallicProperty, ReadFloat(CaliperMetallicKey));
+        carMainMaterial?.SetFloat(Material.MetallicProperty, ReadFloat(BodyMetallicKey, NewCarMetallic) ?? NewCarMetallic);
+        hoodMat?.SetFloat(Material.MetallicProperty, ReadFloat(HoodMetallicKey, NewCarMetallic) ?? NewCarMetallic);
+        roofMat?.SetFloat(Material.MetallicProperty, ReadFloat(RoofMetallicKey, NewCarMetallic) ?? NewCarMetallic);
+        spoilerMat?.SetFloat(Material.MetallicProperty, ReadFloat(SpoilerMetallicKey, NewCarMetallic) ?? NewCarMetallic);
+        caliperMat?.SetFloat(Material.MetallicProperty, ReadFloat(CaliperMetallicKey, NewCarMetallic) ?? NewCarMetallic);
 
-        // 8. LED underglow, only while it is switched on
-        if (CarLedEnabled()) SetPaint(carLedMat, ReadColor(CarLedColorKey));
+        // 8. LED underglow, only while it is switched on (a LED colour never stored leaves it as it is)
+        if (CarLedEnabled()) SetPaint(carLedMat, ReadColor(CarLedColorKey, null));
+    }
+
+    /// <summary>
+    /// The stock look of the car in use: the model of the garage's car <see cref="currentCarID"/> while one is set,
+    /// else the model of the record's car number. Null (logged) when there is no such model.
+    /// </summary>
+    public static StockCarProperties? StockLookOfCarInUse() => StockLookFor(CurrentCarNumber());
+
+    /// <summary>
+    /// The body colour car <paramref name="carNumber"/> would drive in when built now: its stored body colour, or
+    /// its stock colour while none is stored (opaque, as paint is); null when there is neither.
+    /// </summary>
+    public static Color? DrivenBodyColor(int carNumber)
+    {
+        Color? color = ReadColor(BodyColorKey, StockLookFor(carNumber)?.stockColor);
+        return color is { } c ? new Color(c.r, c.g, c.b, 1f) : null;
+    }
+
+    /// <summary>The stock look the looks fall back on for a build of car <paramref name="carNumber"/> (see <see cref="StockLookOfCarInUse"/>).</summary>
+    private static StockCarProperties? StockLookFor(int carNumber)
+    {
+        string path = string.IsNullOrEmpty(currentCarID)
+            ? CarPrefabPath(carNumber)
+            : CarPrefabsFolder + currentCarID + CarPrefabSuffix;
+        var stock = Resources.Exists(path) ? Resources.Load<StockCarProperties>(path) : null;
+        if (stock == null) Log.Error($"Car looks: '{path}' has no StockCarProperties; parts without a stored look keep the look they have.");
+        return stock;
     }
 
     /// <summary>True when the car in use has its LED underglow switched on (stored integer 1).</summary>
@@ -155,15 +198,27 @@ public static partial class TheManager
         return material;
     }
 
-    /// <summary>A stored per-car colour; missing or damaged data reads as clear black, unusable components as 0.</summary>
-    private static Color ReadColor(string name)
+    /// <summary>
+    /// The stored per-car colour <paramref name="name"/> (components that are not finite read as 0), or
+    /// <paramref name="fallback"/> when none is stored or the stored block is damaged (the store logs it).
+    /// </summary>
+    private static Color? ReadColor(string name, Color? fallback)
     {
-        Color c = PrefkeepX303.GetColor(CarKey(name));
-        return new Color(Finite(c.r), Finite(c.g), Finite(c.b), Finite(c.a));
+        string key = CarKey(name);
+        if (Prefs.HasKey(key))
+        {
+            float[] f = PrefkeepX303.GetFloatArray(key);
+            if (f.Length >= 4) return new Color(Finite(f[0]), Finite(f[1]), Finite(f[2]), Finite(f[3]));
+        }
+        return fallback;
     }
 
-    /// <summary>A stored per-car number; missing or unusable (not finite) reads as 0.</summary>
-    private static float ReadFloat(string name) => Finite(Prefs.GetFloat(CarKey(name)));
+    /// <summary>The stored per-car number <paramref name="name"/>, or <paramref name="fallback"/> when none is stored or it is not a finite number.</summary>
+    private static float? ReadFloat(string name, float? fallback)
+    {
+        float value = Prefs.GetFloat(CarKey(name), float.NaN);
+        return float.IsFinite(value) ? value : fallback;
+    }
 
     private static float Finite(float value) => float.IsFinite(value) ? value : 0f;
 
@@ -171,10 +226,10 @@ public static partial class TheManager
     /// Paint is opaque: the stored alpha does not make the part see-through (the renderer blends any colour
     /// with alpha below 1, so a never-stored clear black would make the car vanish instead of painting it black).
     /// </summary>
-    private static void SetPaint(Material? material, Color color)
+    private static void SetPaint(Material? material, Color? color)
     {
-        if (material == null) return;
-        material.Color = new Color(color.r, color.g, color.b, 1f);
+        if (material == null || color is not { } c) return;
+        material.Color = new Color(c.r, c.g, c.b, 1f);
     }
 
     /// <summary>"_Glossiness", mirrored into the renderer's own smoothness so the highlight shows it.</summary>

@@ -21,6 +21,12 @@ public static class DevSwitches
     public const string LightPools = "DRIVINGGAME_LIGHT_POOLS";
     /// <summary>"1" (with <see cref="Dusk"/>): the car starts on the sand field, so its dust shows.</summary>
     public const string StartOnSand = "DRIVINGGAME_START_ON_SAND";
+    /// <summary>"sand" or "grass": the test ground's car starts on that field, facing north.</summary>
+    public const string StartOn = "DRIVINGGAME_START_ON";
+    /// <summary>"1": the test ground's car drives in drift mode, so a slide throws up the ground's particles.</summary>
+    public const string DriftMode = "DRIVINGGAME_DRIFT_MODE";
+    /// <summary>"1": the test ground's car drives on burned rear tyres (bare rims, sparks when it slides).</summary>
+    public const string BurnedTires = "DRIVINGGAME_BURNED_TIRES";
     /// <summary>A camera mode by name (such as "TOP") or number: the test ground's view once the camera has the car.</summary>
     public const string CameraMode = "DRIVINGGAME_CAMERA_MODE";
 
@@ -40,6 +46,8 @@ public static class DevSwitches
     public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>A traffic runner play-through script, optionally with "@" and the mark at which the game quits ("runner@crash").</summary>
+    public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
     public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";

@@ -14,9 +14,11 @@ public static class GameContent
         CarLooksContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
+        WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
         ParkingLevelScene.Register();
+        RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

@@ -88,6 +88,15 @@ internal static class GameStatics
         // parking menu flow
         Modifications.ResetStatics,
         Spinner.ResetStatics,
+        // runner
+        GamePlayFlow.ResetStatics,
+        PlayerController.ResetStatics,
+        Vehicle.ResetStatics,
+        VehicleSpawner.ResetStatics,
+        UserData.ResetStatics,
+        SerializeEventHandler.ResetStatics,
+        ParameterScrollbar.ResetStatics,
+        ParameterDebug.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
@@ -96,6 +105,7 @@ internal static class GameStatics
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
         ParkingScriptedDrive.ResetStatics,
+        ScriptedRunnerPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

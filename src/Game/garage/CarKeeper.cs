@@ -10,7 +10,7 @@ public class CarKeeper : Component
     public Transform? hoodCameraTransform;
     /// <summary>Inside camera anchor; its object carries a configurable joint and is activated by the build.</summary>
     public Transform? insideCameraTransform;
-    /// <summary>The blob shadow the build copies for the LED underglow.</summary>
+    /// <summary>The car's shadow projector (its object), which the build copies for the LED underglow.</summary>
     public SceneObject? shadowProjector;
     /// <summary>The LED underglow projector's object (set by the build).</summary>
     public SceneObject? ledProjector;

@@ -77,6 +77,13 @@ public static class FreeroamCity
     private static readonly Color PlazaColor = new(0.36f, 0.55f, 0.30f);
     private static readonly Color ParkColor = new(0.34f, 0.34f, 0.37f);
     private static readonly Color LineColor = new(0.92f, 0.92f, 0.86f);
+
+    /// <summary>The dashed centre lines: dashes <see cref="DashLength"/> long every <see cref="DashPitch"/> m.</summary>
+    public const float DashLength = 4f, DashPitch = 8f;
+    /// <summary>Width of a centre-line dash, m (road paint, not a stripe the car hides).</summary>
+    public const float LineWidth = 0.15f;
+    /// <summary>The paint lies this far above the ground, under the skidmarks (0.02 m).</summary>
+    private const float PaintLift = 0.008f;
     private static readonly Color YellowColor = new(0.95f, 0.76f, 0.15f);
 
     /// <summary>Builds the city under one parent and returns it.</summary>
@@ -85,6 +92,7 @@ public static class FreeroamCity
         var city = ContentKit.Empty("City", Vector3.Zero);
         var t = city.Transform;
         BuildGround(t);
+        BuildLaneLines(t);
         BuildBlocks(t);
         BuildRamps(t);
         BuildWalls(t);
@@ -118,15 +126,10 @@ public static class FreeroamCity
                     return PavementColor;
             }
         }
-        // A street: dashed centre line along its length.
-        bool alongZ = !BlockAt(x, out _, out _);
-        float across = alongZ ? StreetOffset(x) : StreetOffset(z);
-        float along = alongZ ? z : x;
-        if (MathF.Abs(across) < 0.2f && Mod(along, 8f) < 4f) return LineColor;
+        // A street. Its dashed centre line is paint on top of the ground (BuildLaneLines), not in this picture: at the
+        // picture's few pixels per metre a line this thin would be smeared into a glowing band.
         return AsphaltColor;
     }
-
-    private static float Mod(float a, float m) => a - m * MathF.Floor(a / m);
 
     /// <summary>Offset of a coordinate from the nearest street centre line (streets at ±32, ±96 and the ring at ±160).</summary>
     private static float StreetOffset(float v)
@@ -167,6 +170,64 @@ public static class FreeroamCity
         int size = (int)MathF.Ceiling(2f * WallLine / metresPerPixel);
         return Texture2D.Generate(size, size, (px, py) =>
             GroundColor(-WallLine + (px + 0.5f) * metresPerPixel, -WallLine + (py + 0.5f) * metresPerPixel), name);
+    }
+
+    /// <summary>
+    /// The dashed centre line of every street as one mesh of flat paint quads just above the ground: along the
+    /// streets that run north (x = ±32, ±96 and the ring at ±160) from wall to wall, through the crossings, and along
+    /// the streets that run east (z at the same lines) between the crossings.
+    /// </summary>
+    private static void BuildLaneLines(Transform parent)
+    {
+        var dashes = new List<(float X0, float Z0, float X1, float Z1)>();
+        float half = LineWidth * 0.5f;
+        for (int k = 0; k <= BlockCount; k++)
+        {
+            float c = -160f + BlockPitch * k;
+            for (float a = MathF.Floor(-WallLine / DashPitch) * DashPitch; a < WallLine; a += DashPitch)
+            {
+                float from = MathF.Max(a, -WallLine), to = MathF.Min(a + DashLength, WallLine);
+                if (to > from) dashes.Add((c - half, from, c + half, to));
+            }
+            for (int i = 0; i < BlockCount; i++)
+            {
+                float lo = BlockCentre(i) - BlockHalf, hi = BlockCentre(i) + BlockHalf;
+                for (float a = MathF.Floor(lo / DashPitch) * DashPitch; a < hi; a += DashPitch)
+                {
+                    float from = MathF.Max(a, lo), to = MathF.Min(a + DashLength, hi);
+                    if (to > from) dashes.Add((from, c - half, to, c + half));
+                }
+            }
+        }
+
+        var vertices = new Vector3[dashes.Count * 4];
+        var normals = new Vector3[vertices.Length];
+        var uv = new Vector2[vertices.Length];
+        var triangles = new int[dashes.Count * 6];
+        for (int d = 0; d < dashes.Count; d++)
+        {
+            var (x0, z0, x1, z1) = dashes[d];
+            int v = d * 4;
+            // Seen from above: the corner at the low x and z, then round to the high x and low z.
+            vertices[v] = new Vector3(x0, PaintLift, z0);
+            vertices[v + 1] = new Vector3(x0, PaintLift, z1);
+            vertices[v + 2] = new Vector3(x1, PaintLift, z1);
+            vertices[v + 3] = new Vector3(x1, PaintLift, z0);
+            uv[v + 1] = new Vector2(0f, 1f);
+            uv[v + 2] = new Vector2(1f, 1f);
+            uv[v + 3] = new Vector2(1f, 0f);
+            for (int j = 0; j < 4; j++) normals[v + j] = Vec3.Up;
+            int tri = d * 6;
+            triangles[tri] = v;
+            triangles[tri + 1] = v + 1;
+            triangles[tri + 2] = v + 2;
+            triangles[tri + 3] = v;
+            triangles[tri + 4] = v + 2;
+            triangles[tri + 5] = v + 3;
+        }
+        var mesh = new Mesh("Lane Lines") { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles };
+        var paint = new Material("Lane Paint", LineColor) { Smoothness = 0.3f };
+        ContentKit.Primitive("Lane Lines", mesh, paint, Vector3.Zero, parent);
     }
 
     private static void BuildGround(Transform parent)

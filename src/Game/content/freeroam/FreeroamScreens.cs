@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -8,17 +9,6 @@ public static class FreeroamScreens
     private static readonly Color ButtonColor = new(0.13f, 0.15f, 0.20f, 0.85f);
     private static readonly Color AccentColor = new(0.98f, 0.72f, 0.15f);
     private static readonly Color CashGreen = new(0.30f, 0.90f, 0.35f);
-
-    /// <summary>Names of the shop's cars, by carousel index (car number index + 1).</summary>
-    public static readonly string[] ShopCarNames =
-        ["HATCH", "COUPE", "SALOON", "ESTATE", "ROADSTER", "PICKUP", "MUSCLE", "RALLY", "GT"];
-
-    private static readonly Color[] ShopCarColors =
-    [
-        new(0.20f, 0.45f, 0.90f), new(0.90f, 0.80f, 0.15f), new(0.15f, 0.65f, 0.35f), new(0.85f, 0.85f, 0.85f),
-        new(0.95f, 0.45f, 0.10f), new(0.45f, 0.30f, 0.20f), new(0.10f, 0.10f, 0.12f), new(0.65f, 0.15f, 0.70f),
-        new(0.80f, 0.10f, 0.10f),
-    ];
 
     private static Button TextButton(Transform parent, string name, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color color, int fontSize = 22)
     {
@@ -126,18 +116,25 @@ public static class FreeroamScreens
         close.OnClick.AddListener(() => o.SetActive(false));
         ContentKit.BackKey(o, close);
 
-        for (int i = 0; i < ShopCarNames.Length; i++)
+        // One panel per car the record can select, in car-number order: its catalogue name, price and stock paint.
+        popup.Prices.Clear();
+        for (int number = 1; CarCatalogue.Find(number.ToString(CultureInfo.InvariantCulture)) is { } spec; number++)
         {
-            var car = ContentKit.UiObject($"Car {i + 1}", p, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 220f));
-            var body = ContentKit.UiImage("Body", car.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(300f, 70f), ShopCarColors[i]);
+            var car = ContentKit.UiObject($"Car {number}", p, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(460f, 220f));
+            var body = ContentKit.UiImage("Body", car.Transform, new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(300f, 70f), spec.StockColor);
             body.RaycastTarget = false;
-            var cabin = ContentKit.UiImage("Cabin", car.Transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 62f), new Vector2(160f, 44f), ShopCarColors[i] * 0.8f);
+            var cabin = ContentKit.UiImage("Cabin", car.Transform, new Vector2(0.5f, 0.5f), new Vector2(-10f, 62f), new Vector2(160f, 44f), spec.StockColor * ShopCarPaint.CabinShade);
             cabin.RaycastTarget = false;
             foreach (float x in new[] { -95f, 95f })
                 ContentKit.UiImage("Wheel", car.Transform, new Vector2(0.5f, 0.5f), new Vector2(x, -30f), new Vector2(52f, 52f), new Color(0.08f, 0.08f, 0.08f)).RaycastTarget = false;
             var nameBox = ContentKit.UiObject("Name", car.Transform, new Vector2(0.5f, 0f), new Vector2(0f, -10f), new Vector2(400f, 40f));
-            ContentKit.UiText("Text", nameBox.Transform, ShopCarNames[i], 28, Color.White, TextAnchor.MiddleCenter).Bold = true;
+            ContentKit.UiText("Text", nameBox.Transform, spec.DisplayName.ToUpperInvariant(), 28, Color.White, TextAnchor.MiddleCenter).Bold = true;
+            var paint = car.AddComponent<ShopCarPaint>();
+            paint.carNumber = number;
+            paint.body = body;
+            paint.cabin = cabin;
             popup.CarMenu.Add(car.SceneObject);
+            popup.Prices.Add(spec.Price);
         }
 
         popup.btnBackCar = TextButton(p, "Button Back Car", "<", new Vector2(0f, 0.5f), new Vector2(24f, 40f), new Vector2(64f, 96f), ButtonColor, 40);

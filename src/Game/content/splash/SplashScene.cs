@@ -44,5 +44,6 @@ public static class SplashScene
 
         ScriptedMenuInput.PlaceIfRequested();
         ScriptedFreeroamPlay.PlaceIfRequested();
+        ScriptedRunnerPlay.PlaceIfRequested();
     }
 }

@@ -63,6 +63,7 @@ public static class TestGroundScene
         new SceneObject("Scripted Crash").AddComponent<ScriptedCrashInput>();
         new SceneObject("Scripted Nitro").AddComponent<ScriptedNitroInput>();
         DuskLookDirector.ApplyIfAsked();
+        TestGroundDriveDirector.ApplyIfAsked();
     }
 
     /// <summary>

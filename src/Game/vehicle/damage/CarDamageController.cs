@@ -156,7 +156,8 @@ public class CarDamageController : Component
 
     /// <summary>
     /// A loose copy of one wheel model at the scene root where the model is, with a convex collider from the mesh of
-    /// its second child and a body of its own, thrown away from the car; it is gone 3.2 s of game time later.
+    /// its second child and a body of its own, thrown away from the car; it is gone 3.2 s of game time later. The
+    /// copy does not collide with the car that shed it.
     /// </summary>
     public SceneObject VisualWheel(SceneObject wheel)
     {
@@ -171,6 +172,10 @@ public class CarDamageController : Component
                 var collider = copy.AddComponent<MeshCollider>();
                 collider.Convex = true;
                 collider.SharedMesh = holder.Mesh;
+                // The copy starts where the wheel sat, inside the car's own colliders: it falls away from the car
+                // instead of being flung out of them into a crash that costs the car its hit points.
+                foreach (var own in GetComponentsInChildren<Collider>(includeInactive: true))
+                    if (!ReferenceEquals(own, collider)) Physics.IgnoreCollision(collider, own);
             }
         }
         var body = copy.AddComponent<Rigidbody>();

@@ -24,6 +24,12 @@ public class VXO_WheelCollider30 : Component
     public const string SkidSoundName = "Skid Sound AudioSource";
     /// <summary>Preference key of the sound volume.</summary>
     public const string SoundVolumeKey = "SOUND_VOLUME";
+    /// <summary>Within this distance the skid sound is at full volume, m.</summary>
+    public const float SkidSoundMinDistance = 5f;
+    /// <summary>Where the skid sound's fade with distance ends, m.</summary>
+    public const float SkidSoundMaxDistance = 50f;
+    /// <summary>Resource path of the rim-on-ground grinding clip the wheels play on burned tyres without a HUD's own.</summary>
+    public const string RimSparkleSoundPath = "Audios/Vehicle/RimSparkle";
     /// <summary>Each wheel's share of the live car's sand and off-road values.</summary>
     public const float GroundShare = 0.25f;
 
@@ -67,12 +73,13 @@ public class VXO_WheelCollider30 : Component
     /// <summary>The clip the skid sound plays, chosen every physics step from the ground.</summary>
     public AudioClip? audioClip;
     /// <summary>
-    /// One ground-particle object per row of the ground table, at the same index (none for a row without an effect,
-    /// or when particle effects are off).
+    /// One ground-particle system per row of the ground table, at the same index: the particle system of the row's
+    /// effect copied onto this wheel (none for a row without an effect, or when particle effects are off). Each
+    /// starts with its emission off; the wheel switches it while it slips and shows its object for 2 s after.
     /// </summary>
-    public List<SceneObject?> allWheelParticles = new();
-    /// <summary>Index in <see cref="allWheelParticles"/> of the ground particles being switched, -1 for none.</summary>
-    public int emission = -1;
+    public List<ParticleEmitter?> allWheelParticles = new();
+    /// <summary>The ground particles being switched: those of the row the wheel is on, or none.</summary>
+    public ParticleEmitter? emission;
     /// <summary>Sideways grip factor, written by the car's traction helper.</summary>
     public float tractionHelpedSidewaysStiffness = 1f;
     /// <summary>Bounds of the drift-curve update.</summary>
@@ -100,7 +107,6 @@ public class VXO_WheelCollider30 : Component
 
     private bool _woke;
     private bool _reportedNoCar, _reportedNoCollider;
-    private bool[] _emitting = Array.Empty<bool>();
     private float[] _layerWeights = Array.Empty<float>();
     // The cars the shares were added to, so they are taken back from the same car.
     private VXO_CarControllerV30? _sandCar, _offroadCar;
@@ -139,8 +145,12 @@ public class VXO_WheelCollider30 : Component
         set => _wheelCollider = value;
     }
 
-    /// <summary>Whether the ground particles of row <paramref name="index"/> are emitting.</summary>
-    public bool IsEmitting(int index) => (uint)index < (uint)_emitting.Length && _emitting[index];
+    /// <summary>Whether the ground particles of row <paramref name="index"/> are emitting (false for a row without any).</summary>
+    public bool IsEmitting(int index)
+    {
+        var particles = (uint)index < (uint)allWheelParticles.Count ? allWheelParticles[index] : null;
+        return particles.IsAlive() && particles.IsEmitting;
+    }
 
     // ---- lifecycle ----
 
@@ -221,13 +231,12 @@ public class VXO_WheelCollider30 : Component
         _woke = false;
         _reportedNoCar = _reportedNoCollider = false;
         _wheelCollider = null;
-        _emitting = Array.Empty<bool>();
         _layerWeights = Array.Empty<float>();
-        allWheelParticles = new List<SceneObject?>();
+        allWheelParticles = new List<ParticleEmitter?>();
         allWheelColliders = new List<VXO_WheelCollider30>();
         audioSource = null;
         lastSkidmark = -1;
-        emission = -1;
+        emission = null;
     }
 
     // ---- every frame ----
@@ -312,7 +321,7 @@ public class VXO_WheelCollider30 : Component
         if (waitTime < 0f && ap)
         {
             foreach (var particles in allWheelParticles)
-                if (particles.IsAlive()) particles.SetActive(false);
+                if (particles.IsAlive()) particles.SceneObject.SetActive(false);
             ap = false;
         }
     }
@@ -540,7 +549,7 @@ public class VXO_WheelCollider30 : Component
                 if (row == null || !ReferenceEquals(row.groundMaterial, ground)) continue;
                 matched = true;
                 ApplyGround(wc, row.forwardStiffness, row.sidewaysStiffness, row.damp);
-                if (particles) emission = i;
+                if (particles) emission = ParticlesOfRow(i);
                 audioClip = GroundSound(row);
                 if (driftParticles)
                 {
@@ -600,24 +609,24 @@ public class VXO_WheelCollider30 : Component
         {
             var row0 = rows.Length > 0 ? rows[0] : null;
             ApplyGround(wc, orgForwardStiffness, orgSidewaysStiffness, row0 != null ? row0.damp : wc.WheelDampingRate);
-            if (particles && rows.Length > 0) emission = 0;
+            if (particles && rows.Length > 0) emission = ParticlesOfRow(0);
             audioClip = row0 != null ? GroundSound(row0) : TheManager.burnedTires ? RimSparkleClip() : null;
             if (driftParticles && row0 != null)
             {
                 if (wheelSlipAmountSideways > row0.slip || wheelSlipAmountForward > row0.slip)
                 {
-                    SetEmission(0, true);
+                    SetEmission(ParticlesOfRow(0), true);
                     ShowParticles(0);
                 }
                 else
                 {
-                    SetEmission(0, false);
+                    SetEmission(ParticlesOfRow(0), false);
                 }
             }
         }
 
         if (particles && !(wheelSlipAmountSideways > startSlipValue) && !(wheelSlipAmountForward > startSlipValue))
-            for (int i = 0; i < _emitting.Length; i++) SetEmission(i, false);
+            for (int i = 0; i < allWheelParticles.Count; i++) SetEmission(allWheelParticles[i], false);
     }
 
     /// <summary>Sets the grip of the step (the drift curves follow in drift mode) and the damping, and writes the curves.</summary>
@@ -737,36 +746,46 @@ public class VXO_WheelCollider30 : Component
 
     private AudioClip? GroundSound(GroundMaterialFrictions row) => TheManager.burnedTires ? RimSparkleClip() : row.groundSound;
 
+    /// <summary>
+    /// The sound of a rim grinding on the ground: the in-drive HUD's clip when one is published and has it, else the
+    /// shared clip at <see cref="RimSparkleSoundPath"/>.
+    /// </summary>
     private static AudioClip? RimSparkleClip()
     {
         var hud = TheManager.menuController;
-        return hud.IsAlive() ? hud.rimSparkleAudio : null;
+        if (hud.IsAlive() && hud.rimSparkleAudio != null) return hud.rimSparkleAudio;
+        return Resources.Exists(RimSparkleSoundPath) ? Resources.Load<AudioClip>(RimSparkleSoundPath) : null;
     }
 
-    /// <summary>Switches the emission of the ground particles of row <paramref name="index"/>.</summary>
-    private void SetEmission(int index, bool on)
+    /// <summary>The particle system of row <paramref name="index"/>'s ground effect on this wheel, or none.</summary>
+    private ParticleEmitter? ParticlesOfRow(int index) =>
+        (uint)index < (uint)allWheelParticles.Count ? allWheelParticles[index] : null;
+
+    /// <summary>Switches the emission of <paramref name="particles"/>; particles already out live out their lives.</summary>
+    private static void SetEmission(ParticleEmitter? particles, bool on)
     {
-        if ((uint)index >= (uint)_emitting.Length) return;
-        _emitting[index] = on;
+        if (!particles.IsAlive()) return;
+        if (on && !particles.IsEmitting) particles.Play();
+        else if (!on && particles.IsEmitting) particles.Stop();
     }
 
     /// <summary>Shows the particle object of row <paramref name="index"/> for the next 2 s.</summary>
     private void ShowParticles(int index)
     {
-        if ((uint)index < (uint)allWheelParticles.Count)
-        {
-            var particles = allWheelParticles[index];
-            if (particles.IsAlive() && !particles.ActiveSelf) particles.SetActive(true);
-        }
+        var particles = ParticlesOfRow(index);
+        if (particles.IsAlive() && !particles.SceneObject.ActiveSelf) particles.SceneObject.SetActive(true);
         waitTime = 2f;
         ap = true;
     }
 
-    /// <summary>The car's rim sparks on burned tyres; the car's spark effects are not built yet, so this only marks the state.</summary>
-    private void SetRimSparks(bool on) => RimSparksOn = on;
-
-    /// <summary>Whether this wheel last asked for the car's rim sparks.</summary>
-    public bool RimSparksOn { get; private set; }
+    /// <summary>Switches the emission of the car's rim sparks (both rear rims, <c>rimSparkleRL</c> and <c>rimSparkleRR</c>).</summary>
+    private void SetRimSparks(bool on)
+    {
+        var car = carController;
+        if (car == null) return;
+        SetEmission(car.rimSparkleRL, on);
+        SetEmission(car.rimSparkleRR, on);
+    }
 
     // ---- set-up ----
 
@@ -796,31 +815,18 @@ public class VXO_WheelCollider30 : Component
     }
 
     /// <summary>
-    /// Makes the skid sound as the car's other sound sources are made: an object under the car's "All Audio
-    /// Sources" (made when missing) at the car's origin, looping, playing, at the stored sound volume.
+    /// The skid sound from the sound-source factory, as the car's other sources are made: under the car's "All Audio
+    /// Sources", heard in the world from 5 m (full volume) to 50 m, looping and playing, at the stored sound volume.
     /// </summary>
-    private AudioSource NewSkidSound(SceneObject car)
-    {
-        var holder = car.Transform.Find("All Audio Sources");
-        if (holder == null)
-        {
-            var made = new SceneObject("All Audio Sources", car.Transform);
-            made.Transform.LocalPosition = Vector3.Zero;
-            made.Transform.LocalRotation = Quaternion.Identity;
-            holder = made.Transform;
-        }
-        var obj = new SceneObject(SkidSoundName, holder);
-        obj.Transform.LocalPosition = Vector3.Zero;
-        obj.Transform.LocalRotation = Quaternion.Identity;
-        var source = obj.AddComponent<AudioSource>();
-        source.Volume = Prefs.GetFloat(SoundVolumeKey, 1f);
-        source.Clip = audioClip;
-        source.Loop = true;
-        source.PlayOnAwake = true;
-        source.Play();
-        return source;
-    }
+    private AudioSource NewSkidSound(SceneObject car) =>
+        VXO_CreateAudioSource30.NewAudioSource(car, SkidSoundName, SkidSoundMinDistance, SkidSoundMaxDistance,
+            Prefs.GetFloat(SoundVolumeKey, 1f), audioClip, loop: true, playNow: true, destroyAfterFinished: false);
 
+    /// <summary>
+    /// Copies each row's ground effect onto the wheel (at its position, turned with it) and takes its particle
+    /// system, emission off. A row without an effect gets none; an effect without a particle system is logged once
+    /// and left out.
+    /// </summary>
     private void MakeGroundParticles()
     {
         var rows = physicsFrictions;
@@ -829,16 +835,27 @@ public class VXO_WheelCollider30 : Component
         for (int i = 0; i < rows.Length; i++)
         {
             var template = rows[i]?.groundParticles;
-            SceneObject? copy = null;
+            ParticleEmitter? particles = null;
             if (template != null && template.IsAlive())
             {
-                copy = Instantiate(template, t.Position, t.Rotation, t);
+                var copy = Instantiate(template, t.Position, t.Rotation, t);
                 copy.Transform.LocalPosition = Vector3.Zero;
                 copy.Transform.LocalRotation = Quaternion.Identity;
+                particles = copy.GetComponentInChildren<ParticleEmitter>(includeInactive: true);
+                if (particles == null)
+                {
+                    Log.Error($"The ground effect '{template.Name}' of ground row {i} has no particle system; the wheel '{Name}' shows nothing there.");
+                    Destroy(copy);
+                }
+                else
+                {
+                    // The wheel alone switches it: not on when its object is shown again.
+                    particles.PlayOnAwake = false;
+                    particles.Stop(clear: true);
+                }
             }
-            allWheelParticles.Add(copy);
+            allWheelParticles.Add(particles);
         }
-        _emitting = new bool[rows.Length];
     }
 
     // ---- helpers ----

@@ -2,11 +2,12 @@ using Engine;
 
 /// <summary>
 /// The synthesised sounds of the cars: the engine layers, start, reverse, wind, brake, gear shifts, crashes,
-/// turbo, nitro, blow-offs, indicator and exhaust pops. <see cref="Register"/> puts each clip under its resource
-/// path and fills the empty clip fields of the vehicle settings; <see cref="Fit"/> gives a car model its engine
-/// clips, turbo scale and engine-pitch levels. Clips are made once per process and shared.
+/// turbo, nitro, blow-offs, indicator, exhaust pops, and the tyres sliding on each ground and a rim grinding.
+/// <see cref="Register"/> puts each clip under its resource path and fills the empty clip fields of the vehicle
+/// settings; <see cref="Fit"/> gives a car model its engine clips, turbo scale and engine-pitch levels. Clips are made
+/// once per process and shared.
 /// </summary>
-public static class VehicleSounds
+public static partial class VehicleSounds
 {
     public const string Folder = "Audios/Vehicle/";
     public const string EngineOnPath = Folder + "EngineOn";
@@ -69,6 +70,11 @@ public static class VehicleSounds
         [IndicatorPath] = new(() => ToneSynth.Click("Indicator", 0.03f, 0.5f, 900f, Rate, 61)),
         [ExhaustFlamePath] = new(() => Pop("ExhaustFlame", 0.18f, 60f, seed: 71)),
         [ExhaustFlameTwoPath] = new(() => Pop("ExhaustFlameTwo", 0.14f, 80f, seed: 72)),
+        [SkidAsphaltPath] = new(() => Squeal("SkidAsphalt")),
+        [SkidGrassPath] = new(() => GrassSwish("SkidGrass")),
+        [SkidSandPath] = new(() => SandHiss("SkidSand")),
+        [SkidDirtPath] = new(() => GravelCrunch("SkidDirt")),
+        [VXO_WheelCollider30.RimSparkleSoundPath] = new(() => RimGrind("RimSparkle")),
         // Made without samples: the mixer keeps its time but renders nothing for it.
         [NonePath] = new(() => new AudioClip("None", 0.1f)),
     };

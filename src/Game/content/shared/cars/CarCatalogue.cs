@@ -125,6 +125,7 @@ public static class CarCatalogue
         stock.fuelType = spec.FuelType;
         stock.weight = spec.Mass;
         stock.stockCarViewDistance = spec.ViewDistance;
+        CarStockLook.Apply(stock, spec.StockColor);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
@@ -267,10 +268,6 @@ public static class CarCatalogue
     /// A soft dark plate under the body (the LED underglow is copied from it). It hangs part way down the ground
     /// clearance rather than at the ground, since the built car sits lower on its springs than the bare model.
     /// </summary>
-    private static SceneObject BuildShadow(Transform root, CarSpec spec)
-    {
-        var shade = new Material($"Car {spec.Key} Shadow", new Color(0f, 0f, 0f, 0.5f)) { Smoothness = 0f };
-        return ContentKit.Primitive("Shadow", Mesh.Box(new Vector3(spec.Body.Width + 0.2f, 0.005f, spec.Body.Length + 0.2f)), shade,
-            new Vector3(0f, spec.Body.Clearance * 0.7f, 0f), root);
-    }
+    private static SceneObject BuildShadow(Transform root, CarSpec spec) =>
+        CarShadowContent.Build(root, spec.Body.Width, spec.Body.Length, spec.Body.Clearance + spec.Body.BodyHeight * 0.5f, $"Car {spec.Key}");
 }

@@ -5,8 +5,8 @@ using Engine;
 /// Dresses a car model with its working lights and body add-ons, by the part names the car builders use: the
 /// head, brake and reverse lamps become <see cref="VXO_Light30"/> lights whose lenses glow with them, indicator
 /// lamps and rear indicator lenses are added, the lens-flare points get their glares, the exhaust pipe gets its
-/// backfire and smoke, the chassis its lean component, the blob shadow is kept flat under the car, and the camera
-/// mounts hang on configurable joints. Also provides the chassis-joint and light-projector templates of the
+/// backfire and smoke, the chassis its lean component, the blob shadow is kept flat under the car, the camera
+/// mounts hang on configurable joints, and the rear rims get their sparks (<see cref="WheelEffectsContent"/>). Also provides the chassis-joint and light-projector templates of the
 /// vehicle settings.
 /// </summary>
 public static class CarLightsContent
@@ -14,6 +14,8 @@ public static class CarLightsContent
     public const string LightsName = "Lights";
     public const string ExhaustName = "Exhaust";
     public const string BlobShadowName = "Blob Shadow";
+    /// <summary>Height over the car's origin of the shadow made for a model without one or its lower body, m.</summary>
+    private const float FallbackShadowHeight = 0.5f;
 
     /// <summary>Mass of the body the chassis joint carries, kg.</summary>
     public const float ChassisJointMass = 25f;
@@ -95,6 +97,7 @@ public static class CarLightsContent
         Exhaust(chassis);
         BlobShadow(root);
         CameraMountJoints(root);
+        WheelEffectsContent.FitRimSparks(root);
     }
 
     // ---------------------------------------------------------------- lamps
@@ -243,8 +246,9 @@ public static class CarLightsContent
     // ---------------------------------------------------------------- shadow and camera mounts
 
     /// <summary>
-    /// The car's blob shadow hangs on a pivot that keeps it flat and turned with the car (a plain dark plate is
-    /// made for a car whose model brings none).
+    /// The car's shadow projector hangs on a pivot that keeps it looking straight down and turned with the car. A
+    /// model that brings no shadow gets one the size of its body, which the keeper then holds, so the LED underglow
+    /// has a shadow to copy on every car.
     /// </summary>
     private static void BlobShadow(SceneObject root)
     {
@@ -252,11 +256,11 @@ public static class CarLightsContent
         var shadow = keeper?.shadowProjector;
         if (keeper != null && shadow == null)
         {
-            var bounds = Bounds(root.Transform.Find(CarModelKit.ChassisName)!);
-            var shade = new Material($"{root.Name} Shadow", new Color(0f, 0f, 0f, 0.45f)) { Smoothness = 0f };
-            // Not the keeper's shadow: the LED underglow is copied only from a shadow the model itself brings.
-            shadow = ContentKit.Primitive("Shadow", Mesh.Box(new Vector3(bounds.X + 0.2f, 0.005f, bounds.Z + 0.2f)), shade,
-                new Vector3(0f, 0.06f, 0f), root.Transform);
+            var chassis = root.Transform.Find(CarModelKit.ChassisName)!;
+            var bounds = Bounds(chassis);
+            float height = chassis.Find("Body") is { } body ? body.Position.Y - root.Transform.Position.Y : FallbackShadowHeight;
+            shadow = CarShadowContent.Build(root.Transform, bounds.X, bounds.Z, height, root.Name);
+            keeper.shadowProjector = shadow;
         }
         if (shadow == null) return;
         var st = shadow.Transform;
@@ -264,7 +268,10 @@ public static class CarLightsContent
         pivot.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         st.SetParent(pivot.Transform, false);
         st.LocalPosition = Vector3.Zero;
-        st.LocalRotation = Quat.Euler(-90f, 0f, 0f);
+        // The pivot looks down; a projector looks along it, a flat plate lies back along the ground.
+        st.LocalRotation = shadow.GetComponentInChildren<Projector>(includeInactive: true) != null
+            ? Quaternion.Identity
+            : Quat.Euler(-90f, 0f, 0f);
         pivot.AddComponent<VXO_ShadowRotConst30>();
     }
 

@@ -50,7 +50,9 @@ public static class CarLooksContent
         RegisterMaterial(TheManager.DiskMaterialPath, "disk", new Color(0.45f, 0.45f, 0.47f), 0.8f, 0.6f);
         RegisterMaterial(TheManager.DiskDiffuseMaterialPath, "diskDiffuse", new Color(0.40f, 0.40f, 0.42f), 0f, 0.3f);
         RegisterMaterial(TheManager.WheelsLODMaterialPath, "WheelsLOD", new Color(0.12f, 0.12f, 0.13f), 0.2f, 0.3f);
-        RegisterMaterial(TheManager.CarLedMaterialPath, "carled", new Color(0.2f, 0.6f, 1f), 0f, 0.5f);
+        // The underglow's light has the soft outline of the shadow it is copied from, so it shows round the whole car.
+        Resources.Register(TheManager.CarLedMaterialPath, () =>
+            new Material("carled", new Color(0.2f, 0.6f, 1f)) { Smoothness = 0.5f, MainTexture = CarShadowContent.SoftRectangle("LED Underglow") });
         Resources.Register(TheManager.BrakeLightMaterialPath, () =>
         {
             var m = new Material("BrakeLight 010", new Color(0.75f, 0.05f, 0.04f)) { Smoothness = 0.8f };

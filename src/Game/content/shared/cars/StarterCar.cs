@@ -97,6 +97,7 @@ public static class StarterCar
         stock.fuelType = "Petrol";
         stock.weight = Mass;
         stock.stockCarViewDistance = 6f;
+        CarStockLook.Apply(stock, PaintColor);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
