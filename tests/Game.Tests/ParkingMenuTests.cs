@@ -283,4 +283,22 @@ public sealed class ParkingMenuTests : IDisposable
             UrlOpener.Platform = null;
         }
     }
+
+    [Fact]
+    public void Sharing_the_game_goes_through_the_share_sheet_with_the_store_page_of_the_settings_and_marks_the_visit()
+    {
+        ServiceSettings.Current.Links.StorePage = "https://store.example.com/apps/details?id=parking";
+        var menu = _rig.Open();
+        menu.Buttons("free");
+        SceneObject.Find("Btn_ShareGame")!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.Equal(1, ShareSheet.Shared);
+        Assert.Contains("https://store.example.com/apps/details?id=parking", ShareSheet.LastShared);
+        Assert.True(MainMenu.ishare);
+        Assert.False(menu.twitter_btn!.Interactable);
+
+        // A share component left without a link shares nothing.
+        var empty = menu.free_coins_panel!.AddComponent<ShareNetwork>();
+        empty.shareText();
+        Assert.Equal(1, ShareSheet.Shared);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -30,6 +31,9 @@ public class ParkingModeFlow : Component
             Label(win_panel, "Level", $"MODE {MainMenu.current_mode}  ·  LEVEL {MainMenu.currentlevel}");
             Label(win_panel, "Reward", Parking.Gmanager.CompletionCoins.ToString(CultureInfo.InvariantCulture));
             Label(win_panel, "Caption", "LEVELS");
+            // The second button's caption sits over the reward it no longer offers: centred, as a plain button's.
+            if (win_panel.Transform.FindDeep("Caption")?.SceneObject.GetComponent<RectTransform>() is { } caption)
+                caption.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), Vector2.Zero, caption.SizeDelta);
             Label(win_panel, "RewardAds", "");
             Wire(win_panel, "Btn_NextLevel", () => gm?.buttons_func("next"));
             Wire(win_panel, "Btn_WatchAds", () => gm?.buttons_func("levelselection"));
