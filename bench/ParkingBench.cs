@@ -7,7 +7,7 @@ namespace Bench;
 /// The parking career headless: building each of the 40 level scenes (layout drawn from its row and the scene put
 /// together, with the level manager creating the car), median and worst; and a drive of 30 simulated seconds on
 /// level 1 with the scripted driver parking the car, whose whole frame is weighed against the bare physics step
-/// (see <see cref="DriveBench"/>).
+/// (see <see cref="DriveBench"/>), with the finish trigger off so the frames measured are the drive's.
 /// </summary>
 public static class ParkingBench
 {
@@ -50,19 +50,31 @@ public static class ParkingBench
         return result;
     }
 
+    private static bool NearBay()
+    {
+        var car = Parking.VXO_CarControllerV3.Instance;
+        if (car == null) return false;
+        var a = car.Transform.Position;
+        var b = Singleton<Finish>.Instance.Transform.Position;
+        return new System.Numerics.Vector2(a.X - b.X, a.Z - b.Z).Length() < 2f;
+    }
+
     public static ScenarioResult Drive()
     {
         Register();
-        bool won = false;
+        bool parked = false;
         var drive = DriveBench.Run(UncountedRuns, runtime =>
         {
             ParkingScriptedDrive.ForceOn = true;
             runtime.LoadSceneNow(BootScene);
             runtime.LoadSceneNow(ParkingScenes.LevelScene(1));
-        }, ended: () => won = Parking.Gmanager.gm?.gameState == Parking.GameState.WIN, frames: DriveFrames);
+            // The drive is measured, not the win: the finish trigger is off, so the car keeps crawling round the bay
+            // and no popup opens inside the measured frames.
+            foreach (var trigger in Singleton<Finish>.Instance.GetComponents<Collider>()) trigger.Enabled = false;
+        }, ended: () => parked = Singleton<Finish>.Instance.is_finish || NearBay(), frames: DriveFrames);
         var result = new ScenarioResult(DriveName);
         DriveBench.Report(result, drive, UncountedRuns, Targets.MaxFrameToPhysicsRatio, DriveFrames);
-        result.Lines.Add(won ? "  the car was parked and the level won" : "  the car did not reach the bay in the last run");
+        result.Lines.Add(parked ? "  the car reached the finish bay" : "  the car did not reach the finish bay in the last run");
         return result;
     }
 }

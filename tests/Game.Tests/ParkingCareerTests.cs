@@ -58,8 +58,8 @@ public sealed class ParkingCareerTests : IDisposable
     public void Every_level_scene_builds_with_one_of_each_part_and_puts_the_car_on_its_start(int level)
     {
         var gm = Level(level);
-        var spec = ParkingLevelTable.Level(level);
-        var layout = ParkingLayoutGenerator.Generate(spec);
+        var row = ParkingLevelTable.Level(level);
+        var layout = ParkingLayoutGenerator.Generate(row);
         Assert.Empty(_rig.Game.Errors);
         Assert.Single(Component.FindObjectsOfType<Finish>());
         Assert.Single(Component.FindObjectsOfType<Gmanager>());
@@ -68,15 +68,15 @@ public sealed class ParkingCareerTests : IDisposable
         Assert.Single(Component.FindObjectsOfType<VXO_CarControllerV3>());
         Assert.NotNull(SceneObject.FindWithTag(Desi_vxo.CanvasTag)?.GetComponent<Canvas>());
         Assert.Same(Car.SceneObject, SceneObject.FindWithTag(Finish.CarTag));
-        Assert.Equal(spec.Bombs, SceneObject.FindObjectsWithTag(blast.BombTag).Length);
-        Assert.Equal(spec.Checkpoints, SceneObject.FindObjectsWithTag(Checkpoints.CheckpointTag).Length);
-        Assert.Equal((spec.Mode, spec.Stage), (MainMenu.current_mode, MainMenu.currentlevel));
+        Assert.Equal(row.Bombs, SceneObject.FindObjectsWithTag(blast.BombTag).Length);
+        Assert.Equal(row.Checkpoints, SceneObject.FindObjectsWithTag(Checkpoints.CheckpointTag).Length);
+        Assert.Equal((row.Mode, row.Stage), (MainMenu.current_mode, MainMenu.currentlevel));
         Assert.Equal(GameState.NONE, gm.gameState);
         var at = Car.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(at.X, at.Z), layout.Start) < 0.5f, $"car at {at}, start {layout.Start}");
         var finish = Singleton<Finish>.Instance.Transform.Position;
         Assert.Equal(layout.FinishPoint, new Vector2(finish.X, finish.Z));
-        Assert.Equal(spec.Mode == 4, gm.levels_times!.Transform.Parent!.SceneObject.ActiveSelf);
+        Assert.Equal(row.Mode == 4, gm.levels_times!.Transform.Parent!.SceneObject.ActiveSelf);
         // What a pause or the end of a level hides on the car is its sounds, never its wheels or body.
         Assert.True(CarModelKit.AudioSourcesName == Car.Transform.GetChild(Gmanager.CarPausedChild).SceneObject.Name, string.Join(",", Enumerable.Range(0, Car.Transform.ChildCount).Select(i => Car.Transform.GetChild(i).SceneObject.Name)));
     }

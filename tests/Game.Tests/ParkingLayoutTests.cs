@@ -81,17 +81,17 @@ public sealed class ParkingLayoutTests
     public void Every_piece_the_row_asks_for_is_placed(int level)
     {
         var layout = Layout(level);
-        var spec = layout.Spec;
-        int rowCars = layout.Of(ParkingPieceKind.ParkedCar).Count(p => p.Center.Y > layout.Length - spec.BayLength);
-        Assert.Equal(spec.RowCars, rowCars);
-        Assert.Equal(spec.SideCars, layout.Of(ParkingPieceKind.ParkedCar).Count() - rowCars);
-        Assert.Equal(spec.Cones, layout.Of(ParkingPieceKind.Cone).Count());
-        Assert.Equal(spec.Pillars, layout.Of(ParkingPieceKind.Pillar).Count());
-        Assert.Equal(spec.Ramps, layout.Of(ParkingPieceKind.Ramp).Count());
-        Assert.Equal(spec.Bombs, layout.Of(ParkingPieceKind.Bomb).Count());
-        Assert.Equal(spec.Checkpoints, layout.Of(ParkingPieceKind.Checkpoint).Count());
+        var row = layout.Row;
+        int rowCars = layout.Of(ParkingPieceKind.ParkedCar).Count(p => p.Center.Y > layout.Length - row.BayLength);
+        Assert.Equal(row.RowCars, rowCars);
+        Assert.Equal(row.SideCars, layout.Of(ParkingPieceKind.ParkedCar).Count() - rowCars);
+        Assert.Equal(row.Cones, layout.Of(ParkingPieceKind.Cone).Count());
+        Assert.Equal(row.Pillars, layout.Of(ParkingPieceKind.Pillar).Count());
+        Assert.Equal(row.Ramps, layout.Of(ParkingPieceKind.Ramp).Count());
+        Assert.Equal(row.Bombs, layout.Of(ParkingPieceKind.Bomb).Count());
+        Assert.Equal(row.Checkpoints, layout.Of(ParkingPieceKind.Checkpoint).Count());
         // A barrier is one or two walls across the lot with its gap between them.
-        Assert.InRange(layout.Of(ParkingPieceKind.Barrier).Select(p => p.Center.Y).Distinct().Count(), spec.Barriers, spec.Barriers);
+        Assert.InRange(layout.Of(ParkingPieceKind.Barrier).Select(p => p.Center.Y).Distinct().Count(), row.Barriers, row.Barriers);
     }
 
     [Fact]
@@ -112,16 +112,16 @@ public sealed class ParkingLayoutTests
     public void A_countdown_leaves_time_to_drive_the_path_at_a_walking_pace()
     {
         // 1.2 m/s is a careful crawl; the countdown must allow at least that for the whole way.
-        foreach (var layout in Layouts.Value.Where(l => l.Spec.TimeLimit > 0f))
-            Assert.True(layout.PathLength / layout.Spec.TimeLimit <= 1.2f,
-                $"level {layout.Spec.Number}: {layout.PathLength:F0} m in {layout.Spec.TimeLimit:F0} s");
+        foreach (var layout in Layouts.Value.Where(l => l.Row.TimeLimit > 0f))
+            Assert.True(layout.PathLength / layout.Row.TimeLimit <= 1.2f,
+                $"level {layout.Row.Number}: {layout.PathLength:F0} m in {layout.Row.TimeLimit:F0} s");
     }
 
     [Fact]
     public void The_reversing_level_starts_with_the_bay_behind_the_car()
     {
         var layout = Layout(2);
-        Assert.True(layout.Spec.StartFacingAway);
+        Assert.True(layout.Row.StartFacingAway);
         Assert.Equal(180f, layout.StartYaw);
         // Facing away from the row (-z), the bay lies behind (+z).
         Assert.True(layout.FinishPoint.Y > layout.Start.Y);

@@ -56,6 +56,8 @@ public static class FreeroamScene
         binder.rig = rig;
 
         new SceneObject("Scripted Route").AddComponent<FreeroamScriptedDrive>();
+        // The dusk look for the city's night (lamps, lit windows), as on the test ground.
+        DuskLookDirector.ApplyIfAsked();
         _ = hud;
     }
 

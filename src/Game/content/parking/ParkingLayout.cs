@@ -12,9 +12,9 @@ public sealed class ParkingLayout
     /// <summary>The parking car's footprint, wheels, arches and bumpers included, at the level manager's 0.87 scale (rounded up).</summary>
     public const float CarWidth = 1.65f, CarLength = 3.8f;
 
-    public required ParkingLevelSpec Spec { get; init; }
-    public float Width => Spec.LotWidth;
-    public float Length => Spec.LotLength;
+    public required ParkingLevelRow Row { get; init; }
+    public float Width => Row.LotWidth;
+    public float Length => Row.LotLength;
 
     /// <summary>Where the car starts (ground point) and which way it faces (degrees).</summary>
     public required Vector2 Start { get; init; }
@@ -50,7 +50,7 @@ public sealed class ParkingLayout
     public ParkingPiece StartFootprint => CarFootprint(Start, StartYaw);
 
     /// <summary>The finish bay's footprint.</summary>
-    public ParkingPiece FinishFootprint => new(ParkingPieceKind.Checkpoint, FinishPoint, new Vector2(Spec.BayWidth, Spec.BayLength));
+    public ParkingPiece FinishFootprint => new(ParkingPieceKind.Checkpoint, FinishPoint, new Vector2(Row.BayWidth, Row.BayLength));
 
     /// <summary>The car's footprint at a ground point facing <paramref name="yaw"/> (a multiple of 90°).</summary>
     public static ParkingPiece CarFootprint(Vector2 center, float yaw)

@@ -33,21 +33,21 @@ public static class ParkingLayoutGenerator
 
     private const int SeedStep = 7919;
 
-    /// <summary>The layout of <paramref name="spec"/> (see the class notes).</summary>
-    public static ParkingLayout Generate(ParkingLevelSpec spec)
+    /// <summary>The layout of <paramref name="row"/> (see the class notes).</summary>
+    public static ParkingLayout Generate(ParkingLevelRow row)
     {
-        ArgumentNullException.ThrowIfNull(spec);
+        ArgumentNullException.ThrowIfNull(row);
         for (int attempt = 0; attempt < Attempts; attempt++)
         {
-            var layout = TryGenerate(spec, new Random(spec.Seed + attempt * SeedStep));
+            var layout = TryGenerate(row, new Random(row.Seed + attempt * SeedStep));
             if (layout != null) return layout;
         }
-        throw new InvalidOperationException($"Parking level {spec.Number}: no layout with a way to the finish bay in {Attempts} attempts.");
+        throw new InvalidOperationException($"Parking level {row.Number}: no layout with a way to the finish bay in {Attempts} attempts.");
     }
 
     private sealed class Draft
     {
-        public required ParkingLevelSpec Spec;
+        public required ParkingLevelRow Row;
         public required Random Random;
         public readonly List<ParkingPiece> Pieces = new();
         public Vector2 Start;
@@ -55,28 +55,28 @@ public static class ParkingLayoutGenerator
         public readonly List<Vector2> Bays = new();
         public int FinishBay;
         public float RowFront;
-        public float Half => Spec.LotWidth * 0.5f;
+        public float Half => Row.LotWidth * 0.5f;
         public Vector2 Finish => Bays[FinishBay];
     }
 
-    private static ParkingLayout? TryGenerate(ParkingLevelSpec spec, Random random)
+    private static ParkingLayout? TryGenerate(ParkingLevelRow row, Random random)
     {
-        var d = new Draft { Spec = spec, Random = random };
+        var d = new Draft { Row = row, Random = random };
         AddWalls(d);
         AddBayRow(d);
         PlaceStart(d);
         if (!AddBarriers(d)) return null;
-        if (!Scatter(d, ParkingPieceKind.ParkedCar, spec.SideCars)) return null;
-        if (!Scatter(d, ParkingPieceKind.Ramp, spec.Ramps)) return null;
-        if (!Scatter(d, ParkingPieceKind.Pillar, spec.Pillars)) return null;
-        if (!Scatter(d, ParkingPieceKind.Cone, spec.Cones)) return null;
-        if (!Scatter(d, ParkingPieceKind.Bomb, spec.Bombs)) return null;
+        if (!Scatter(d, ParkingPieceKind.ParkedCar, row.SideCars)) return null;
+        if (!Scatter(d, ParkingPieceKind.Ramp, row.Ramps)) return null;
+        if (!Scatter(d, ParkingPieceKind.Pillar, row.Pillars)) return null;
+        if (!Scatter(d, ParkingPieceKind.Cone, row.Cones)) return null;
+        if (!Scatter(d, ParkingPieceKind.Bomb, row.Bombs)) return null;
         var path = Way(d);
         if (path == null) return null;
         AddCheckpoints(d, path);
         return new ParkingLayout
         {
-            Spec = spec,
+            Row = row,
             Start = d.Start,
             StartYaw = d.StartYaw,
             Bays = d.Bays.ToArray(),
@@ -87,14 +87,14 @@ public static class ParkingLayoutGenerator
     }
 
     private static List<Vector2>? Way(Draft d) =>
-        ParkingPathSearch.Find(d.Spec.LotWidth, d.Spec.LotLength, d.Pieces, d.Start, d.Finish);
+        ParkingPathSearch.Find(d.Row.LotWidth, d.Row.LotLength, d.Pieces, d.Start, d.Finish);
 
     private static bool HasWay(Draft d) =>
-        ParkingPathSearch.Reaches(d.Spec.LotWidth, d.Spec.LotLength, d.Pieces, d.Start, d.Finish);
+        ParkingPathSearch.Reaches(d.Row.LotWidth, d.Row.LotLength, d.Pieces, d.Start, d.Finish);
 
     private static void AddWalls(Draft d)
     {
-        float w = d.Spec.LotWidth, l = d.Spec.LotLength, t = WallThickness;
+        float w = d.Row.LotWidth, l = d.Row.LotLength, t = WallThickness;
         d.Pieces.Add(new(ParkingPieceKind.Wall, new Vector2(0f, -t * 0.5f), new Vector2(w + 2f * t, t)));
         d.Pieces.Add(new(ParkingPieceKind.Wall, new Vector2(0f, l + t * 0.5f), new Vector2(w + 2f * t, t)));
         d.Pieces.Add(new(ParkingPieceKind.Wall, new Vector2(-w * 0.5f - t * 0.5f, l * 0.5f), new Vector2(t, l)));
@@ -104,7 +104,7 @@ public static class ParkingLayoutGenerator
     /// <summary>As many bays as fit across the lot with a metre to each wall, the finish bay away from the ends, its neighbours taken first.</summary>
     private static void AddBayRow(Draft d)
     {
-        var s = d.Spec;
+        var s = d.Row;
         int count = Math.Max(3, (int)MathF.Floor((s.LotWidth - 2f) / s.BayWidth));
         float left = -count * s.BayWidth * 0.5f;
         float z = s.LotLength - s.BayLength * 0.5f;
@@ -126,7 +126,7 @@ public static class ParkingLayoutGenerator
 
     private static void PlaceStart(Draft d)
     {
-        if (d.Spec.StartFacingAway)
+        if (d.Row.StartFacingAway)
         {
             d.Start = new Vector2(d.Finish.X + Jitter(d, 0.4f), d.RowFront - ReverseStartFromRow);
             d.StartYaw = 180f;
@@ -139,12 +139,12 @@ public static class ParkingLayoutGenerator
 
     /// <summary>The course between the start and the bay row's approach, where the scattered pieces go.</summary>
     private static (float From, float To) Course(Draft d) =>
-        (d.Spec.StartFacingAway ? StartFromWall : d.Start.Y + ParkingLayout.CarLength * 0.5f + StartClearance, d.RowFront - ApproachDepth);
+        (d.Row.StartFacingAway ? StartFromWall : d.Start.Y + ParkingLayout.CarLength * 0.5f + StartClearance, d.RowFront - ApproachDepth);
 
     /// <summary>The barriers, evenly spaced over the course, each with its gap on the other side from the last one's.</summary>
     private static bool AddBarriers(Draft d)
     {
-        var s = d.Spec;
+        var s = d.Row;
         if (s.Barriers == 0) return true;
         var (from, to) = Course(d);
         if (to - from < 2f) return s.Barriers == 0;
@@ -227,14 +227,14 @@ public static class ParkingLayoutGenerator
         }
         var start = ParkingLayout.CarFootprint(d.Start, d.StartYaw);
         if (piece.Overlaps(start, StartClearance)) return false;
-        var bay = new ParkingPiece(ParkingPieceKind.Checkpoint, d.Finish, new Vector2(d.Spec.BayWidth, d.Spec.BayLength));
+        var bay = new ParkingPiece(ParkingPieceKind.Checkpoint, d.Finish, new Vector2(d.Row.BayWidth, d.Row.BayLength));
         return !piece.Overlaps(bay, BayClearance);
     }
 
     /// <summary>The checkpoint gates at even steps along the path (not in its first or last fifth), across it.</summary>
     private static void AddCheckpoints(Draft d, List<Vector2> path)
     {
-        int count = d.Spec.Checkpoints;
+        int count = d.Row.Checkpoints;
         if (count <= 0 || path.Count < 2) return;
         var lengths = new float[path.Count];
         for (int i = 1; i < path.Count; i++) lengths[i] = lengths[i - 1] + Vector2.Distance(path[i - 1], path[i]);

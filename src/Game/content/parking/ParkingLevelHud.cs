@@ -39,7 +39,7 @@ public sealed class ParkingLevelHud
     private Scrollbar _lever = null!;
     private Parking.VXO_UIDashboardButton _dashboard = null!;
 
-    public static ParkingLevelHud Build(ParkingLevelSpec spec)
+    public static ParkingLevelHud Build(ParkingLevelRow row)
     {
         var canvas = ContentKit.Canvas(CanvasName);
         var root = canvas.SceneObject;
@@ -50,7 +50,7 @@ public sealed class ParkingLevelHud
         var t = root.Transform;
 
         var ui = root.AddComponent<Parking.GameUI>();
-        hud.BuildTopBar(t, spec);
+        hud.BuildTopBar(t, row);
         var mirror = BuildMirror(t);
         ui.Mirror = mirror;
         var controls = hud.BuildControls(t);
@@ -128,19 +128,19 @@ public sealed class ParkingLevelHud
 
     // ---------------------------------------------------------------- top bar
 
-    private void BuildTopBar(Transform root, ParkingLevelSpec spec)
+    private void BuildTopBar(Transform root, ParkingLevelRow row)
     {
         var pill = MenuUi.Box("Levels_Text", root, MenuUi.TopLeft, new Vector2(24, -20), new Vector2(250, 70), new Color(0f, 0f, 0f, 0.55f), 30);
         pill.RaycastTarget = false;
         MenuUi.Label("Caption", pill.Transform, "LEVEL", 28, new Vector2(0f, 0.5f), new Vector2(20, 0), new Vector2(110, 50), TextAnchor.MiddleLeft, MenuArt.Gold, true);
-        MenuUi.Label("Career_Number", pill.Transform, spec.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), 34,
+        MenuUi.Label("Career_Number", pill.Transform, row.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), 34,
             new Vector2(0f, 0.5f), new Vector2(130, 0), new Vector2(100, 50), TextAnchor.MiddleLeft, bold: true);
         // The manager writes the level within the mode here; the career shows its own number beside it.
         _levelNumber = MenuUi.Label("Level_Number", pill.Transform, "", 20, new Vector2(1f, 0.5f), new Vector2(-14, 0), new Vector2(60, 40),
             TextAnchor.MiddleRight, new Color(1f, 1f, 1f, 0f));
         _levelLabel = pill.SceneObject;
         _levelLabel.SetActive(false);
-        MenuUi.Label("Career", root, $"CAREER {spec.Number}/{ParkingScenes.LevelCount}" + (spec.Night ? "  ·  NIGHT" : ""), 22, MenuUi.TopLeft,
+        MenuUi.Label("Career", root, $"CAREER {row.Number}/{ParkingScenes.LevelCount}" + (row.Night ? "  ·  NIGHT" : ""), 22, MenuUi.TopLeft,
             new Vector2(30, -94), new Vector2(400, 30), TextAnchor.MiddleLeft, new Color(1f, 1f, 1f, 0.8f));
 
         _pause = KeyedButton("Btn_Pause", root, "II", MenuUi.TopRight, new Vector2(-24, -20), new Vector2(90, 80), MenuArt.Blue, PauseKey);

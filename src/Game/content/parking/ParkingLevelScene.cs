@@ -51,33 +51,33 @@ public static class ParkingLevelScene
     {
         Parking.ParkingVehicleAssets.Register();
         ParkingCar.Register();
-        foreach (var spec in ParkingLevelTable.Levels)
+        foreach (var level in ParkingLevelTable.Levels)
         {
-            var row = spec;
+            var row = level;
             SceneManager.Register(FirstBuildIndex + row.Number - 1, Name(row.Number), scene => Build(scene, row));
         }
     }
 
-    public static void Build(Scene scene, ParkingLevelSpec spec) => Build(ParkingLayoutGenerator.Generate(spec));
+    public static void Build(Scene scene, ParkingLevelRow row) => Build(ParkingLayoutGenerator.Generate(row));
 
     /// <summary>Builds the scene of <paramref name="layout"/> into the scene being loaded.</summary>
     public static void Build(ParkingLayout layout)
     {
-        var spec = layout.Spec;
+        var row = layout.Row;
         StartupServices.PlaceIfMissing();
         EnsureParkingCar();
         // The level runs as its row's mode and level of that mode; the manager and the car read them when they wake.
-        MainMenu.current_mode = spec.Mode;
-        MainMenu.currentlevel = spec.Stage;
+        MainMenu.current_mode = row.Mode;
+        MainMenu.currentlevel = row.Stage;
 
         RenderSettings.Fog = false;
-        RenderSettings.AmbientSkyColor = spec.Night ? new Color(0.16f, 0.18f, 0.28f) : new Color(0.62f, 0.66f, 0.74f);
+        RenderSettings.AmbientSkyColor = row.Night ? new Color(0.16f, 0.18f, 0.28f) : new Color(0.62f, 0.66f, 0.74f);
         RenderSettings.AmbientGroundColor = new Color(0.22f, 0.22f, 0.2f);
         var sun = ContentKit.Sun(55f, -30f, ContentKit.SunColor, 1f);
         var moon = ContentKit.Sun(60f, 40f, new Color(0.45f, 0.52f, 0.8f), 0.35f);
         moon.SceneObject.Name = "Night Light";
         moon.SceneObject.SetActive(false);
-        if (spec.Night)
+        if (row.Night)
         {
             sun.SceneObject.SetActive(false);
             moon.SceneObject.SetActive(true);
@@ -90,7 +90,7 @@ public static class ParkingLevelScene
         ContentKit.Skidmarks();
 
         var starts = BuildStartPoints(layout);
-        var rig = CameraRigContent.Build<Parking.VXO_Camera>(null, spec.Night ? NightSky : DaySky, 250f);
+        var rig = CameraRigContent.Build<Parking.VXO_Camera>(null, row.Night ? NightSky : DaySky, 250f);
         rig.Transform.Position = new Vector3(layout.Start.X, 6f, layout.Start.Y - 6f);
         // The camera stands further back on its pivot than on a road, so the close, high parking view still shows the
         // car whole with the lot around it.
@@ -100,7 +100,7 @@ public static class ParkingLevelScene
         orbit.AddComponent<ob>();
         var smoke = BuildSmokeTemplate();
 
-        var hud = ParkingLevelHud.Build(spec);
+        var hud = ParkingLevelHud.Build(row);
 
         // The manager last among the roots: everything it points at exists when it wakes.
         var managerObject = new SceneObject(LevelManagerName);
@@ -111,8 +111,8 @@ public static class ParkingLevelScene
         gm.dark_light = moon;
         gm.sky_color = new Color(0.16f, 0.18f, 0.28f);
         gm.blast_smoke = smoke;
-        gm.time_ = spec.Mode == 4 ? Enumerable.Repeat(spec.TimeLimit, spec.Stage).ToArray() : Array.Empty<float>();
-        switch (spec.Mode)
+        gm.time_ = row.Mode == 4 ? Enumerable.Repeat(row.TimeLimit, row.Stage).ToArray() : Array.Empty<float>();
+        switch (row.Mode)
         {
             case 1: gm.levels = starts; break;
             case 2: gm.levels2 = starts; break;
@@ -126,7 +126,7 @@ public static class ParkingLevelScene
         {
             var drive = new SceneObject("Scripted Parking").AddComponent<ParkingScriptedDrive>();
             drive.path = layout.Path.ToArray();
-            drive.crash = spec.Number % 2 == 0;
+            drive.crash = row.Number % 2 == 0;
         }
         _ = finish;
     }
@@ -158,7 +158,7 @@ public static class ParkingLevelScene
         ContentKit.Primitive("Verge", Mesh.Box(new Vector3(w + 80f, 1f, l + 80f)), Verge, new Vector3(0f, -0.52f, l * 0.5f), holder);
 
         // The bay row: a line between each pair of bays and at both ends, and one along the front of the row.
-        var s = layout.Spec;
+        var s = layout.Row;
         var bays = layout.Bays;
         float rowFront = l - s.BayLength;
         for (int i = 0; i <= bays.Count; i++)
@@ -302,7 +302,7 @@ public static class ParkingLevelScene
     {
         var bay = layout.FinishPoint;
         var o = ContentKit.Empty(FinishName, new Vector3(bay.X, 0f, bay.Y));
-        var pad = ContentKit.Primitive("Pad", Mesh.Box(new Vector3(layout.Spec.BayWidth - 0.4f, 0.02f, layout.Spec.BayLength - 0.4f)), FinishYellow,
+        var pad = ContentKit.Primitive("Pad", Mesh.Box(new Vector3(layout.Row.BayWidth - 0.4f, 0.02f, layout.Row.BayLength - 0.4f)), FinishYellow,
             new Vector3(0f, 0.015f, 0f), o.Transform);
         var arrow = ContentKit.Primitive("Arrow", Mesh.Box(new Vector3(0.5f, 0.5f, 0.5f)), FinishYellow, new Vector3(0f, 2.6f, 0f), o.Transform);
         arrow.Transform.LocalRotation = Quat.Euler(45f, 0f, 45f);
@@ -322,7 +322,7 @@ public static class ParkingLevelScene
     /// <summary>Lamp posts along the side walls; their lights glow only at night.</summary>
     private static void BuildLamps(ParkingLayout layout)
     {
-        if (!layout.Spec.Night) return;
+        if (!layout.Row.Night) return;
         var holder = ContentKit.Empty("Lamps", Vector3.Zero).Transform;
         float x = layout.Width * 0.5f - 0.3f;
         int n = 0;
@@ -349,11 +349,11 @@ public static class ParkingLevelScene
     private static SceneObject BuildStartPoints(ParkingLayout layout)
     {
         var holder = ContentKit.Empty(StartHoldersName, Vector3.Zero);
-        for (int i = 1; i <= layout.Spec.Stage; i++)
+        for (int i = 1; i <= layout.Row.Stage; i++)
         {
             var level = ContentKit.Empty($"Level {i}", Vector3.Zero, holder.Transform);
             level.SetActive(false);
-            if (i != layout.Spec.Stage) continue;
+            if (i != layout.Row.Stage) continue;
             var start = ContentKit.Empty("Start", new Vector3(layout.Start.X, 0.05f, layout.Start.Y), level.Transform);
             start.Transform.Rotation = Quat.Euler(0f, layout.StartYaw, 0f);
         }

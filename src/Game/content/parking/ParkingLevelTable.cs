@@ -1,16 +1,16 @@
 /// <summary>
-/// The parking career's 40 levels, one row each (see <see cref="ParkingLevelSpec"/> for the columns). The career runs
+/// The parking career's 40 levels, one row each (see <see cref="ParkingLevelRow"/> for the columns). The career runs
 /// through the five parking modes in turn, eight levels each: mode 1 with its tutorials (reversing into a bay at
 /// level 2, the zoom at 5, the map at 7), mode 2 seen from straight above, mode 3, mode 4 against the countdown and
 /// mode 5 with night levels and more bombs. From row to row the lot grows, the bays narrow, the gaps in the
 /// barriers close in and more stands in the way, so every level is harder than the one before
-/// (<see cref="ParkingLevelSpec.Difficulty"/>). The layouts themselves are drawn from the seeds by the generator.
+/// (<see cref="ParkingLevelRow.Difficulty"/>). The layouts themselves are drawn from the seeds by the generator.
 /// </summary>
 public static class ParkingLevelTable
 {
     //       Number, Mode, Stage, Seed, LotWidth, LotLength, BayWidth, BayLength, RowCars, Barriers, BarrierGap, Cones,
     //       SideCars, Ramps, Pillars, Bombs, Checkpoints, Night, TimeLimit
-    public static readonly IReadOnlyList<ParkingLevelSpec> Levels =
+    public static readonly IReadOnlyList<ParkingLevelRow> Levels =
     [
         new(1, 1, 1, 1037, 26.0f, 34.0f, 3.5f, 5.8f, 0, 0, 6.0f, 2, 0, 0, 0, 0, 1, false, 0f),
         new(2, 1, 2, 1074, 26.2f, 34.4f, 3.48f, 5.8f, 1, 0, 5.9f, 3, 0, 0, 0, 0, 1, false, 0f, StartFacingAway: true),
@@ -50,12 +50,12 @@ public static class ParkingLevelTable
         new(36, 5, 4, 2332, 33.2f, 46.6f, 2.78f, 5.3f, 5, 6, 4.2f, 20, 12, 3, 5, 5, 3, false, 0f),
         new(37, 5, 5, 2369, 33.4f, 46.9f, 2.76f, 5.2f, 6, 6, 4.2f, 20, 12, 3, 5, 5, 4, true, 0f),
         new(38, 5, 6, 2406, 33.6f, 47.3f, 2.74f, 5.2f, 6, 6, 4.1f, 22, 12, 3, 5, 5, 4, false, 0f),
-        new(39, 5, 7, 2443, 33.8f, 47.6f, 2.72f, 5.2f, 6, 6, 4.1f, 21, 13, 3, 5, 5, 4, true, 0f),
+        new(39, 5, 7, 2455, 33.8f, 47.6f, 2.72f, 5.2f, 6, 6, 4.1f, 21, 13, 3, 5, 5, 4, true, 0f),
         new(40, 5, 8, 2480, 34.0f, 48.0f, 2.7f, 5.2f, 6, 6, 4.0f, 22, 13, 3, 6, 5, 4, false, 0f),
     ];
 
     /// <summary>The row of career level <paramref name="number"/> (1 to 40); a number outside the career is refused with an error naming it.</summary>
-    public static ParkingLevelSpec Level(int number) =>
+    public static ParkingLevelRow Level(int number) =>
         number >= 1 && number <= Levels.Count ? Levels[number - 1]
             : throw new ArgumentOutOfRangeException(nameof(number), number, $"The parking career has levels 1 to {Levels.Count}.");
 }

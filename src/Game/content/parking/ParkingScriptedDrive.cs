@@ -25,6 +25,8 @@ public class ParkingScriptedDrive : Component
     public const float ReachDistance = 1.6f;
     /// <summary>Heading error below which the wheel stays straight, degrees.</summary>
     public const float DeadZone = 6f;
+    /// <summary>How near the bay's centre the car stops, metres.</summary>
+    public const float StopDistance = 0.5f;
 
     public Vector2[] path = Array.Empty<Vector2>();
     public bool crash;
@@ -59,6 +61,12 @@ public class ParkingScriptedDrive : Component
         var forward = Vector2.Normalize(new Vector2(forward3.X, forward3.Z));
         float error = MathF.Atan2(forward.X * aim.Y - forward.Y * aim.X, Vector2.Dot(forward, aim)) * 180f / MathF.PI;
         float left = Vector2.Distance(at, path[^1]);
+        if (left < StopDistance)
+        {
+            // On the bay's centre: stand on the brake, wheel straight.
+            Press(buttons, gas: false, brake: true, left: false, right: false);
+            return;
+        }
         float wanted = left < 6f ? FinalSpeed : CruiseSpeed;
         if (MathF.Abs(error) > 45f) wanted = FinalSpeed;
         var body = car.GetComponent<Rigidbody>();

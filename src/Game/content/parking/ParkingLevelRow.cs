@@ -23,7 +23,7 @@
 /// <param name="Night">Night: dark sky, lamp posts and the car's headlights.</param>
 /// <param name="TimeLimit">The countdown of a mode-4 level, seconds (0: no countdown).</param>
 /// <param name="StartFacingAway">The car starts with its back to the bay row (it reverses in).</param>
-public sealed record ParkingLevelSpec(
+public sealed record ParkingLevelRow(
     int Number, int Mode, int Stage, int Seed,
     float LotWidth, float LotLength, float BayWidth, float BayLength,
     int RowCars, int Barriers, float BarrierGap, int Cones, int SideCars, int Ramps, int Pillars, int Bombs, int Checkpoints,
