@@ -21,7 +21,7 @@ public static class ParkingModeLevels
     };
 
     /// <summary>The table row of level <paramref name="level"/> (from 1) of <paramref name="mode"/>; refused with an error naming both outside the modes' levels.</summary>
-    public static ParkingLevelSpec Spec(int mode, int level)
+    public static ParkingLevelRow Spec(int mode, int level)
     {
         int count = Count(mode);
         if (level < 1 || level > count)

@@ -41,7 +41,7 @@ public static class ParkingModeScene
         {
             if (text.Name == "Career_Number") text.Content = level.ToString(CultureInfo.InvariantCulture);
             else if (text.Name == "Career")
-                text.Content = $"MODE {mode}  ·  {level}/{ParkingModeLevels.Count(mode)}" + (layout.Spec.Night ? "  ·  NIGHT" : "");
+                text.Content = $"MODE {mode}  ·  {level}/{ParkingModeLevels.Count(mode)}" + (layout.Row.Night ? "  ·  NIGHT" : "");
         }
         Log.Info($"{Name(mode)}: level {level} built ({layout.Pieces.Count} pieces)");
     }
