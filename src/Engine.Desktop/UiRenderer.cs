@@ -334,7 +334,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (content.Length == 0) return;
         RlColor tint = SceneRenderer.ToRaylib(color);
         if (tint.A == 0) return;
-        float size = MathF.Max(1f, text.FontSize * scale);
+        float size = MathF.Max(1f, text.FontSize * scale * text.DrawScale);
         Font font = PickFont(size, text.Bold);
         float spacing = _hasTrueType ? 0f : size / 10f;
 

@@ -28,6 +28,21 @@ public sealed class ContentTests : IDisposable
     private static SceneObject Template() =>
         Resources.Load<SceneObject>(StarterCar.ResourcePath) ?? throw new InvalidOperationException("car 0 is not registered");
 
+    // ---------------------------------------------------------------- the scenes
+
+    [Fact]
+    public void Every_scene_of_the_game_keeps_its_own_build_index()
+    {
+        // A scene registered at a taken index pushes the earlier one out of the game, so each must have its own.
+        string[] scenes =
+        [
+            SplashScene.Name, MenuScene.Name, FreeroamScene.Name, GarageScene.Name, SceneLoaderScene.Name, RunnerScene.Name,
+            RunnerScene.PlayName, RunnerStartMenuScene.Name, TestGroundScene.Name, CarShowroomScene.Name, ParticleViewScene.Name,
+            ShowroomScene.Name,
+        ];
+        Assert.All(scenes, name => Assert.True(SceneManager.IsRegistered(name), $"the scene '{name}' is not in the game"));
+    }
+
     // ---------------------------------------------------------------- the car model
 
     [Fact]

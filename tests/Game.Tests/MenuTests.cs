@@ -258,6 +258,7 @@ public sealed class MenuTests : IDisposable
     [Theory]
     [InlineData(1, Menu_Control.RacingSceneName)]
     [InlineData(2, Menu_Control.FreeroamSceneName)]
+    [InlineData(3, Menu_Control.GarageSceneName)]
     public void A_mode_loads_once_behind_the_loading_screen_with_activation_held(int id, string scene)
     {
         var menu = OpenPastTheDailyReward();
@@ -286,7 +287,7 @@ public sealed class MenuTests : IDisposable
 
     [Theory]
     [InlineData(-1)]
-    [InlineData(3)]
+    [InlineData(4)]
     [InlineData(5)]
     public void An_unknown_mode_does_nothing(int id)
     {

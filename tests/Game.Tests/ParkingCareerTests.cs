@@ -28,7 +28,7 @@ public sealed class ParkingCareerTests : IDisposable
         return Gmanager.gm ?? throw new InvalidOperationException("the level has no manager");
     }
 
-    private static GameUI Ui => Component.FindObjectOfType<GameUI>()!;
+    private static Parking.GameUI Ui => Component.FindObjectOfType<Parking.GameUI>()!;
 
     private static VXO_CarControllerV3 Car => VXO_CarControllerV3.Instance!;
 
@@ -63,7 +63,7 @@ public sealed class ParkingCareerTests : IDisposable
         Assert.Empty(_rig.Game.Errors);
         Assert.Single(Component.FindObjectsOfType<Finish>());
         Assert.Single(Component.FindObjectsOfType<Gmanager>());
-        Assert.Single(Component.FindObjectsOfType<GameUI>());
+        Assert.Single(Component.FindObjectsOfType<Parking.GameUI>());
         Assert.Single(Component.FindObjectsOfType<VXO_MobileButtons>());
         Assert.Single(Component.FindObjectsOfType<VXO_CarControllerV3>());
         Assert.NotNull(SceneObject.FindWithTag(Desi_vxo.CanvasTag)?.GetComponent<Canvas>());
@@ -217,8 +217,11 @@ public sealed class ParkingCareerTests : IDisposable
         Ui.Pn_Revival.OnClickbtnMissout();
         Assert.Equal(GameState.LOSE, Gmanager.gm.gameState);
         Assert.True(Ui.Pn_GameOver!.ActiveSelf);
-        // The car is held by its brake once the controls are gone, whatever pedal it had before.
-        Assert.Equal((0f, 1f), (Car.gasInput, Car.brakeInput));
+        // The car is held once the controls are gone, whatever pedal it had before: it neither drives on nor backs away.
+        Assert.Equal((0f, 0f, 1f), (Car.gasInput, Car.brakeInput, Car.handbrakeInput));
+        var held = Car.Transform.Position;
+        _rig.Run(3.0);
+        Assert.True(Vector3.Distance(held, Car.Transform.Position) < 0.5f, $"the car moved from {held} to {Car.Transform.Position}");
 
         // The lost level is skipped with a video: the next level is unlocked and loads.
         var lose = Component.FindObjectOfType<LosePopupParkingMode>()!;
@@ -354,7 +357,7 @@ public sealed class ParkingCareerTests : IDisposable
     [InlineData("99999999999", 0)]
     public void The_level_jump_takes_only_a_career_level_number(string typed, int level)
     {
-        bool ok = GameUI.TryReadLevel(typed, out int read);
+        bool ok = Parking.GameUI.TryReadLevel(typed, out int read);
         Assert.Equal(level > 0, ok);
         if (ok) Assert.Equal(level, read);
     }

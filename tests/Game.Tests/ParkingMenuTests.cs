@@ -267,10 +267,10 @@ public sealed class ParkingMenuTests : IDisposable
     public void Web_pages_open_only_from_the_services_settings_and_through_the_url_opener()
     {
         var opened = new List<string>();
-        UrlOpener.Platform = opened.Add;
+        UrlOpener.SystemOpener = opened.Add;
         try
         {
-            ServiceSettings.Current.Links.Pages["youtube"] = "https://video.example.com/channel";
+            ServiceSettings.Current.Links["video"] = "https://video.example.com/channel";
             var menu = _rig.Open();
             menu.Buttons("youtube");
             menu.Buttons("policy"); // no page set: nothing opens
@@ -280,14 +280,14 @@ public sealed class ParkingMenuTests : IDisposable
         }
         finally
         {
-            UrlOpener.Platform = null;
+            UrlOpener.SystemOpener = null;
         }
     }
 
     [Fact]
     public void Sharing_the_game_goes_through_the_share_sheet_with_the_store_page_of_the_settings_and_marks_the_visit()
     {
-        ServiceSettings.Current.Links.StorePage = "https://store.example.com/apps/details?id=parking";
+        ServiceSettings.Current.Links["store"] = "https://store.example.com/apps/details?id=parking";
         var menu = _rig.Open();
         menu.Buttons("free");
         SceneObject.Find("Btn_ShareGame")!.GetComponent<Button>()!.OnClick.Invoke();

@@ -14,11 +14,11 @@ public sealed class ParkingPartsTests : IDisposable
     private readonly TestGame _game = new();
     private readonly List<string> _opened = new();
 
-    public ParkingPartsTests() => UrlOpener.Platform = _opened.Add;
+    public ParkingPartsTests() => UrlOpener.SystemOpener = _opened.Add;
 
     public void Dispose()
     {
-        UrlOpener.Platform = null;
+        UrlOpener.SystemOpener = null;
         _game.Dispose();
     }
 
@@ -99,18 +99,16 @@ public sealed class ParkingPartsTests : IDisposable
     // ---------------------------------------------------------------- links
 
     [Theory]
-    [InlineData("https://store.example.com/apps/details?id=a", true)]
-    [InlineData("http://example.com/", true)]
     [InlineData("mailto:support@example.com?subject=Hi", true)]
+    [InlineData("https://example.com/", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("file:///etc/passwd", false)]
-    [InlineData("ftp://example.com/x", false)]
-    [InlineData("example.com/relative", false)]
+    [InlineData("support@example.com", false)]
     [InlineData("", false)]
-    [InlineData("https://example.com/\nx", false)]
-    public void Only_absolute_web_and_mail_addresses_are_opened(string url, bool opened)
+    [InlineData("mailto:a@example.com\nBcc: b@example.com", false)]
+    public void Mail_links_open_only_as_mailto_addresses(string url, bool opened)
     {
-        Assert.Equal(opened, UrlOpener.Open(url));
+        Assert.Equal(opened, UrlOpener.OpenMail(url));
         Assert.Equal(opened ? [url] : Array.Empty<string>(), _opened);
     }
 
@@ -129,7 +127,7 @@ public sealed class ParkingPartsTests : IDisposable
     [Fact]
     public void A_promoted_app_id_is_escaped_into_the_store_address()
     {
-        var links = ServiceSettings.Current.Links;
+        var links = ServiceSettings.Current.Promotion;
         string before = links.PromotedApps[1];
         try
         {
@@ -148,8 +146,22 @@ public sealed class ParkingPartsTests : IDisposable
     [InlineData("support@example.com?cc=other@example.com", "s", "b", null)]
     [InlineData("not an address", "s", "b", null)]
     [InlineData("", "s", "b", null)]
-    public void Mail_links_go_to_a_plain_address_with_escaped_subject_and_body(string address, string subject, string body, string? link) =>
+    public void Mail_links_go_to_a_plain_address_with_escaped_subject_and_body(string address, string subject, string body, string? link)
+    {
         Assert.Equal(link, MailLink.Link(address, subject, body));
+        var promotion = ServiceSettings.Current.Promotion;
+        string before = promotion.SupportMail;
+        try
+        {
+            promotion.SupportMail = address;
+            MailLink.Open(subject, body);
+            Assert.Equal(link == null ? Array.Empty<string>() : [link], _opened);
+        }
+        finally
+        {
+            promotion.SupportMail = before;
+        }
+    }
 
     // ---------------------------------------------------------------- gradient, rewind, helpers on the car
 

@@ -24,7 +24,8 @@ namespace Engine;
 ///     "revenue": { "interstitial": 0.004, "rewarded": 0.012, "banner": 0.0004 }, "seed": 1
 ///   },
 ///   "remoteConfig": { "fetchDelay": 0.5, "activateDelay": 0, "fetchOutcome": "file", "throttleSeconds": 60 },
-///   "links": {
+///   "links": { "store": "https://...", "privacy": "https://..." },
+///   "promotion": {
 ///     "storePage": "https://...", "promotedApps": ["id", "id", "id", "id"], "supportMail": "name@host",
 ///     "pages": { "name": "https://..." }
 ///   }
@@ -65,7 +66,19 @@ public sealed class ServiceSettings
 
     public AdSettings Ads { get; } = new();
     public RemoteConfigSettings RemoteConfig { get; } = new();
-    public LinkSettings Links { get; } = new();
+    /// <summary>The cross-promotion's store page and apps and the support mail address.</summary>
+    public LinkSettings Promotion { get; } = new();
+
+    /// <summary>
+    /// The web addresses the game links to, by role (the game names the roles); a role missing here keeps the
+    /// game's placeholder. The addresses are opened through <see cref="UrlOpener"/>, which takes only absolute
+    /// http and https addresses.
+    /// </summary>
+    public Dictionary<string, string> Links { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>The address configured for a link role, or <paramref name="placeholder"/> when none is (or it is blank).</summary>
+    public string Link(string role, string placeholder) =>
+        Links.TryGetValue(role, out string? address) && !string.IsNullOrWhiteSpace(address) ? address : placeholder;
 
     /// <summary>Reads a settings file; never throws (problems are logged and the defaults used).</summary>
     public static ServiceSettings Load(string path)
@@ -107,7 +120,8 @@ public sealed class ServiceSettings
         DependencyStatus = r.Enum(root, "dependencyStatus", DependencyStatus);
         if (r.Section(root, "ads") is { } ads) Ads.Read(ads, r);
         if (r.Section(root, "remoteConfig") is { } rc) RemoteConfig.Read(rc, r);
-        if (r.Section(root, "links") is { } links) Links.Read(links, r);
+        if (r.Section(root, "promotion") is { } promotion) Promotion.Read(promotion, r);
+        r.Strings(root, "links", Links);
     }
 
     /// <summary>Reads typed members, logging and skipping the ones that do not fit.</summary>

@@ -1,86 +1,106 @@
-using System.Diagnostics;
 using System.Net;
 
 namespace Engine;
 
 /// <summary>
-/// Opens web and mail links with the system's opener (the default browser or mail program). Only absolute http,
-/// https and mailto addresses are opened; anything else (a relative path, a file or program address, a malformed
-/// text) is refused and logged, so text from settings or players can never start a program or read a file. The
-/// address goes to the opener as one argument, never through a shell. Parts built into an address are escaped
-/// with <see cref="EscapePart"/> first.
-/// <para>
-/// The engine itself opens nothing: the desktop layer installs the system's opener in <see cref="Platform"/>
-/// when the window opens; headless (tests, benchmarks) an accepted address is only logged. Tests set
-/// <see cref="Platform"/> to record what would be opened.
-/// </para>
+/// Opens web addresses in the system's browser. Only absolute http and https addresses with a host are passed on:
+/// anything else (a relative path, a file, a script or mail address, text that is no address) is refused and
+/// logged, so stored or configured text can never make the opener run something else. The address handed over is
+/// the parsed one in its escaped form. Mail links go through <see cref="OpenMail"/>, which takes only mailto
+/// addresses. Without a <see cref="SystemOpener"/> (headless runs, tests, smoke runs) an
+/// accepted address is only logged.
 /// </summary>
 public static class UrlOpener
 {
-    /// <summary>The schemes that may be opened.</summary>
-    public static readonly IReadOnlyList<string> AllowedSchemes = [Uri.UriSchemeHttp, Uri.UriSchemeHttps, Uri.UriSchemeMailto];
+    private static Action<string>? _systemOpener;
 
     static UrlOpener()
     {
-        Runtime.ResetHooks += () => Opened = 0;
+        Runtime.ResetHooks += () => LastOpened = null;
     }
 
-    /// <summary>What hands an accepted address to the system; null opens nothing (headless).</summary>
-    public static Action<string>? Platform { get; set; }
+    /// <summary>What hands an accepted address to the system (the desktop sets it); null only logs.</summary>
+    public static Action<string>? SystemOpener
+    {
+        get => _systemOpener;
+        set => _systemOpener = value;
+    }
 
-    /// <summary>Addresses accepted since the runtime started (tests and logs).</summary>
-    public static int Opened { get; private set; }
+    /// <summary>The last address accepted since the runtime started (escaped), or null.</summary>
+    public static string? LastOpened { get; private set; }
 
     /// <summary>
-    /// Opens <paramref name="url"/> when it is an absolute http, https or mailto address and returns true; otherwise
-    /// logs why it was refused and returns false. A failing system opener is logged (the address was still accepted).
+    /// The escaped form of <paramref name="address"/> when it is an absolute http or https address with a host,
+    /// else null.
     /// </summary>
-    public static bool Open(string? url)
+    public static string? Accept(string? address)
     {
-        if (!IsAllowed(url, out string why))
+        if (string.IsNullOrWhiteSpace(address)) return null;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri)) return null;
+        if (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps) return null;
+        if (string.IsNullOrEmpty(uri.Host)) return null;
+        return uri.AbsoluteUri;
+    }
+
+    /// <summary>
+    /// Opens <paramref name="address"/> when <see cref="Accept"/> takes it and returns true; otherwise logs the
+    /// refusal and returns false. A system opener that fails is logged; the game goes on.
+    /// </summary>
+    public static bool Open(string? address)
+    {
+        string? accepted = Accept(address);
+        if (accepted == null)
         {
-            Log.Error($"URL not opened: {why}");
+            Log.Warning($"UrlOpener: '{address}' is not an absolute http or https address; it is not opened.");
             return false;
         }
-        Opened++;
-        Log.Info($"Opening URL {url}");
-        var platform = Platform;
-        if (platform == null) return true;
+        LastOpened = accepted;
+        Log.Info($"UrlOpener: opening {accepted}");
+        var opener = _systemOpener;
+        if (opener == null) return true;
         try
         {
-            platform(url!);
+            opener(accepted);
         }
         catch (Exception e)
         {
-            Log.Error($"The system could not open the URL {url}: {e.Message}");
+            Log.Exception(e, $"opening the address {accepted}");
         }
         return true;
     }
 
-    /// <summary>True when <paramref name="url"/> is an absolute address of an allowed scheme; else the reason in <paramref name="why"/>.</summary>
-    public static bool IsAllowed(string? url, out string why)
+    /// <summary>
+    /// The mailto address when <paramref name="address"/> is an absolute mailto address without control characters,
+    /// else null. Its parts are to be escaped with <see cref="EscapePart"/> when it is built.
+    /// </summary>
+    public static string? AcceptMail(string? address)
     {
-        if (string.IsNullOrWhiteSpace(url))
+        if (string.IsNullOrWhiteSpace(address) || address.Any(char.IsControl)) return null;
+        if (!Uri.TryCreate(address.Trim(), UriKind.Absolute, out var uri) || uri.Scheme != Uri.UriSchemeMailto) return null;
+        return address.Trim();
+    }
+
+    /// <summary>Opens a mail link when <see cref="AcceptMail"/> takes it and returns true; otherwise logs the refusal and returns false.</summary>
+    public static bool OpenMail(string? address)
+    {
+        string? accepted = AcceptMail(address);
+        if (accepted == null)
         {
-            why = "the address is empty.";
+            Log.Warning($"UrlOpener: '{address}' is not a mailto address; it is not opened.");
             return false;
         }
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri))
+        LastOpened = accepted;
+        Log.Info($"UrlOpener: opening {accepted}");
+        var opener = _systemOpener;
+        if (opener == null) return true;
+        try
         {
-            why = $"'{url}' is not an absolute address.";
-            return false;
+            opener(accepted);
         }
-        if (!AllowedSchemes.Contains(uri.Scheme, StringComparer.OrdinalIgnoreCase))
+        catch (Exception e)
         {
-            why = $"'{url}' uses the scheme '{uri.Scheme}'; only http, https and mailto are opened.";
-            return false;
+            Log.Exception(e, $"opening the address {accepted}");
         }
-        if (url.Any(char.IsControl))
-        {
-            why = "the address holds control characters.";
-            return false;
-        }
-        why = "";
         return true;
     }
 
@@ -89,21 +109,4 @@ public static class UrlOpener
     /// space written "%20" rather than "+", so a plus sign in the text stays escaped as "%2B". Null gives "".
     /// </summary>
     public static string EscapePart(string? text) => string.IsNullOrEmpty(text) ? "" : WebUtility.UrlEncode(text).Replace("+", "%20");
-
-    /// <summary>The system opener of the desktop: xdg-open, open or the shell's default program, the address as one argument.</summary>
-    public static void OpenWithSystem(string url)
-    {
-        var start = new ProcessStartInfo { UseShellExecute = false, CreateNoWindow = true };
-        if (OperatingSystem.IsWindows())
-        {
-            start.FileName = url;
-            start.UseShellExecute = true;
-        }
-        else
-        {
-            start.FileName = OperatingSystem.IsMacOS() ? "open" : "xdg-open";
-            start.ArgumentList.Add(url);
-        }
-        using var process = Process.Start(start);
-    }
 }

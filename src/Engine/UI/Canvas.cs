@@ -126,20 +126,26 @@ public sealed class Canvas : Component
     {
         var list = _drawList ??= new List<Graphic>();
         list.Clear();
-        if (SceneObject.ActiveInHierarchy) Collect(SceneObject, RootRect, true, list);
+        if (SceneObject.ActiveInHierarchy) Collect(SceneObject, RootRect, Vector2.One, true, list);
         return list;
     }
 
-    private void Collect(SceneObject o, Rect parentRect, bool isRoot, List<Graphic> list)
+    // contentScale: what the elements above scale their content by (see RectTransform.FollowTransform).
+    private void Collect(SceneObject o, Rect parentRect, Vector2 contentScale, bool isRoot, List<Graphic> list)
     {
         if (!o.ActiveInHierarchy) return;
         if (!isRoot && o.GetComponent<Canvas>() != null) return;
         Rect rect = parentRect;
+        Vector2 scale = contentScale;
         ProgressBarGraphic.EnsureOn(o);
         var rt = o.GetComponent<RectTransform>();
         if (rt != null)
         {
-            if (!isRoot) rect = rt.Layout(parentRect);
+            if (!isRoot)
+            {
+                rect = rt.Layout(parentRect, contentScale);
+                scale = contentScale * rt.OwnScale;
+            }
             rt.LastCanvasRect = rect;
             rt.LastCanvas = this;
         }
@@ -150,11 +156,12 @@ public sealed class Canvas : Component
             {
                 g.DrawRect = CanvasToScreen(rect);
                 g.RunMeshEffects(rect.Size);
+                g.DrawScale = scale.Y;
                 list.Add(g);
             }
         }
         var children = o.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, rect, false, list);
+        for (int i = 0; i < children.Count; i++) Collect(children[i].SceneObject, rect, scale, false, list);
     }
 
     // Every canvas offers to run the pointer pass; only the first call in a frame does (see EventSystem).

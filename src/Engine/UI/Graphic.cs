@@ -60,6 +60,11 @@ public abstract class Graphic : Component
             MeshColors = _cornerColors;
         }
     }
+    /// <summary>
+    /// The scale the elements above draw this at (1 unless some follow their transforms, see
+    /// <see cref="RectTransform.FollowTransform"/>); text is drawn this much larger. Written with <see cref="DrawRect"/>.
+    /// </summary>
+    public float DrawScale { get; internal set; } = 1f;
 
     public RectTransform RectTransform
     {

@@ -14,7 +14,10 @@ namespace Engine;
 /// </list>
 /// The object carrying the <see cref="Canvas"/> covers the whole canvas; an object without a rect transform
 /// between two that have one passes its parent's rect through unchanged.
-/// The object's <see cref="Transform"/> rotation and scale are not used by the layout.
+/// The object's <see cref="Transform"/> is not used by the layout, unless <see cref="FollowTransform"/> is set: then
+/// its local position (x, y) moves the rect by that many canvas units and its local scale (x, y) scales the rect
+/// about its pivot together with everything under it (their sizes, places and text), the way the widget
+/// toolkit's position and scale tweens move and grow a panel. Rotation is never used.
 /// </summary>
 public sealed class RectTransform : Component
 {
@@ -23,6 +26,23 @@ public sealed class RectTransform : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     public Vector2 AnchoredPosition { get; set; }
     public Vector2 SizeDelta { get; set; } = new(100f, 100f);
+
+    /// <summary>
+    /// When set, the object's local position offsets the rect and its local scale scales it and everything under
+    /// it (see the type's summary). Off by default. A negative or NaN scale counts as 0.
+    /// </summary>
+    public bool FollowTransform { get; set; }
+
+    /// <summary>The scale this element applies to itself and what lies under it (1, 1 unless it follows its transform).</summary>
+    public Vector2 OwnScale
+    {
+        get
+        {
+            if (!FollowTransform) return Vector2.One;
+            Vector3 s = Transform.LocalScale;
+            return new Vector2(s.X > 0f ? s.X : 0f, s.Y > 0f ? s.Y : 0f);
+        }
+    }
 
     // Written by Canvas.BuildDrawList for the backend and for hit tests in the same frame.
     internal Rect LastCanvasRect;
@@ -55,7 +75,29 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>This element's rect inside a given parent rect (both in canvas units, y up).</summary>
-    public Rect Layout(Rect parent) => Layout(parent, AnchorMin, AnchorMax, Pivot, AnchoredPosition, SizeDelta);
+    public Rect Layout(Rect parent) => Layout(parent, Vector2.One);
+
+    /// <summary>
+    /// This element's rect inside a given parent rect when the elements above it scale their content by
+    /// <paramref name="contentScale"/>: its offsets and size are scaled by it, then by its own transform when it
+    /// follows its transform.
+    /// </summary>
+    public Rect Layout(Rect parent, Vector2 contentScale)
+    {
+        Vector2 position = AnchoredPosition;
+        if (FollowTransform)
+        {
+            Vector3 local = Transform.LocalPosition;
+            if (float.IsFinite(local.X) && float.IsFinite(local.Y)) position += new Vector2(local.X, local.Y);
+        }
+        Rect r = Layout(parent, AnchorMin, AnchorMax, Pivot, position * contentScale, SizeDelta * contentScale);
+        if (!FollowTransform) return r;
+        Vector2 own = OwnScale;
+        if (own == Vector2.One) return r;
+        Vector2 pivotAt = r.Min + r.Size * Pivot;
+        Vector2 size = r.Size * own;
+        return new Rect(pivotAt - size * Pivot, size);
+    }
 
     public static Rect Layout(Rect parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 anchoredPosition, Vector2 sizeDelta)
     {
@@ -79,10 +121,19 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The rect in canvas units (origin at the window's bottom-left, +Y up), through the parent chain.</summary>
-    public Rect GetCanvasRect()
+    public Rect GetCanvasRect() => Resolve(out _);
+
+    /// <summary>The rect in canvas units and the scale its content is drawn at (1 unless elements follow their transforms).</summary>
+    internal Rect Resolve(out Vector2 contentScale)
     {
-        if (SceneObject.GetComponent<Canvas>() is { } own) return own.RootRect;
-        return Layout(ParentRect());
+        if (SceneObject.GetComponent<Canvas>() is { } own)
+        {
+            contentScale = Vector2.One;
+            return own.RootRect;
+        }
+        Rect parent = ParentRect(out Vector2 above);
+        contentScale = above * OwnScale;
+        return Layout(parent, above);
     }
 
     /// <summary>
@@ -100,14 +151,19 @@ public sealed class RectTransform : Component
     /// <summary>True when a window pixel position (y down) is inside the element.</summary>
     public bool ContainsScreenPoint(Vector2 screen) => GetScreenRect().Contains(screen);
 
-    private Rect ParentRect()
+    private Rect ParentRect(out Vector2 contentScale)
     {
         for (Transform? t = Transform.Parent; t != null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (o.GetComponent<Canvas>() is { } c) return c.RootRect;
-            if (o.GetComponent<RectTransform>() is { } rt) return rt.GetCanvasRect();
+            if (o.GetComponent<Canvas>() is { } c)
+            {
+                contentScale = Vector2.One;
+                return c.RootRect;
+            }
+            if (o.GetComponent<RectTransform>() is { } rt) return rt.Resolve(out contentScale);
         }
+        contentScale = Vector2.One;
         return new Rect(0, 0, Screen.Width, Screen.Height);
     }
 }

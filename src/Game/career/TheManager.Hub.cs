@@ -70,8 +70,11 @@ public static partial class TheManager
     public static bool trafficMode;
     public static string? currentMapID;
     public static ShopManager? shopManager;
-    /// <summary>The market panel object (made by the second in-drive HUD).</summary>
+    /// <summary>The market panel object (made by the garage or the second in-drive HUD, then kept across scene loads).</summary>
     public static SceneObject? marketParent;
+    /// <summary>The shared challenge info panel and its name label of the map cards (set by a scene that has them).</summary>
+    public static SceneObject? mapChallengeInfoParent;
+    public static Label? mapChallengeNameLabel;
     /// <summary>Hour of the garage's sky.</summary>
     public static float theGameHour;
     public static int mainGarageOpenedCount;
@@ -232,6 +235,8 @@ public static partial class TheManager
         currentMapID = null;
         shopManager = null;
         marketParent = null;
+        mapChallengeInfoParent = null;
+        mapChallengeNameLabel = null;
         theGameHour = 0f;
         mainGarageOpenedCount = 0;
 

@@ -46,6 +46,8 @@ public static class DevSwitches
     public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>A garage play-through from the splash on ("newplayer"), optionally with "@" and the mark at which the game quits ("newplayer@upgrade").</summary>
+    public const string ScriptedGarage = "DRIVINGGAME_SCRIPTED_GARAGE";
     /// <summary>A traffic runner play-through script, optionally with "@" and the mark at which the game quits ("runner@crash").</summary>
     public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>

@@ -18,6 +18,8 @@ public static class GameContent
         CarLightsContent.Register();
         FreeroamScene.Register();
         ParkingLevelScene.Register();
+        GarageScene.Register();
+        SceneLoaderScene.Register();
         RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);

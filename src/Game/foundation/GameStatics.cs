@@ -68,6 +68,8 @@ internal static class GameStatics
         MissionGateUI.ResetStatics,
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
+        // garage
+        RewardedAdTimer.ResetStatics,
         // parking
         MainMenu.ResetStatics,
         Parking.VXO_CarControllerV3.ResetStatics,
@@ -105,6 +107,7 @@ internal static class GameStatics
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
         ParkingScriptedDrive.ResetStatics,
+        ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
     ];
 

@@ -99,9 +99,11 @@ public static class MenuScene
         menu.pn_mode = panel;
         var t = panel.Transform;
         MenuUi.Label("Title", t, "CHOOSE A MODE", 52, MenuUi.Top, new Vector2(0, -40), new Vector2(900, 80), color: MenuArt.Gold, bold: true);
-        ModeCard(t, "Card_Parking", "PARKING", "40 levels", MenuArt.Cone, MenuArt.Orange, new Vector2(-390, 10), () => menu.Tap_mode(0));
-        ModeCard(t, "Card_Racing", "TRAFFIC RUNNER", "endless highway", MenuArt.Road, MenuArt.Blue, new Vector2(0, 10), () => menu.Tap_mode(1));
-        ModeCard(t, "Card_FreeRoam", "FREE ROAM", "city and missions", MenuArt.Car, MenuArt.Purple, new Vector2(390, 10), () => menu.Tap_mode(2));
+        ModeCard(t, "Card_Parking", "PARKING", "40 levels", MenuArt.Cone, MenuArt.Orange, new Vector2(-450, 10), () => menu.Tap_mode(Menu_Control.ModeParking));
+        ModeCard(t, "Card_Racing", "TRAFFIC RUNNER", "endless highway", MenuArt.Road, MenuArt.Blue, new Vector2(-150, 10), () => menu.Tap_mode(Menu_Control.ModeRacing));
+        ModeCard(t, "Card_FreeRoam", "FREE ROAM", "city and missions", MenuArt.Car, MenuArt.Purple, new Vector2(150, 10), () => menu.Tap_mode(Menu_Control.ModeFreeroam));
+        ModeCard(t, "Card_Garage", "GARAGE", "cars, upgrades, maps", GarageArt.GarageDoor, new Color(0.85f, 0.35f, 0.15f), new Vector2(450, 10),
+            () => menu.Tap_mode(Menu_Control.ModeGarage));
         var back = MenuUi.Button("Btn_BackMode", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.Back_Selectmode);
         ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);
@@ -109,12 +111,12 @@ public static class MenuScene
 
     private static void ModeCard(Transform parent, string name, string title, string detail, Sprite icon, Color color, Vector2 position, Action onClick)
     {
-        var card = MenuUi.Button(name, parent, "", MenuUi.Center, position, new Vector2(350, 420), color, onClick);
+        var card = MenuUi.Button(name, parent, "", MenuUi.Center, position, new Vector2(280, 400), color, onClick);
         var ct = card.Transform;
-        MenuUi.Box("Plate", ct, MenuUi.Top, new Vector2(0, -24), new Vector2(300, 220), new Color(0f, 0f, 0f, 0.25f), 20).RaycastTarget = false;
-        MenuUi.Icon("Icon", ct, icon, MenuUi.Top, new Vector2(0, -34), new Vector2(200, 200));
-        MenuUi.Label("Name", ct, title, 36, MenuUi.Bottom, new Vector2(0, 100), new Vector2(330, 60), bold: true);
-        MenuUi.Label("Detail", ct, detail, 24, MenuUi.Bottom, new Vector2(0, 56), new Vector2(330, 40), color: new Color(1f, 1f, 1f, 0.85f));
+        MenuUi.Box("Plate", ct, MenuUi.Top, new Vector2(0, -20), new Vector2(240, 200), new Color(0f, 0f, 0f, 0.25f), 20).RaycastTarget = false;
+        MenuUi.Icon("Icon", ct, icon, MenuUi.Top, new Vector2(0, -30), new Vector2(180, 180));
+        MenuUi.Label("Name", ct, title, 32, MenuUi.Bottom, new Vector2(0, 100), new Vector2(270, 60), bold: true);
+        MenuUi.Label("Detail", ct, detail, 22, MenuUi.Bottom, new Vector2(0, 56), new Vector2(270, 40), color: new Color(1f, 1f, 1f, 0.85f));
     }
 
     /// <summary>Columns of the parking level grid.</summary>

@@ -63,8 +63,9 @@ public class ParkingScriptedDrive : Component
         float left = Vector2.Distance(at, path[^1]);
         if (left < StopDistance)
         {
-            // On the bay's centre: stand on the brake, wheel straight.
-            Press(buttons, gas: false, brake: true, left: false, right: false);
+            // On the bay's centre: the handbrake, wheel straight (the foot brake at a standstill would reverse).
+            Press(buttons, gas: false, brake: false, left: false, right: false);
+            Set(buttons.handbrakeButton, true);
             return;
         }
         float wanted = left < 6f ? FinalSpeed : CruiseSpeed;

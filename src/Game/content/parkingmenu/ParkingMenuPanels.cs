@@ -191,7 +191,7 @@ public static class ParkingMenuPanels
         MenuUi.Label("Hint", t, "Visit a page, come back, collect 100 coins once per page.", 26, MenuUi.Center, new Vector2(-60, 170),
             new Vector2(760, 44), color: new Color(1f, 1f, 1f, 0.85f));
         var share = popup.AddComponent<ShareNetwork>();
-        share.link = $"Park like a pro in {Application.ProductName}: {ServiceSettings.Current.Links.StorePage}";
+        share.link = $"Park like a pro in {Application.ProductName}: {ServiceSettings.Current.Link(MainMenu.StorePage, ServiceSettings.Current.Promotion.StorePage)}";
         menu.twitter_btn = Visit(t, "Btn_Twitter", "SOCIAL PAGE", new Vector2(-220, 70), menu, "twitter");
         menu.fb_btn2 = Visit(t, "Btn_Facebook2", "FAN PAGE", new Vector2(220, 70), menu, "facebook");
         menu.yt_btn_2 = Visit(t, "Btn_Youtube2", "VIDEO CHANNEL", new Vector2(-220, -40), menu, "youtube");
@@ -240,7 +240,7 @@ public static class ParkingMenuPanels
         var box = MenuUi.Popup("ShareMode2", root, new Vector2(760, 380), "SHARE TO OPEN MODE 2", out var popup);
         menu.share_panel = popup;
         var share = popup.AddComponent<ShareNetwork>();
-        share.link = $"Park like a pro in {Application.ProductName}: {ServiceSettings.Current.Links.StorePage}";
+        share.link = $"Park like a pro in {Application.ProductName}: {ServiceSettings.Current.Link(MainMenu.StorePage, ServiceSettings.Current.Promotion.StorePage)}";
         MenuUi.Button("Btn_ShareNow", box.Transform, "SHARE", MenuUi.Center, new Vector2(0, 10), new Vector2(260, 90), MenuArt.Blue, () =>
         {
             menu.share_mode();

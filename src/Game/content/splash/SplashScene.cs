@@ -43,6 +43,7 @@ public static class SplashScene
         splash.txt = version;
 
         ScriptedMenuInput.PlaceIfRequested();
+        ScriptedGaragePlay.PlaceIfRequested();
         ScriptedFreeroamPlay.PlaceIfRequested();
         ScriptedRunnerPlay.PlaceIfRequested();
     }

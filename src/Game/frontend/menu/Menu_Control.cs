@@ -13,6 +13,7 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
 {
     public const string RacingSceneName = "RacingGame";
     public const string FreeroamSceneName = "Freeroam";
+    public const string GarageSceneName = "MainGarage";
     public const string FreeCashPlacement = "menu_freecash_button";
     /// <summary>Cash paid by one free-cash rewarded video.</summary>
     public const int FreeCashReward = 1000;
@@ -259,24 +260,28 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
 
     // ---- modes, free cash, balances ----
 
+    /// <summary>The mode choice's numbers: the parking level list, the traffic runner, free roam and the garage.</summary>
+    public const int ModeParking = 0, ModeRacing = 1, ModeFreeroam = 2, ModeGarage = 3;
+
     /// <summary>
-    /// Mode choice: 0 opens the parking level list; 1 (the traffic runner) and 2 (free roam) load their scene behind
-    /// the loading screen, once per visit to the menu; any other number does nothing.
+    /// Mode choice: 0 opens the parking level list; 1 (the traffic runner), 2 (free roam) and 3 (the garage) load
+    /// their scene behind the loading screen, once per visit to the menu; any other number does nothing.
     /// </summary>
     public void Tap_mode(int id)
     {
         switch (id)
         {
-            case 0:
+            case ModeParking:
                 SetShown(pn_mode, false);
                 SetShown(pn_sellect, true);
                 Click();
                 break;
-            case 1:
-            case 2:
+            case ModeRacing:
+            case ModeFreeroam:
+            case ModeGarage:
                 if (isLoadscene) return;
                 isLoadscene = true;
-                LoadMode(id == 1 ? RacingSceneName : FreeroamSceneName);
+                LoadMode(id switch { ModeRacing => RacingSceneName, ModeFreeroam => FreeroamSceneName, _ => GarageSceneName });
                 Click();
                 break;
         }

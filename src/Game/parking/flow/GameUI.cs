@@ -146,13 +146,15 @@ public class GameUI : Singleton<GameUI>
         if (Pn_GameOver != null) Pn_GameOver.SetActive(true);
         if (VXOcontrol != null) VXOcontrol.SetActive(false);
         Singleton<ob>.Instance.autoRotateOn = true;
-        // Hidden controls feed the car nothing more (and let go of their buttons), so the car is held here: no gas,
-        // full brake, instead of rolling on with the last pedal it had.
+        // Hidden controls feed the car nothing more (and let go of their buttons), so the car is held here: no gas
+        // and the handbrake on, instead of rolling on with the last pedal it had. (The foot brake would not do: held
+        // at a standstill, the automatic gearbox takes it for reverse.)
         var car = VXO_CarControllerV3.Instance;
         if (car.IsAlive())
         {
             car.gasInput = 0f;
-            car.brakeInput = 1f;
+            car.brakeInput = 0f;
+            car.handbrakeInput = 1f;
         }
     }
 

@@ -3,8 +3,8 @@ using Engine;
 // The parking menu's command dispatcher, its "back" command and the links it opens.
 public partial class MainMenu
 {
-    /// <summary>Names of the web pages the menu opens, looked up in the services settings' pages.</summary>
-    public const string PolicyPage = "policy", DeveloperPage = "more", StorePage = "rates", VideoPage = "youtube",
+    /// <summary>The link roles of the web pages the menu opens, looked up in the services settings' links.</summary>
+    public const string PolicyPage = "privacy", DeveloperPage = "developer", StorePage = "store", VideoPage = "video",
         SocialPage = "facebook", SecondSocialPage = "twitter";
 
     /// <summary>
@@ -113,11 +113,12 @@ public partial class MainMenu
         garage.rewarded_panel_of();
     }
 
-    /// <summary>Opens the named page of the services settings through the URL opener; a page not set opens nothing (logged).</summary>
-    private static void OpenPage(string name)
+    /// <summary>Opens the link of role <paramref name="role"/> from the services settings through the URL opener; a role not set opens nothing (logged).</summary>
+    private static void OpenPage(string role)
     {
-        if (ServiceSettings.Current.Links.Pages.TryGetValue(name, out var url) && !string.IsNullOrWhiteSpace(url)) UrlOpener.Open(url);
-        else Log.Info($"MainMenu: no web page \"{name}\" is set in the services settings; nothing opened.");
+        string url = ServiceSettings.Current.Link(role, "");
+        if (url.Length > 0) UrlOpener.Open(url);
+        else Log.Info($"MainMenu: no link \"{role}\" is set in the services settings; nothing opened.");
     }
 
     /// <summary>The "back" command: the first case that holds, and no other (see the class notes of the menu flow).</summary>

@@ -160,7 +160,7 @@ public class ADS : Component
     public static string? StoreLink(int pick, string placement)
     {
         if (pick < 0 || pick >= PromotedApps) return null;
-        var links = ServiceSettings.Current.Links;
+        var links = ServiceSettings.Current.Promotion;
         if (pick >= links.PromotedApps.Count || string.IsNullOrWhiteSpace(links.PromotedApps[pick])) return null;
         return links.StorePage + "?id=" + UrlOpener.EscapePart(links.PromotedApps[pick]) + "&referrer=" + UrlOpener.EscapePart("utm_source=" + placement);
     }

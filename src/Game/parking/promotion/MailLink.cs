@@ -10,15 +10,15 @@ public static class MailLink
     /// <summary>Opens the mail composer on the support address with <paramref name="subject"/> and <paramref name="body"/>.</summary>
     public static void Open(string subject, string body)
     {
-        string? link = Link(ServiceSettings.Current.Links.SupportMail, subject, body);
+        string? link = Link(ServiceSettings.Current.Promotion.SupportMail, subject, body);
         if (link == null)
         {
-            Log.Error($"The support mail address \"{ServiceSettings.Current.Links.SupportMail}\" is not a plain mail address; no mail link was opened.");
+            Log.Error($"The support mail address \"{ServiceSettings.Current.Promotion.SupportMail}\" is not a plain mail address; no mail link was opened.");
             return;
         }
         try
         {
-            UrlOpener.Open(link);
+            UrlOpener.OpenMail(link);
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException)
         {

@@ -55,6 +55,32 @@ public static class CarCatalogue
             new CarBody(4.70f, 1.92f, 0.22f, 0.44f, 1.90f, 0.38f, -0.35f, 1.45f, 0.35f, 0.28f, Spoiler: true)),
     ];
 
+    /// <summary>A car the free-roam shop gives away costs this in the garage (the garage's first car stays free).</summary>
+    public const int GarageFloorPrice = 5000;
+
+    /// <summary>
+    /// The garage's values of a car beside its stock look (<see cref="CarStockLook"/>): its id (the resource key),
+    /// name, price, wheels and stance, and the bars of its card (acceleration from torque per kilogram, top speed,
+    /// handling, each 0 to 1).
+    /// </summary>
+    public static void FillGarageValues(StockCarProperties stock, CarSpec spec)
+    {
+        int index = Array.IndexOf(Cars, spec);
+        stock.carID = spec.Key;
+        stock.displayName = spec.DisplayName.ToUpperInvariant();
+        stock.price = spec.Price > 0 || spec.Key == GarageKeys.FirstCarID ? spec.Price : GarageFloorPrice;
+        stock.stockRimID = CarLooksContent.RimIDs[Math.Max(0, index) % CarLooksContent.RimIDs.Length];
+        stock.stockTireSizeID = spec.TopSpeed >= 200f ? "020" : TheManager.DefaultTireSizeID;
+        stock.stockTireType = TheManager.DefaultTireType;
+        stock.stockCamber = spec.Camber;
+        stock.stockSuspensionHeight = spec.SuspensionHeight;
+        stock.stockLevelPointMultiplier = 1f;
+        stock.stockTransmissionType = spec.Torque >= 4500f ? "Sequential" : "Automatic";
+        stock.stockAccelerationMenu = Math.Clamp(spec.Torque / spec.Mass / 4.2f, 0.1f, 1f);
+        stock.stockTopSpeedMenu = Math.Clamp(spec.TopSpeed / 270f, 0.1f, 1f);
+        stock.stockHandlingMenu = Math.Clamp(spec.Handling / 0.6f, 0.1f, 1f);
+    }
+
     /// <summary>The car of a resource key ("3", "010"), or null.</summary>
     public static CarSpec? Find(string key) => Array.Find(Cars, c => c.Key == key);
 
@@ -127,6 +153,7 @@ public static class CarCatalogue
         stock.weight = spec.Mass;
         stock.stockCarViewDistance = spec.ViewDistance;
         CarStockLook.Apply(stock, spec.StockColor);
+        FillGarageValues(stock, spec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;

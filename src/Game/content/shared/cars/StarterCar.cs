@@ -104,6 +104,7 @@ public static class StarterCar
         stock.weight = Mass;
         stock.stockCarViewDistance = 6f;
         CarStockLook.Apply(stock, PaintColor);
+        if (CarCatalogue.Find("0") is { } garageSpec) CarCatalogue.FillGarageValues(stock, garageSpec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
