@@ -21,6 +21,7 @@ public static class Program
         new(FreeroamBench.Name, FreeroamBench.Run),
         new(ParkingBench.BuildName, ParkingBench.Build),
         new(ParkingBench.DriveName, ParkingBench.Drive),
+        new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
         new(RunnerBench.Name, RunnerBench.Run),
     ];

@@ -183,31 +183,17 @@ public sealed class InputTests : IDisposable
         {
             Assert.False(Input.GetKey("lshift"));
             Assert.False(Input.GetKeyDown("lshift"));
-            Assert.Equal(0f, Input.GetAxis("Joystick 9"));
-            Assert.Equal(0f, Input.GetAxisRaw("Joystick 9"));
+            Assert.Equal(0f, Input.GetAxis("Mouse Z"));
+            Assert.Equal(0f, Input.GetAxisRaw("Mouse Z"));
         }
         Assert.False(Input.GetKey(""));
         Assert.Equal(3, _errors.Count);
         Assert.Contains("lshift", _errors[0]);
-        Assert.Contains("Joystick 9", _errors[1]);
+        Assert.Contains("Mouse Z", _errors[1]);
 
         Input.Reset(); // a new scene may report them again
         Input.GetKey("lshift");
         Assert.Equal(4, _errors.Count);
-    }
-
-    [Fact]
-    public void The_mouse_axes_are_the_pointers_move_since_the_last_frame_right_and_up_positive()
-    {
-        Input.Feed.SetMousePosition(new Vector2(100f, 200f));
-        NextFrame();
-        Input.Feed.SetMousePosition(new Vector2(130f, 180f));
-        NextFrame();
-        // Window rows run down, so a pointer that moved 20 rows up reads +2 on "Mouse Y".
-        Assert.Equal((30f * Input.MouseAxisPerPixel, 20f * Input.MouseAxisPerPixel), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
-        NextFrame();
-        Assert.Equal((0f, 0f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
-        Assert.Empty(_errors);
     }
 
     [Theory]

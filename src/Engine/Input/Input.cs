@@ -30,9 +30,6 @@ public static class Input
     /// <summary>How fast <see cref="GetAxis"/> falls back to 0 once released, in units per second.</summary>
     public const float AxisGravity = 3f;
 
-    /// <summary>Mouse axes per window pixel the pointer moved since the last frame ("Mouse X", "Mouse Y").</summary>
-    public const float MouseAxisPerPixel = 0.1f;
-
     /// <summary>Longest gap in seconds between a touch ending and the next beginning for them to count as one multi-tap.</summary>
     public const float MultiTapTime = 0.3f;
 
@@ -71,17 +68,23 @@ public static class Input
 
     private static float _horizontal;
     private static float _vertical;
-    private static Vector2 _mouseDelta;
     private static float _time;
 
     private static bool _touchActive;
     private static Touch _touch;
+    private static bool _hadMouse;
     private static Vector2 _lastTouchEndPosition;
     private static float _lastTouchEndTime = float.NegativeInfinity;
     private static int _lastTapCount;
 
     /// <summary>Mouse position in window pixels from the top-left corner (+Y down).</summary>
     public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement since the last frame, window pixels (+Y down).</summary>
+    public static Vector2 MouseDelta { get; private set; }
+
+    /// <summary>What one pixel of mouse movement reads as on the "Mouse X" and "Mouse Y" axes.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
 
     /// <summary>Scroll wheel movement this frame (+Y away from the user).</summary>
     public static Vector2 MouseScrollDelta { get; private set; }
@@ -146,18 +149,18 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
     /// <summary>
+    /// "Mouse X" and "Mouse Y" read the mouse's movement this frame (<see cref="MouseAxisPerPixel"/> a pixel, +Y up).
     /// "Horizontal" (left/right arrows) or "Vertical" (down/up arrows), smoothed: moves towards the held
     /// direction at <see cref="AxisSensitivity"/>, back to 0 at <see cref="AxisGravity"/>, and jumps to 0 first
-    /// when the direction reverses. Only the arrow keys drive the axes. "Mouse X" and "Mouse Y" are how far the
-    /// pointer moved since the last frame (right and up positive, <see cref="MouseAxisPerPixel"/> a pixel). Names
-    /// ignore case; unknown names log an error once and read 0.
+    /// when the direction reverses. Only the arrow keys drive the axes. Names ignore case; unknown names log an
+    /// error once and read 0.
     /// </summary>
     public static float GetAxis(string name)
     {
         if (IsAxis(name, "Horizontal")) return _horizontal;
         if (IsAxis(name, "Vertical")) return _vertical;
-        if (IsAxis(name, "Mouse X")) return _mouseDelta.X * MouseAxisPerPixel;
-        if (IsAxis(name, "Mouse Y")) return -_mouseDelta.Y * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse X")) return MouseDelta.X * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse Y")) return -MouseDelta.Y * MouseAxisPerPixel;
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -167,7 +170,8 @@ public static class Input
     {
         if (IsAxis(name, "Horizontal")) return RawHorizontal();
         if (IsAxis(name, "Vertical")) return RawVertical();
-        if (IsAxis(name, "Mouse X") || IsAxis(name, "Mouse Y")) return GetAxis(name);
+        if (IsAxis(name, "Mouse X")) return MouseDelta.X * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse Y")) return -MouseDelta.Y * MouseAxisPerPixel;
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -214,7 +218,8 @@ public static class Input
 
         Vector2 previousMouse = MousePosition;
         MousePosition = _heldMouse ?? _fedMouse;
-        _mouseDelta = MousePosition - previousMouse;
+        MouseDelta = _hadMouse ? MousePosition - previousMouse : Vector2.Zero;
+        _hadMouse = true;
         MouseScrollDelta = _fedScroll;
         _fedScroll = Vector2.Zero;
         Acceleration = _fedAcceleration;
@@ -257,12 +262,12 @@ public static class Input
         _heldMouse = null;
         _fedAcceleration = Vector3.Zero;
         _fedCharCount = 0;
-        MousePosition = MouseScrollDelta = Vector2.Zero;
+        MousePosition = MouseScrollDelta = MouseDelta = Vector2.Zero;
+        _hadMouse = false;
         Acceleration = Vector3.Zero;
         InputString = "";
         AnyKey = AnyKeyDown = false;
         _horizontal = _vertical = 0f;
-        _mouseDelta = Vector2.Zero;
         _time = 0f;
         _touchActive = false;
         _touch = default;
@@ -328,7 +333,7 @@ public static class Input
     private static void ReportUnknownAxis(string? name)
     {
         name ??= "";
-        if (ReportedAxisNames.Add(name)) Log.Error($"Input: unknown axis '{name}' (there are Horizontal, Vertical, Mouse X and Mouse Y).");
+        if (ReportedAxisNames.Add(name)) Log.Error($"Input: unknown axis '{name}' (there are Horizontal and Vertical).");
     }
 
     private static float RawHorizontal() =>

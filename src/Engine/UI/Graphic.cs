@@ -168,12 +168,6 @@ public sealed class Image : Graphic
     private float _fill = 1f;
 
     public Sprite? Sprite { get; set; }
-
-    /// <summary>
-    /// When set, a simple sprite is drawn turned about its rect's centre by its transform's local rotation about z
-    /// (counter-clockwise for a positive angle); its layout rect and its pointer area stay upright.
-    /// </summary>
-    public bool RotateWithTransform { get; set; }
     public ImageType Type { get; set; } = ImageType.Simple;
 
     /// <summary>0..1, used when <see cref="Type"/> is <see cref="ImageType.Filled"/>.</summary>

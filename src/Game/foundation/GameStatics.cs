@@ -35,6 +35,7 @@ internal static class GameStatics
         SceneLoaderManager.ResetStatics,
         PrefkeepX303.ResetStatics,
         EventDispatcher.ResetStatics,
+        DevelopmentBuild.ResetStatics,
         // vehicle
         VXO_CarControllerV30.ResetStatics,
         RearLensFlare.ResetStatics,

@@ -89,7 +89,6 @@ public static class ParkingWheelPanel
     private static void Wheel(Transform t, Spinner spinner)
     {
         var wheel = MenuUi.Icon("Wheel", t, ParkingMenuArt.Wheel, new Vector2(0.5f, 0.5f), new Vector2(-250, 30), new Vector2(Radius * 2f, Radius * 2f));
-        wheel.RotateWithTransform = true;
         var body = wheel.SceneObject.AddComponent<Rigidbody2D>();
         body.Inertia = WheelInertia;
         body.FreezePosition = true;
@@ -105,7 +104,6 @@ public static class ParkingWheelPanel
         var hook = MenuUi.Icon("Hook", t, MenuArt.Ring, new Vector2(0.5f, 0.5f), new Vector2(-250, 30 + Radius + 14), new Vector2(46, 46), new Color(0.8f, 0.8f, 0.85f));
         spinner.hook = hook.SceneObject;
         var needleImage = MenuUi.Icon("Needle", t, ParkingMenuArt.Needle, new Vector2(0.5f, 0.5f), new Vector2(-250, 30 + Radius - 6), new Vector2(48, 60));
-        needleImage.RotateWithTransform = true;
         var needle = needleImage.SceneObject.AddComponent<Needle>();
         var tip = needleImage.SceneObject.AddComponent<CircleCollider2D>();
         tip.Radius = NeedleRadius;
