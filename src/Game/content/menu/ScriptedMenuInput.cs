@@ -75,11 +75,12 @@ public class ScriptedMenuInput : Component
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Btn_Mode2"), Wait(0.4f), Mark("levels"),
             Click("Level1"), Wait(0.5f), Mark("loadinglevel"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
-            // With DRIVINGGAME_SCRIPTED_PARKING=1 the car parks itself in this odd level; the win's LEVELS button leads
-            // back to the mode's level panel, where level 2 is open now.
-            Active("Pn_Win"), Wait(1.0f), Mark("modewon"),
-            Click("Btn_WatchAds"), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("levelsagain"),
-            Click("Btn_Back"), Wait(0.3f), Click("Btn_Back"), Wait(0.4f), Click("Btn_GarageBack"), Wait(0.4f), Mark("parkingagain"),
+            // The level's pause page leads home (the main menu), and from there the parking panel leads back in. (With
+            // DRIVINGGAME_SCRIPTED_PARKING=1 the car parks itself in this odd level: stop at "modelevel" a few seconds
+            // later, or play "parkingwin" below, to see it won.)
+            Click("Btn_Pause"), Wait(0.4f), Mark("levelpaused"), Click("Btn_Home"), InScene(MenuScene.Name), Wait(1.0f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkingagain"),
             Click("Btn_FreeCoins"), Wait(0.4f), Mark("freecoins"),
             Click("Btn_Twitter"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
             Click("Btn_Facebook2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
@@ -95,6 +96,18 @@ public class ScriptedMenuInput : Component
             ClickFirst("Btn_Garage|Tab_Paint"), Wait(0.6f), Mark("garage"),
             Click("Tab_Paint"), Click("CoinItem1"), Wait(0.4f), Mark("paintpreview"), Click("Btn_BuyItem"), Wait(0.4f), Mark("paintbought"),
             Click("Btn_NextCar"), Wait(0.5f), Mark("nextcar"), Click("Btn_BuyCar"), Wait(0.4f), Mark("carbuy"),
+        ],
+        // A mode-2 level won with DRIVINGGAME_SCRIPTED_PARKING=1 (the car parks itself): the win pays parking coins,
+        // and its LEVELS button leads back to the mode's level panel, where level 2 is open now.
+        ["parkingwin"] =
+        [
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f),
+            Click("Btn_Play"), Wait(0.4f), Click("Btn_Mode2"), Wait(0.4f),
+            Click("Level1"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
+            Active("Pn_Win"), Wait(1.0f), Mark("modewon"),
+            Click("Btn_WatchAds"), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("levelsagain"),
         ],
         // The parking career (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): level 1 parked and won, the
         // reward taken; level 2 crashed, the revive declined and the level lost; back on the list, every level
