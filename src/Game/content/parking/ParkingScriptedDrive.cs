@@ -20,7 +20,7 @@ public class ParkingScriptedDrive : Component
     public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedParking);
 
     /// <summary>Speeds aimed at, metres a second: on the way, and over the last stretch into the bay.</summary>
-    public const float CruiseSpeed = 3.5f, FinalSpeed = 1.2f;
+    public const float CruiseSpeed = 2.5f, FinalSpeed = 1.2f;
     /// <summary>How close a point of the way must come before the next one is aimed at, metres.</summary>
     public const float ReachDistance = 1.6f;
     /// <summary>Heading error below which the wheel stays straight, degrees.</summary>
