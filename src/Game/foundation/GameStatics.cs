@@ -69,6 +69,7 @@ internal static class GameStatics
         MissionGateUI.ResetStatics,
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
+        MissionUI.ResetStatics,
         // garage
         RewardedAdTimer.ResetStatics,
         // parking
