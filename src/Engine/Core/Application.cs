@@ -37,9 +37,20 @@ public static class Application
     /// </summary>
     public static event Action? SavingCheckpoint;
 
+    /// <summary>
+    /// When set, asked before a quit by game code: false refuses it (logged), so a run that must play on (the
+    /// random-input soak, which presses every button, quit buttons too) is not ended by the game's own quit.
+    /// </summary>
+    public static Func<bool>? QuitGate { get; set; }
+
     public static void Quit()
     {
         if (_quit) return;
+        if (QuitGate is { } gate && !gate())
+        {
+            Log.Info("Application: a quit was asked for and refused while the run plays on.");
+            return;
+        }
         _quit = true;
         QuitRequested?.Invoke();
     }
@@ -70,6 +81,7 @@ public static class Application
     {
         _quit = false;
         QuitRequested = null;
+        QuitGate = null;
         IsDevelopmentBuild = CompiledAsDevelopment;
         SavingCheckpoint = null;
     }

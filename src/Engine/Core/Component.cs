@@ -65,6 +65,12 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>A 2D contact began (see <see cref="Physics2D"/>).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>A 2D contact goes on this step (also on its first step).</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    /// <summary>A 2D contact ended.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 

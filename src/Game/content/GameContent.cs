@@ -24,6 +24,8 @@ public static class GameContent
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(ParkingMenuScene.BuildIndex, ParkingMenuScene.Name, ParkingMenuScene.Build);
+        ParkingModeScene.Register();
         SceneManager.Register(ShowroomBuildIndex, ShowroomScene.Name, ShowroomScene.Build);
         SceneManager.Register(TestGroundScene.BuildIndex, TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(ParticleViewScene.BuildIndex, ParticleViewScene.Name, ParticleViewScene.Build);

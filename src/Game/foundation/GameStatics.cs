@@ -89,6 +89,9 @@ internal static class GameStatics
         ob.ResetStatics,
         ADS.ResetStatics,
         Multiplayer_Plugin_manager.ResetStatics,
+        // parking menu flow
+        Modifications.ResetStatics,
+        Spinner.ResetStatics,
         // runner
         GamePlayFlow.ResetStatics,
         PlayerController.ResetStatics,

@@ -40,6 +40,7 @@ public static class MenuScene
         BuildMainPanel(root, menu);
         BuildModePanel(root, menu);
         BuildParkingList(root, menu);
+        ParkingFlowEntry.AddTo(menu);
         BuildFreeCash(root, menu);
         BuildRate(root, menu);
         BuildSettings(root, menu);
