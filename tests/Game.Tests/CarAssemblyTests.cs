@@ -28,6 +28,9 @@ public sealed class CarAssemblyTests : IDisposable
         return car;
     }
 
+    /// <summary>The id of car number 0's model: its looks and stance are stored behind it.</summary>
+    private const string CarZero = "0";
+
     private static VXO_WheelCollider30[] Wheels(VXO_CarControllerV30 car) =>
         [car.FrontLeftWheelCollider!, car.FrontRightWheelCollider!, car.RearLeftWheelCollider!, car.RearRightWheelCollider!];
 
@@ -89,12 +92,12 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void A_car_repainted_through_its_keys_shows_the_new_colour()
     {
-        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.1f, 0.3f, 0.9f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentBodyColor", new Color(0.1f, 0.3f, 0.9f, 1f));
         var car = Build();
         var body = car.SceneObject.Transform.FindDeep("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(new Color(0.1f, 0.3f, 0.9f, 1f), body.Material!.Color);
 
-        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.8f, 0.7f, 0.1f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentBodyColor", new Color(0.8f, 0.7f, 0.1f, 1f));
         TheManager.SetPartColors();
         Assert.Equal(new Color(0.8f, 0.7f, 0.1f, 1f), body.Material!.Color);
     }
@@ -102,7 +105,7 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void The_rims_take_the_saved_rim_colour()
     {
-        PrefkeepX303.SetColor("CurrentRimColor", new Color(0.9f, 0.6f, 0.1f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentRimColor", new Color(0.9f, 0.6f, 0.1f, 1f));
         Build();
         var rim = TheManager.rims[0]!.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(new Color(0.9f, 0.6f, 0.1f, 1f), rim.Material!.Color);
@@ -121,7 +124,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(float.PositiveInfinity, 0.02f)]
     public void The_stored_suspension_height_is_clamped(float stored, float applied)
     {
-        Prefs.SetFloat("CurrentSuspensionHeightValue", stored);
+        Prefs.SetFloat(CarZero + "CurrentSuspensionHeightValue", stored);
         var car = Build();
         Assert.All(Wheels(car), w => Assert.Equal(applied, w.wheelCollider!.SuspensionDistance, 5));
     }
@@ -139,7 +142,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(-8f, -0.02f, -0.04f)]
     public void Camber_spreads_the_wheels_from_their_stock_positions(float camber, float frontOut, float rearOut)
     {
-        Prefs.SetFloat("CurrentCamberValue", camber);
+        Prefs.SetFloat(CarZero + "CurrentCamberValue", camber);
         var car = Build();
         var w = Wheels(car);
         float front = StarterCar.HalfTrack, rear = StarterCar.HalfTrack;
@@ -345,7 +348,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(3)]  // a catalogue car
     public void With_the_led_on_the_shadow_projector_is_copied_lower_larger_and_glowing_in_the_led_colour(int number)
     {
-        Prefs.SetInt("CarLedEnabled", 1);
+        Prefs.SetInt(number + "CarLedEnabled", 1);
         var car = TheManager.CreateCarForGamePlay(StartPoint(number))!;
         Assert.NotNull(car);
         var keeper = TheManager.carKeeper!;
@@ -370,7 +373,7 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void With_the_led_off_no_underglow_is_made()
     {
-        Prefs.SetInt("CarLedEnabled", 0);
+        Prefs.SetInt(CarZero + "CarLedEnabled", 0);
         Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);
         Assert.Single(Projector.All, p => p.Transform.IsChildOf(TheManager.carObject!.Transform));
@@ -386,7 +389,7 @@ public sealed class CarAssemblyTests : IDisposable
             model.GetComponent<CarKeeper>()!.shadowProjector = null;
             return model;
         });
-        Prefs.SetInt("CarLedEnabled", 1);
+        Prefs.SetInt(CarZero + "CarLedEnabled", 1);
         var car = Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);
         Assert.Contains(_game.Errors, e => e.Contains("LED"));

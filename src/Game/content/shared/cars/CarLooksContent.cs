@@ -89,6 +89,15 @@ public static class CarLooksContent
         }
     }
 
+    /// <summary>Garage price of a rim: the stock rim "010" is cheapest, each later design costs more.</summary>
+    public static int RimPrice(string id)
+    {
+        int index = Array.IndexOf(RimIDs, id);
+        return RimBasePrice + Math.Max(0, index) * RimPriceStep;
+    }
+
+    public const int RimBasePrice = 1500, RimPriceStep = 500;
+
     private static void RegisterMaterial(string path, string name, Color color, float metallic, float smoothness) =>
         Resources.Register(path, () => new Material(name, color) { Metallic = metallic, Smoothness = smoothness });
 
@@ -107,6 +116,10 @@ public static class CarLooksContent
             s.Transform.LocalRotation = Quat.Euler(i * 360f / spokes, 0f, 0f);
         }
         ContentKit.Primitive("Disk", Mesh.Cylinder(TireRadius * 0.5f, 0.02f, 20, Axis.X), Shared(TheManager.DiskMaterialPath), Vector3.Zero, root.Transform);
+        var part = root.AddComponent<PartProperties>();
+        part.partNo = id;
+        part.price = RimPrice(id);
+        part.name = "Rim " + id;
         return root;
     }
 
@@ -120,6 +133,9 @@ public static class CarLooksContent
         var side = Shared(TheManager.TireSideMaterialPath);
         ContentKit.Primitive("Side Left", Mesh.Cylinder(radius * 0.97f, 0.004f, 32, Axis.X), side, new Vector3(-TireWidth * 0.5f, 0f, 0f), root.Transform);
         ContentKit.Primitive("Side Right", Mesh.Cylinder(radius * 0.97f, 0.004f, 32, Axis.X), side, new Vector3(TireWidth * 0.5f, 0f, 0f), root.Transform);
+        var part = root.AddComponent<PartProperties>();
+        part.partNo = size;
+        part.name = $"{type} {size}";
         return root;
     }
 
