@@ -525,6 +525,54 @@ public sealed class CarAssemblyTests : IDisposable
         Assert.Null(TheManager.CreateCarForMenu(Vector3.Zero));
         Assert.Contains(_game.Errors, e => e.Contains("CarPartsSimple/" + carID + "_PartsSimple"));
     }
+
+    // ---------------------------------------------------------------- the look bought is the look driven
+
+    [Fact]
+    public void The_driven_car_wears_the_look_stored_under_its_own_id_also_after_a_restart()
+    {
+        CustomizationContent.Register();
+        var own = new Color(0.1f, 0.2f, 0.9f, 1f);
+        PrefkeepX303.SetColor("3CurrentBodyColor", own);
+        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.9f, 0f, 0f, 1f));      // the bare key
+        PrefkeepX303.SetColor("010CurrentBodyColor", new Color(0f, 0.9f, 0f, 1f));   // the garage's last car
+        Prefs.SetString("3CurrentRimID", "040");
+        Prefs.SetString("3CurrentTireSizeID", "010");
+        Prefs.SetString("3CurrentVinylType", "Colorful");
+        Prefs.SetString("3CurrentVinylName", "002");
+        Prefs.SetFloat("3CurrentSuspensionHeightValue", 0.2f);
+        Prefs.SetFloat("3CurrentCamberValue", 8f);
+        Assert.True(Prefs.Save());
+
+        for (int run = 0; run < 2; run++)
+        {
+            if (run == 1) Prefs.Reload();                  // a restart: only the stored keys are left
+            TheManager.currentCarID = GarageKeys.FirstCarID;
+            var car = TheManager.CreateCarForGamePlay(StartPoint(3))!;
+            Assert.NotNull(car);
+            var body = car.SceneObject.Transform.FindDeep("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.Equal(own, body.Material!.Color);
+            Assert.Equal("040", TheManager.currentRimID);
+            Assert.Equal("010", TheManager.currentTireSizeID);
+            Assert.StartsWith("Rim 040", TheManager.rims[0]!.Name);
+            Assert.Equal(new Vector3(1f, 1.21f, 1.21f), TheManager.rims[0]!.Transform.LocalScale);
+            Assert.Equal("002", TheManager.carMainMaterial!.GetTexture(TheManager.OverlayTextureProperty)!.Name);
+            Assert.All(Wheels(car), w => Assert.Equal(0.2f, w.wheelCollider!.SuspensionDistance, 5));
+            Assert.All(Wheels(car), w => Assert.Equal(8f, w.camber, 5));
+        }
+    }
+
+    [Fact]
+    public void A_car_with_no_installed_vinyl_or_rims_drives_the_fixed_look()
+    {
+        Prefs.SetString("CurrentRimID", "050");                                 // a bare key is not the car's
+        Build();
+        Assert.Equal("0", TheManager.currentCarID);
+        Assert.Equal(TheManager.DefaultRimID, TheManager.currentRimID);
+        Assert.Equal(TheManager.DefaultTireSizeID, TheManager.currentTireSizeID);
+        Assert.Equal(TheManager.DefaultVinylType, TheManager.currentVinylType);
+        Assert.Equal(TheManager.DefaultVinylID, TheManager.currentVinylID);
+    }
 }
 
 internal static class TransformListing
@@ -535,4 +583,5 @@ internal static class TransformListing
         foreach (var c in t) list.Add(c);
         return list;
     }
+
 }
