@@ -27,7 +27,11 @@ public sealed partial class GarageSceneBuilder
         // Entry: on an owned car, beside its upgrade and select buttons.
         if (_mgm.customizationButtonsParent.IsAlive())
             GarageUiKit.Button("Btn_Customize", _mgm.customizationButtonsParent.Transform, "CUSTOMIZE", Right,
-                new Vector2(250, 0), new Vector2(230, 76), MenuArt.Orange, _mgm.OpenVisual, 26);
+                new Vector2(250, 0), new Vector2(230, 76), MenuArt.Orange, () =>
+                {
+                    GarageUi.Show(_mgm.firstMenuParent, false);
+                    _mgm.OpenVisual();
+                }, 26);
 
         var visual = GarageUiKit.Area("Visual Menu", layer.Transform, Left, new Vector2(20, 20), new Vector2(230, 560));
         _mgm.visualParent = visual;
@@ -44,17 +48,18 @@ public sealed partial class GarageSceneBuilder
             MenuButton("Btn_Tint", v, "TINT", 6, _mgm.OpenWindowTint),
         ];
 
-        (_mgm.paintButtonsParent, _mgm.paintButtonsPivot, _mgm.allPaintButtons) = SubMenu("Paint Menu", v,
+        // The paint buttons take the column's place; the metal and vinyl menus open beside it.
+        (_mgm.paintButtonsParent, _mgm.paintButtonsPivot, _mgm.allPaintButtons) = SubMenu("Paint Menu", v, 0f, false,
         [
             ("BODY", _mgm.OpenFullPaint), ("HOOD", _mgm.OpenHoodPaint), ("ROOF", _mgm.OpenRoofPaint),
             ("SPOILER", _mgm.OpenSpoilerPaint), ("RIMS", _mgm.OpenRimPaint), ("CALIPERS", _mgm.OpenCaliperPaint),
         ]);
-        (_mgm.metalButtonsParent, _mgm.metalButtonsPivot, _mgm.allMetalButtons) = SubMenu("Metal Menu", v,
+        (_mgm.metalButtonsParent, _mgm.metalButtonsPivot, _mgm.allMetalButtons) = SubMenu("Metal Menu", v, 236f, true,
         [
             ("BODY", _mgm.OpenFullMetal), ("HOOD", _mgm.OpenHoodMetal), ("ROOF", _mgm.OpenRoofMetal),
             ("SPOILER", _mgm.OpenSpoilerMetal), ("RIMS", _mgm.OpenRimMetal), ("CALIPERS", _mgm.OpenCaliperMetal),
         ]);
-        (_mgm.vinylButtonsParent, _mgm.vinylButtonsPivot, _mgm.allVinylButtons) = SubMenu("Vinyl Menu", v,
+        (_mgm.vinylButtonsParent, _mgm.vinylButtonsPivot, _mgm.allVinylButtons) = SubMenu("Vinyl Menu", v, 236f, true,
         [
             ("PLAIN", _mgm.OpenPlainVinyls), ("COLORFUL", _mgm.OpenColorfulVinyls), ("CAMO", _mgm.OpenCamouflageVinyls),
         ]);
@@ -76,15 +81,16 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Button(name, parent, caption, MenuUi.TopLeft, new Vector2(0, -row * 78), new Vector2(220, 68), GarageArt.Steel, onClick, 26).SceneObject;
 
     /// <summary>A sub-menu: a panel whose pivot slides its column of buttons in.</summary>
-    private static (SceneObject Parent, Transform Pivot, SceneObject?[] Buttons) SubMenu(string name, Transform parent, (string Caption, Action OnClick)[] items)
+    private static (SceneObject Parent, Transform Pivot, SceneObject?[] Buttons) SubMenu(string name, Transform parent, float x, bool buttonsShown,
+        (string Caption, Action OnClick)[] items)
     {
-        var menu = GarageUiKit.Area(name, parent, MenuUi.TopLeft, Vector2.Zero, new Vector2(230, 560));
+        var menu = GarageUiKit.Area(name, parent, MenuUi.TopLeft, new Vector2(x, 0), new Vector2(230, 560));
         var pivot = GarageUiKit.Area("Pivot", menu.Transform, MenuUi.TopLeft, Vector2.Zero, new Vector2(230, 560));
         var buttons = new SceneObject?[items.Length];
         for (int i = 0; i < items.Length; i++)
         {
             var b = MenuButton("Btn_" + items[i].Caption, pivot.Transform, items[i].Caption, i, items[i].OnClick);
-            b.SetActive(false);
+            b.SetActive(buttonsShown);
             buttons[i] = b;
         }
         menu.SetActive(false);
@@ -216,8 +222,11 @@ public sealed partial class GarageSceneBuilder
         GarageUiKit.Plate("Plate", stance.Transform, MenuUi.Center, Vector2.Zero, new Vector2(300, 160), new Color(0f, 0f, 0f, 0.55f), 18);
         var (camber, camberPct) = PercentSlider("Camber", stance.Transform, new Vector2(0, 36), "CAMBER");
         var (height, heightPct) = PercentSlider("Height", stance.Transform, new Vector2(0, -36), "HEIGHT");
-        camber.OnValueChanged.AddListener(_ => camberPct.UpdateLabel());
-        height.OnValueChanged.AddListener(_ => heightPct.UpdateLabel());
+        // Moving either slider offers the install with its price.
+        var offer = camber.SceneObject.AddComponent<SoftnessSliderButton>();
+        offer.mgm = _mgm;
+        camber.OnValueChanged.AddListener(_ => { camberPct.UpdateLabel(); offer.OnPress(true); });
+        height.OnValueChanged.AddListener(_ => { heightPct.UpdateLabel(); offer.OnPress(true); });
         var setter = stance.AddComponent<TuningStanceSetter>();
         setter.mgm = _mgm;
         setter.camberSlider = camber;
