@@ -20,6 +20,7 @@ public static class Program
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
         new(GarageBench.Name, GarageBench.Run),
+        new(ColorPickerBench.Name, ColorPickerBench.Run),
     ];
 
     public static int Main(string[] args)
