@@ -19,8 +19,10 @@ public static class Program
         new(CarBench.Name, CarBench.Run),
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
+        new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
         new(ColorPickerBench.Name, ColorPickerBench.Run),
+        new(RunnerBench.Name, RunnerBench.Run),
     ];
 
     public static int Main(string[] args)

@@ -70,6 +70,28 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         }
 
         InputBridge.Sample();
+        ApplyCursorLock();
+    }
+
+    private CursorLockMode _appliedLock;
+
+    // The engine's pointer: a locked pointer is hidden and held in the window (the lock applied when it changes);
+    // otherwise it is drawn or hidden as the engine asks.
+    private void ApplyCursorLock()
+    {
+        var wanted = Cursor.lockState;
+        if (wanted != _appliedLock)
+        {
+            _appliedLock = wanted;
+            if (wanted == CursorLockMode.Locked) Raylib.DisableCursor();
+            else Raylib.EnableCursor();
+        }
+        if (wanted == CursorLockMode.Locked) return;
+        if (Cursor.Visible == Raylib.IsCursorHidden())
+        {
+            if (Cursor.Visible) Raylib.ShowCursor();
+            else Raylib.HideCursor();
+        }
     }
 
     /// <summary>Called by the runtime once a frame between the after-frame updates and the end of the frame.</summary>

@@ -117,6 +117,8 @@ public static class DesktopHost
         WatchDisplayConnection();
         _backend = new DesktopBackend();
         _backend.Load();
+        // Game code asks for screenshots through the engine; they are taken at the end of the frame's drawing.
+        ScreenCapture.Backend = path => _backend?.QueueScreenshot(path);
         SyncScreen();
         _audio = AudioDevice.Open();
         Log.Info($"Window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL {Rlgl.GetVersion()} on {RendererName ?? "an unnamed renderer"}, " +

@@ -7,7 +7,7 @@ namespace Engine.Desktop;
 /// screen uses, and a read-back is a textured quad drawn from the target into a framebuffer over the texture's
 /// GPU copy, so no pixels travel back to the CPU.
 /// </summary>
-internal sealed class RenderTargetDevice : IRenderTargetBackend
+internal sealed class RenderTargetDevice : IRenderTargetBackend, ITexturePixelReader
 {
     private readonly SceneRenderer _scene;
     private readonly GpuCache _gpu;
@@ -63,5 +63,38 @@ internal sealed class RenderTargetDevice : IRenderTargetBackend
             Raylib.EndTextureMode();
         }
         return true;
+    }
+
+    /// <summary>Reads a texture's GPU copy (made by <see cref="CopyToTexture"/>) back into its CPU pixels, rows from the bottom.</summary>
+    public unsafe bool ReadBack(Texture2D texture)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        var copy = _gpu.GetCopyTarget(texture, _gpu.CurrentFrame);
+        if (copy.Id == 0) return false;
+        var image = Raylib.LoadImageFromTexture(copy.Texture);
+        try
+        {
+            if (image.Width != texture.Width || image.Height != texture.Height) return false;
+            var colours = Raylib.LoadImageColors(image);
+            try
+            {
+                var pixels = new Engine.Color[texture.Width * texture.Height];
+                for (int i = 0; i < pixels.Length; i++)
+                {
+                    var c = colours[i];
+                    pixels[i] = new Engine.Color(c.R / 255f, c.G / 255f, c.B / 255f, c.A / 255f);
+                }
+                texture.SetPixels(pixels);
+            }
+            finally
+            {
+                Raylib.UnloadImageColors(colours);
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 }

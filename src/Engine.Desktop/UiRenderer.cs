@@ -212,11 +212,22 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rect dest = r, uv = new(0f, 0f, 1f, 1f);
         if (filled) ImageFill.Linear(r, image.FillMethod, image.FillOrigin, image.FillAmount, out dest, out uv);
         var destRec = new Rectangle(dest.X, dest.Y, dest.Width, dest.Height);
+        // An image turned about its z axis (a dial's needle, a steering wheel) is drawn turned about its pivot; the
+        // engine's angle is anticlockwise on the screen, Raylib's clockwise.
+        float turn = filled ? 0f : -ScreenTurn(image.Transform.Rotation);
+        var origin = Vector2.Zero;
+        if (turn != 0f)
+        {
+            var pivot = image.RectTransform?.Pivot ?? new Vector2(0.5f, 0.5f);
+            origin = new Vector2(pivot.X * dest.Width, (1f - pivot.Y) * dest.Height);
+            destRec = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
+        }
         var sprite = image.Sprite;
         if (sprite == null)
         {
             _tally.Immediate(_shapes);
-            Raylib.DrawRectangleRec(destRec, tint);
+            if (turn != 0f) Raylib.DrawRectanglePro(destRec, origin, turn, tint);
+            else Raylib.DrawRectangleRec(destRec, tint);
             return;
         }
         RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
@@ -224,7 +235,14 @@ internal sealed unsafe class UiRenderer : IDisposable
         Rect s = sprite.Rect;
         // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
         var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, -uv.Height * s.Height);
-        Raylib.DrawTexturePro(tex, source, destRec, Vector2.Zero, 0f, tint);
+        Raylib.DrawTexturePro(tex, source, destRec, origin, turn, tint);
+    }
+
+    /// <summary>The turn of a rotation about the z axis, degrees anticlockwise, or 0 for less than a hundredth of one.</summary>
+    private static float ScreenTurn(System.Numerics.Quaternion q)
+    {
+        float degrees = 2f * MathF.Atan2(q.Z, q.W) * (180f / MathF.PI);
+        return MathF.Abs(degrees) < 0.01f || !float.IsFinite(degrees) ? 0f : degrees;
     }
 
     private void DrawRawImage(RawImage raw, Color color, int frame)

@@ -183,13 +183,13 @@ public sealed class InputTests : IDisposable
         {
             Assert.False(Input.GetKey("lshift"));
             Assert.False(Input.GetKeyDown("lshift"));
-            Assert.Equal(0f, Input.GetAxis("Mouse X"));
-            Assert.Equal(0f, Input.GetAxisRaw("Mouse X"));
+            Assert.Equal(0f, Input.GetAxis("Mouse Z"));
+            Assert.Equal(0f, Input.GetAxisRaw("Mouse Z"));
         }
         Assert.False(Input.GetKey(""));
         Assert.Equal(3, _errors.Count);
         Assert.Contains("lshift", _errors[0]);
-        Assert.Contains("Mouse X", _errors[1]);
+        Assert.Contains("Mouse Z", _errors[1]);
 
         Input.Reset(); // a new scene may report them again
         Input.GetKey("lshift");

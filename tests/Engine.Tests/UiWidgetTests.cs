@@ -582,6 +582,89 @@ public sealed class UiWidgetTests
         Assert.Same(cars[5], view.CenteredOn);
     }
 
+    /// <summary>A 300-wide strip of six 150-wide cars, with the scroll view that shows it.</summary>
+    private static (ScrollView View, RectTransform[] Cars) Strip(TestEngine e)
+    {
+        ScrollView view = null!;
+        var cars = new RectTransform[6];
+        e.Load("ui", _ =>
+        {
+            view = UiFactory.CreateScrollRect<ScrollView>(NewCanvas("c").Transform, Origin, Origin, V(100, 100), V(300, 100), V(900, 100));
+            view.Vertical = false;
+            for (int i = 0; i < cars.Length; i++)
+                cars[i] = UiFactory.CreateButton(view.Content!.Transform, "car" + i, V(0, 1), V(0, 1), V(150 * i, 0), V(150, 100)).GetComponent<RectTransform>()!;
+        });
+        e.Tick();
+        return (view, cars);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)]      // no carry: the car nearest the middle where the drag was let go
+    [InlineData(10f, 2)]     // a flick carries the choice on: 0.1 s more at 1,200 units a second lands on car 2
+    public void Letting_go_of_a_drag_rests_the_strip_on_one_car(float momentumAmount, int expected)
+    {
+        using var e = new TestEngine();
+        var (view, cars) = Strip(e);
+        view.CenterOnNearestAfterDrag = true;
+        view.MomentumAmount = momentumAmount;
+        // Drag left by 120 canvas units in five 0.02 s steps: car 1 (centre 325 - 120 = 205) is nearest the middle (250).
+        Drag(e, Win(300, 150), Win(180, 150));
+        e.Tick(20);
+        Assert.False(view.IsCentering);
+        Assert.Same(cars[expected], view.CenteredOn);
+        Assert.Equal(view.ViewportRect!.GetCanvasRect().Center.X, cars[expected].GetCanvasRect().Center.X, 2);
+        Assert.Equal(Vector2.Zero, view.CurrentMomentum);
+    }
+
+    [Fact]
+    public void A_negative_or_missing_momentum_amount_is_none()
+    {
+        using var e = new TestEngine();
+        var (view, _) = Strip(e);
+        view.MomentumAmount = -3f;
+        Assert.Equal(0f, view.MomentumAmount);
+        view.MomentumAmount = float.NaN;
+        Assert.Equal(0f, view.MomentumAmount);
+    }
+
+    [Fact]
+    public void A_rect_that_follows_its_transform_moves_and_scales_with_it_and_its_children_too()
+    {
+        using var e = new TestEngine();
+        RectTransform panel = null!, child = null!;
+        e.Load("ui", _ =>
+        {
+            var c = NewCanvas("c");
+            panel = UiFactory.CreateButton(c.Transform, "panel", Origin, Origin, V(100, 100), V(200, 100)).GetComponent<RectTransform>()!;
+            child = UiFactory.CreateButton(panel.Transform, "child", Origin, Origin, V(20, 10), V(50, 20)).GetComponent<RectTransform>()!;
+        });
+        Assert.Equal(new Rect(100, 100, 200, 100), panel.GetCanvasRect());
+        panel.Transform.LocalPosition = new Vector3(30, -10, 0);
+        panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
+        Assert.Equal(new Rect(100, 100, 200, 100), panel.GetCanvasRect());   // off: the transform is not layout
+
+        panel.FollowTransform = true;
+        // Moved by (30, -10), then halved about its pivot (the bottom-left corner, now at 130, 90); the child's
+        // place and size inside it are halved with it.
+        Assert.Equal(new Rect(130, 90, 100, 50), panel.GetCanvasRect());
+        Assert.Equal(new Rect(140, 95, 25, 10), child.GetCanvasRect());
+        panel.Transform.LocalScale = new Vector3(-1, float.NaN, 1);
+        Assert.Equal(Vector2.Zero, panel.OwnScale);
+    }
+
+    [Theory]
+    [InlineData(640f, 360f, 0f, 0f)]
+    [InlineData(1000f, 360f, 1f, 0f)]
+    [InlineData(640f, 0f, 0f, 1f)]
+    [InlineData(0f, 720f, -1.7777778f, -1f)]
+    public void The_pointer_in_world_units_is_half_a_screen_height_to_a_unit_from_the_middle(float x, float y, float wx, float wy)
+    {
+        var world = WidgetPointer.ToWorld(V(x, y), 1280f, 720f);
+        Assert.Equal(wx, world.X, 4);
+        Assert.Equal(wy, world.Y, 4);
+        Assert.Equal(Vector2.Zero, WidgetPointer.ToWorld(V(x, y), 1280f, 0f));
+    }
+
     [Fact]
     public void Dropdown_opens_on_top_and_picks_an_entry()
     {

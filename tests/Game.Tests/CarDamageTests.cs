@@ -511,12 +511,17 @@ public sealed class CarDamageTests : IDisposable
                 damage.colWheels);
             Assert.True(damage.modelWheels.All(m => m.Transform.ChildCount > 1 && m.Transform.GetChild(1).SceneObject.GetComponent<MeshRenderer>() != null));
             Assert.NotNull(car.AIDestination);
-            // The body is drawn as a plain box while whole and carries the grid it dents with.
-            var body = model.Transform.Find("Chassis/Body")!.SceneObject.GetComponent<MeshRenderer>()!;
-            Assert.Equal(24, body.Mesh!.VertexCount);
-            var fine = body.SceneObject.GetComponent<DentablePanel>()?.Fine;
-            Assert.True(fine?.VertexCount > 1000, $"{entry.Key}: {fine?.VertexCount} vertices to dent");
-            Assert.Equal(body.Mesh.Bounds, fine!.Bounds);
+            // The body and the glasshouse are drawn coarse while whole and carry the grids they dent with, of the
+            // same shape.
+            foreach (var part in new[] { "Chassis/Body", "Chassis/Cabin" })
+            {
+                var panel = model.Transform.Find(part)!.SceneObject.GetComponent<MeshRenderer>()!;
+                var fine = panel.SceneObject.GetComponent<DentablePanel>()?.Fine;
+                Assert.True(fine?.VertexCount > (part == "Chassis/Body" ? 1000 : 500), $"{entry.Key} {part}: {fine?.VertexCount} vertices to dent");
+                Assert.True(panel.Mesh!.VertexCount * 2 < fine!.VertexCount, $"{entry.Key} {part}: {panel.Mesh.VertexCount} vertices while whole, {fine.VertexCount} to dent");
+                Assert.True(Vector3.Distance(panel.Mesh.Bounds.Min, fine.Bounds.Min) < 0.01f && Vector3.Distance(panel.Mesh.Bounds.Max, fine.Bounds.Max) < 0.01f,
+                    $"{entry.Key} {part}: {panel.Mesh.Bounds} whole, {fine.Bounds} to dent");
+            }
         }
         Assert.NotNull(rig.Env.Settings.contactParticles?.GetComponentInChildren<ParticleEmitter>(includeInactive: true));
     }

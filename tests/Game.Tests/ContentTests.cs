@@ -28,6 +28,21 @@ public sealed class ContentTests : IDisposable
     private static SceneObject Template() =>
         Resources.Load<SceneObject>(StarterCar.ResourcePath) ?? throw new InvalidOperationException("car 0 is not registered");
 
+    // ---------------------------------------------------------------- the scenes
+
+    [Fact]
+    public void Every_scene_of_the_game_keeps_its_own_build_index()
+    {
+        // A scene registered at a taken index pushes the earlier one out of the game, so each must have its own.
+        string[] scenes =
+        [
+            SplashScene.Name, MenuScene.Name, FreeroamScene.Name, GarageScene.Name, SceneLoaderScene.Name, RunnerScene.Name,
+            RunnerScene.PlayName, RunnerStartMenuScene.Name, TestGroundScene.Name, CarShowroomScene.Name, ParticleViewScene.Name,
+            ShowroomScene.Name,
+        ];
+        Assert.All(scenes, name => Assert.True(SceneManager.IsRegistered(name), $"the scene '{name}' is not in the game"));
+    }
+
     // ---------------------------------------------------------------- the car model
 
     [Fact]
@@ -163,15 +178,50 @@ public sealed class ContentTests : IDisposable
             Assert.Equal(2f * StarterCar.WheelRadius, mesh.Bounds.Size.Y, 2);
             Assert.Equal(2f * StarterCar.WheelRadius, mesh.Bounds.Size.Z, 2);
             Assert.Same(CarModelKit.Rubber, tyre.SceneObject.GetComponent<MeshRenderer>()!.Material);
-            // The rim, hub and spokes sit on the outer face: left wheels outward is -X, right wheels +X.
+            // The rim's lip, hub and spokes sit on the outer face: left wheels outward is -X, right wheels +X.
             float outward = model.LocalPosition.X < 0f ? -1f : 1f;
-            Assert.Equal(outward, MathF.Sign(model.GetChild(0).LocalPosition.X));
-            Assert.True(model.GetChild(0).ChildCount >= 4, "a hub and spokes so the turning shows");
+            var rim = model.GetChild(0);
+            Assert.Equal(outward, MathF.Sign(rim.LocalPosition.X));
+            var face = RimFace(rim);
+            Assert.Equal(outward, MathF.Sign(face.Average(p => p.X)));
+            // Spokes with gaps between them, so the turning shows.
+            Assert.InRange(Spokes(face, StarterCar.WheelRadius), 4, 12);
             // One brake caliper per corner, on the model so it rides with the wheel.
             var caliper = model.Find("Caliper");
             Assert.NotNull(caliper);
             Assert.Equal("caliper", caliper!.SceneObject.Tag);
         }
+    }
+
+    /// <summary>The triangle centres of the rim's painted face (its first sub-mesh), in the wheel's space.</summary>
+    private static List<Vector3> RimFace(Transform rim)
+    {
+        var mesh = rim.SceneObject.GetComponent<MeshRenderer>()!.Mesh!;
+        var v = mesh.Vertices;
+        var t = mesh.GetTriangles(0);
+        var toWheel = rim.LocalToWorldMatrix * rim.Parent!.WorldToLocalMatrix;
+        var centres = new List<Vector3>();
+        for (int i = 0; i < t.Length; i += 3)
+            centres.Add(Vector3.Transform((v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f, toWheel));
+        return centres;
+    }
+
+    /// <summary>
+    /// How many spokes cross the ring between 0.3 and 0.5 of the tyre radius: the painted face's triangles there
+    /// are grouped by their angle round the axle, a gap of more than 8 degrees starting a new spoke.
+    /// </summary>
+    private static int Spokes(List<Vector3> face, float radius)
+    {
+        var angles = face.Where(p => MathF.Sqrt(p.Y * p.Y + p.Z * p.Z) is var r && r > 0.3f * radius && r < 0.5f * radius)
+            .Select(p => MathF.Atan2(p.Z, p.Y) * 180f / MathF.PI).OrderBy(a => a).ToList();
+        if (angles.Count == 0) return 0;
+        int groups = 0;
+        for (int i = 0; i < angles.Count; i++)
+        {
+            float previous = i == 0 ? angles[^1] - 360f : angles[i - 1];
+            if (angles[i] - previous > 8f) groups++;
+        }
+        return groups;
     }
 
     [Fact]

@@ -365,6 +365,19 @@ public sealed class GarageMenuTests : IDisposable
     }
 
     [Fact]
+    public void The_mode_pressed_last_before_the_garage_leaves_is_the_one_driven()
+    {
+        Open();
+        _rig.Click("Btn_Drive");
+        _rig.Click("Btn_FreeMode");
+        _rig.Run(0.1);
+        _rig.Click("Btn_TrafficMode");
+        _rig.Run(0.5);
+        Assert.True(TheManager.trafficMode);
+        Assert.Equal(MainGarageManager.FreeroamSceneName, SceneLoaderManager.sceneNameToLoad);
+    }
+
+    [Fact]
     public void Drive_makes_an_owned_car_shown_the_car_in_use_but_not_one_the_player_lacks()
     {
         var garage = Open();

@@ -72,16 +72,22 @@ public sealed class GarageShowroomTests : IDisposable
     [Fact]
     public void The_stored_car_in_use_is_shown_at_start_with_its_saved_look()
     {
+        var red = new Color(0.8f, 0.1f, 0.1f, 1f);
         Prefs.SetInt(GarageKeys.GameStatus, 1);
+        Prefs.SetInt("010", 1);
+        PrefkeepX303.SetColor("010CurrentBodyColor", Color.White);
         Prefs.SetInt("020", 1);
+        PrefkeepX303.SetColor("020CurrentBodyColor", red);
         Prefs.SetString(GarageKeys.CurrentCarID, "020");
         var garage = _rig.Open();
 
         Assert.Equal(1, garage.currentCarNumber);
         Assert.Equal("020", garage.scp?.carID);
+        Assert.Equal("020", TheManager.currentCarID);
         Assert.True(garage.cars[1].ActiveSelf);
         Assert.False(garage.cars[0].ActiveSelf);
         Assert.False(garage.cars[2].ActiveSelf);
+        Assert.Equal(red, TheManager.carMainMaterial!.Color);
     }
 
     [Fact]

@@ -326,9 +326,11 @@ public sealed class MenuTests : IDisposable
         menu.Tap_mode(1);
         _rig.Run(2.5);
         Assert.Equal(Menu_Control.RacingSceneName, SceneManager.ActiveScene.Name);
-        // The stand-in runner scene leads back to the menu.
-        SceneObject.Find("Btn_BackToMenu")!.GetComponent<Button>()!.OnClick.Invoke();
-        _rig.Tick(2);
+        // The runner's pause screen leads back to the menu.
+        var flow = Component.FindObjectOfType<GamePlayFlow>()!;
+        flow.Pause();
+        flow.pauseView!.btnHome!.OnClick.Invoke();
+        _rig.Run(2.5);
         Assert.Equal(MenuScene.Name, SceneManager.ActiveScene.Name);
         menu = Component.FindObjectOfType<Menu_Control>()!;
         Assert.False(menu.IsLoadscene);
@@ -723,23 +725,29 @@ public sealed class RunnerServicesTests : IDisposable
         Assert.True(flow.pauseView!.SceneObject.ActiveSelf);
         Assert.NotNull(flow.pauseView._actionContinueSpecial);
 
+        // Continue: time runs at once, the run is marked running once the countdown (1.75 s) is over.
         flow.pauseView.Back_Setting();
         Assert.Equal(1f, Clock.TimeScale);
-        Assert.True(flow.isGameRunning);
         Assert.False(flow.pauseView.SceneObject.ActiveSelf);
+        Assert.False(flow.isGameRunning);
+        _game.Tick(90); // 1.80 s
+        Assert.True(flow.isGameRunning);
     }
 
     [Fact]
-    public void The_revive_offer_uses_the_racing_placement_and_a_decline_leaves_for_the_menu()
+    public void The_revive_offer_uses_the_racing_placement_and_a_decline_shows_the_game_over_popup_with_the_score()
     {
         var flow = Flow(f =>
         {
             var popup = new SceneObject("Pn_Revival");
             popup.SetActive(false);
             f.Pn_Revival = popup.AddComponent<RevivalPopup>();
+            var lose = new SceneObject("Pn_GameOver");
+            lose.SetActive(false);
+            f.losePopup = lose.AddComponent<LosePopupRacingMode>();
             f.playView = TestGame.Add<PlayView>("PlayView");
         });
-        if (!SceneManager.IsRegistered("Menu")) TestGame.Register("Menu", _ => new SceneObject("Menu marker"));
+        flow.currentScore = 35;
         flow.playView!.Hide();
         Clock.TimeScale = 0.5f;
         flow.Show_Revival();
@@ -752,8 +760,8 @@ public sealed class RunnerServicesTests : IDisposable
         Assert.Equal(1f, Clock.TimeScale);
 
         popup._ActionMissout!();
-        _game.Tick();
-        Assert.Equal("Menu", SceneManager.ActiveScene.Name);
+        Assert.True(flow.losePopup!.SceneObject.ActiveSelf);
+        Assert.Equal(35, flow.losePopup.QuantityReward);
     }
 
     [Fact]

@@ -31,6 +31,9 @@ public sealed class TestGame : IDisposable
 
     public IReadOnlyList<string> Errors => _log.Where(l => l.Level == LogLevel.Error).Select(l => l.Text).ToList();
 
+    /// <summary>How many log lines of any level read exactly <paramref name="text"/>.</summary>
+    public int Logged(string text) => _log.Count(l => l.Text == text);
+
     /// <summary>Registers a scene built by <paramref name="build"/> (replacing one of the same name).</summary>
     public static void Register(string name, Action<Scene> build) => SceneManager.Register(name, build);
 

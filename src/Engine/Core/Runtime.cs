@@ -48,6 +48,8 @@ public sealed class Runtime : IDisposable
         Lifecycle.ResetAll();
         SceneManager.Reset(clearRegistry: false);
         Input.Reset();
+        ScreenCapture.Reset();
+        QualitySettings.Reset();
         Tweens.Reset();
         ResetHooks?.Invoke();
         Application.Reset();

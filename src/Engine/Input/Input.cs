@@ -72,12 +72,19 @@ public static class Input
 
     private static bool _touchActive;
     private static Touch _touch;
+    private static bool _hadMouse;
     private static Vector2 _lastTouchEndPosition;
     private static float _lastTouchEndTime = float.NegativeInfinity;
     private static int _lastTapCount;
 
     /// <summary>Mouse position in window pixels from the top-left corner (+Y down).</summary>
     public static Vector2 MousePosition { get; private set; }
+
+    /// <summary>Mouse movement since the last frame, window pixels (+Y down).</summary>
+    public static Vector2 MouseDelta { get; private set; }
+
+    /// <summary>What one pixel of mouse movement reads as on the "Mouse X" and "Mouse Y" axes.</summary>
+    public const float MouseAxisPerPixel = 0.1f;
 
     /// <summary>Scroll wheel movement this frame (+Y away from the user).</summary>
     public static Vector2 MouseScrollDelta { get; private set; }
@@ -142,6 +149,7 @@ public static class Input
     public static bool GetMouseButtonUp(int button) => GetKeyUp(MouseKey(button));
 
     /// <summary>
+    /// "Mouse X" and "Mouse Y" read the mouse's movement this frame (<see cref="MouseAxisPerPixel"/> a pixel, +Y up).
     /// "Horizontal" (left/right arrows) or "Vertical" (down/up arrows), smoothed: moves towards the held
     /// direction at <see cref="AxisSensitivity"/>, back to 0 at <see cref="AxisGravity"/>, and jumps to 0 first
     /// when the direction reverses. Only the arrow keys drive the axes. Names ignore case; unknown names log an
@@ -151,6 +159,8 @@ public static class Input
     {
         if (IsAxis(name, "Horizontal")) return _horizontal;
         if (IsAxis(name, "Vertical")) return _vertical;
+        if (IsAxis(name, "Mouse X")) return MouseDelta.X * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse Y")) return -MouseDelta.Y * MouseAxisPerPixel;
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -160,6 +170,8 @@ public static class Input
     {
         if (IsAxis(name, "Horizontal")) return RawHorizontal();
         if (IsAxis(name, "Vertical")) return RawVertical();
+        if (IsAxis(name, "Mouse X")) return MouseDelta.X * MouseAxisPerPixel;
+        if (IsAxis(name, "Mouse Y")) return -MouseDelta.Y * MouseAxisPerPixel;
         ReportUnknownAxis(name);
         return 0f;
     }
@@ -206,6 +218,8 @@ public static class Input
 
         Vector2 previousMouse = MousePosition;
         MousePosition = _heldMouse ?? _fedMouse;
+        MouseDelta = _hadMouse ? MousePosition - previousMouse : Vector2.Zero;
+        _hadMouse = true;
         MouseScrollDelta = _fedScroll;
         _fedScroll = Vector2.Zero;
         Acceleration = _fedAcceleration;
@@ -248,7 +262,8 @@ public static class Input
         _heldMouse = null;
         _fedAcceleration = Vector3.Zero;
         _fedCharCount = 0;
-        MousePosition = MouseScrollDelta = Vector2.Zero;
+        MousePosition = MouseScrollDelta = MouseDelta = Vector2.Zero;
+        _hadMouse = false;
         Acceleration = Vector3.Zero;
         InputString = "";
         AnyKey = AnyKeyDown = false;

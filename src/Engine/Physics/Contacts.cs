@@ -19,21 +19,30 @@ public abstract class Collider : Component
     internal int ColliderId = Interlocked.Increment(ref _nextId);
     internal ColliderRecord? Record;
 
+    /// <summary>The record kept in its world while this collider's object is inactive, reused when it comes back.</summary>
+    internal ColliderRecord? ParkedRecord;
+
+    /// <summary>Goes up by one whenever a value the shapes are made from changes (registered or not).</summary>
+    internal int ShapeVersion;
+
     /// <summary>A copy is a new collider: it gets its own id and is registered with the world on its own.</summary>
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         ColliderId = Interlocked.Increment(ref _nextId);
         Record = null;
+        ParkedRecord = null;
     }
     private bool _isTrigger;
     private PhysicMaterial? _material;
 
     /// <summary>
-    /// A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and is passed through instead of touched. Overlaps are
-    /// found for pairs with an awake dynamic (non-kinematic) body on at least one side: a trigger crossed only by
-    /// static colliders or kinematic bodies reports nothing. A pair whose bodies both fall asleep stays entered,
-    /// without Stay calls, until one of them moves.
+    /// A trigger reports overlaps (OnTriggerEnter/Stay/Exit) and is passed through instead of touched. Pairs with
+    /// an awake dynamic (non-kinematic) body on at least one side are found by the solver's collision detection; a
+    /// pair whose bodies both fall asleep stays entered, without Stay calls, until one of them moves. Pairs of
+    /// bodies that are not simulated, with a moving one among them (a kinematic body, or a collider moved by code),
+    /// are tested by the world itself after each step, where the bodies are at its end, or over the whole move when
+    /// one of them has <see cref="CollisionDetectionMode.Continuous"/>. Two static colliders report nothing.
     /// </summary>
     public bool IsTrigger
     {
@@ -90,6 +99,7 @@ public abstract class Collider : Component
     /// <summary>Marks the shapes for rebuilding (call after changing a value they are made from).</summary>
     protected void ShapeChanged()
     {
+        ShapeVersion++;
         if (Record != null) Record.Body.MarkShapesDirty();
     }
 
@@ -116,6 +126,8 @@ public abstract class Collider : Component
     {
         PhysicsWorld.Unregister(this);
     }
+
+    protected internal override void OnDestroy() => PhysicsWorld.Release(this);
 }
 
 /// <summary>One contact point of a collision. The normal points from the other collider toward this one.</summary>

@@ -57,3 +57,17 @@ public enum RigidbodyInterpolation
     Interpolate,
     Extrapolate,
 }
+
+/// <summary>How a body's moves are checked for the overlaps they pass through.</summary>
+public enum CollisionDetectionMode
+{
+    /// <summary>Overlaps are tested where the body is at the end of each step.</summary>
+    Discrete,
+    /// <summary>
+    /// The move since the last step is swept (with the other body's own move): a trigger the body passed through
+    /// between two steps is reported (entered, then left at the next step). A move followed at once by
+    /// <see cref="Physics.SyncTransforms"/> is a teleport and is not swept, and a body switched on since the last
+    /// step starts where it is put.
+    /// </summary>
+    Continuous,
+}

@@ -55,6 +55,10 @@ internal sealed class ColliderRecord
     public readonly Collider Collider;
     public BodyRecord Body;
     public bool Alive = true;
+    /// <summary>Kept while the collider's object is inactive (not alive meanwhile), to be reused when it comes back.</summary>
+    public bool Parked;
+    /// <summary>The collider's <see cref="Collider.ShapeVersion"/> its shapes were built from.</summary>
+    public int BuiltVersion;
     public bool IsTrigger;
     public int QueryStamp;
     public readonly List<RigidBodyShape> Shapes = new();
@@ -86,6 +90,12 @@ internal sealed class BodyRecord
 
     public int Index = -1;
     public bool Removed;
+    /// <summary>Kept in the world, static and touching nothing, while its object is inactive; reused when it comes back.</summary>
+    public bool Parked;
+    /// <summary>The Jitter2 position at the start of the current step (after the last step, before this one's moves).</summary>
+    public JVector StepStartPosition;
+    /// <summary>Switched on or registered since the last step: its next step starts where its transform then is.</summary>
+    public bool Placed = true;
     public bool ShapesDirty = true;
     public bool MassDirty = true;
     public bool InDirtyList;

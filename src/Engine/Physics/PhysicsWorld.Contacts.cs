@@ -245,11 +245,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// True when the solver has put both sides of a pair with a dynamic body to sleep. Pairs without one are tested
+    /// by the world at every step (see <see cref="TestMovingTriggers"/>), so their overlap never stands unseen.
+    /// </summary>
     private static bool BothAsleep(Pair pair)
     {
         var a = pair.A.Record;
         var b = pair.B.Record;
-        return a != null && b != null && !a.Body.J.IsActive && !b.Body.J.IsActive;
+        return a != null && b != null && (a.Body.IsDynamic || b.Body.IsDynamic) && !a.Body.J.IsActive && !b.Body.J.IsActive;
     }
 
     private void DeliverEvents()

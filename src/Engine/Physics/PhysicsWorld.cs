@@ -16,7 +16,9 @@ namespace Engine;
 /// One <see cref="Step"/> does, in order: structural changes (new, removed or edited colliders and bodies),
 /// transforms moved by code pushed to their bodies, kinematic moves, the forces added since the last step turned
 /// into velocity changes (gravity too, so a body's velocity after n steps of free fall is n·g·dt), drag (<c>v *= 1 / (1 + drag·dt)</c>, the same for angular drag) and the angular speed
-/// limit, the bare Jitter2 step, the new poses written back to the transforms, and contact and trigger callbacks.
+/// limit, the bare Jitter2 step, the new poses written back to the transforms, the contacts collected, the trigger
+/// overlaps of bodies the solver does not simulate tested (see <see cref="TestMovingTriggers"/>), and contact and
+/// trigger callbacks. A body whose object is switched off is parked, not taken out (see PhysicsWorld.Parking.cs).
 /// </para>
 /// <para>
 /// Jitter2 runs 4 sub-steps of 5 ms at the default 0.02 s step, with 6 solver and 2 relaxation iterations per
@@ -137,28 +139,36 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var scene = c.Owner?.Scene;
         if (scene == null || !scene.IsLoaded || c.Record != null) return;
-        For(scene).AddCollider(c);
+        var world = For(scene);
+        if (world.TryUnpark(c)) return;
+        world.AddCollider(c);
     }
 
     internal static void Unregister(Collider c)
     {
         var rec = c.Record;
         if (rec == null) return;
-        rec.Body.World.RemoveCollider(rec);
+        var world = rec.Body.World;
+        if (world.CanPark(rec)) world.Park(rec);
+        else world.RemoveCollider(rec);
     }
 
     internal static void Register(Rigidbody rb)
     {
         var scene = rb.Owner?.Scene;
         if (scene == null || !scene.IsLoaded || rb.Record != null) return;
-        For(scene).AddRigidbody(rb);
+        var world = For(scene);
+        if (world.TryUnpark(rb)) return;
+        world.AddRigidbody(rb);
     }
 
     internal static void Unregister(Rigidbody rb)
     {
         var body = rb.Record;
         if (body == null) return;
-        body.World.RemoveRigidbody(rb);
+        var world = body.World;
+        if (world.CanPark(rb)) world.Park(body);
+        else world.RemoveRigidbody(rb);
     }
 
     /// <summary>
@@ -176,6 +186,12 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         var so = t.SceneObject;
         var components = so.ComponentList;
+        // A parked body or collider that moved in the hierarchy is registered afresh when it comes back.
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody parkedBody) Release(parkedBody);
+            else if (components[i] is Collider parkedCollider) Release(parkedCollider);
+        }
         // Bodies first, so the colliders of this object and below find them where they now are.
         for (int i = 0; i < components.Count; i++)
         {
@@ -423,12 +439,14 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Rebuilds what changed since the last step (done before every step and query).</summary>
     internal void Flush()
     {
-        if (_dirty.Count == 0 || IsDisposed) return;
+        if (IsDisposed || (_dirty.Count == 0 && _unparked.Count == 0)) return;
+        if (_unparked.Count > 0) SettleUnparked();
+        if (_dirty.Count == 0) return;
         for (int i = 0; i < _dirty.Count; i++)
         {
             var b = _dirty[i];
             b.InDirtyList = false;
-            if (b.Removed) continue;
+            if (b.Removed || b.Parked) continue; // a parked body is queued again when it comes back
             if (b.ShapesDirty) RebuildShapes(b);
             else if (b.MassDirty) UpdateMass(b, b.AttachedShapes, place: true);
         }
@@ -467,6 +485,7 @@ public sealed partial class PhysicsWorld : IDisposable
             rec.Shapes.Clear();
             var c = rec.Collider;
             rec.IsTrigger = c.IsTrigger;
+            rec.BuiltVersion = c.ShapeVersion;
             var t = c.Transform;
             Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
             Vector3 relPos = Vector3.Transform(t.Position - framePos, inv);
@@ -608,6 +627,7 @@ public sealed partial class PhysicsWorld : IDisposable
         LastStepTicks = Stopwatch.GetTimestamp() - t0;
         WriteBack();
         CollectContacts();
+        TestMovingTriggers();
         DeliverEvents();
         LastTotalTicks = Stopwatch.GetTimestamp() - start;
     }
@@ -637,7 +657,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.Frame.SceneObject.IsDestroyed) continue;
+            if (b.Parked || b.Frame.SceneObject.IsDestroyed) continue;
             Vector3 pos = b.Frame.Position;
             Quaternion rot = b.Frame.Rotation;
             if (pos != b.LastPos || rot != b.LastRot) Teleport(b, pos, rot);
@@ -646,9 +666,14 @@ public sealed partial class PhysicsWorld : IDisposable
 
     private void SyncBodies(float dt)
     {
+        _moving.Clear();
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            if (b.Parked) continue;
+            // Where the body was at the end of the last step (or placed since with SyncTransforms): a continuous
+            // body's sweep starts here.
+            b.StepStartPosition = b.J.Position;
             var frame = b.Frame;
             var so = frame.SceneObject;
             if (so.IsDestroyed) continue;
@@ -703,6 +728,13 @@ public sealed partial class PhysicsWorld : IDisposable
                 b.LastPos = pos;
                 b.LastRot = rot;
             }
+            if (b.Placed)
+            {
+                // Put somewhere since it was switched on or registered: placed there, not moved there.
+                b.Placed = false;
+                b.StepStartPosition = b.J.Position;
+            }
+            if ((b.Follower || (b.Rb != null && b.Rb.IsKinematic)) && b.Colliders.Count > 0) _moving.Add(b);
         }
     }
 
@@ -755,6 +787,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            if (b.Parked) continue;
             var j = b.J;
             var rb = b.Rb;
             if (rb == null || rb.IsKinematic)
@@ -834,6 +867,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
+            if (b.Parked) continue;
             var j = b.J;
             if (b.DrivenThisStep)
             {
@@ -894,12 +928,16 @@ public sealed partial class PhysicsWorld : IDisposable
         {
             b.Removed = true;
             if (b.Rb != null && b.Rb.Record == b) b.Rb.Record = null;
+            if (b.Rb != null && b.Rb.ParkedRecord == b) b.Rb.ParkedRecord = null;
             foreach (var rec in b.Colliders)
             {
                 rec.Alive = false;
                 if (rec.Collider.Record == rec) rec.Collider.Record = null;
+                if (rec.Collider.ParkedRecord == rec) rec.Collider.ParkedRecord = null;
             }
         }
+        _unparked.Clear();
+        _moving.Clear();
         _bodies.Clear();
         _dirty.Clear();
         _terrains.Clear();

@@ -41,11 +41,15 @@ public class Rigidbody : Component
 
     internal BodyRecord? Record;
 
+    /// <summary>The body kept in its world while this component's object is inactive, reused when it comes back.</summary>
+    internal BodyRecord? ParkedRecord;
+
     /// <summary>A copy is a new body: nothing of the original's simulation record or pending pushes carries over.</summary>
     protected internal override void OnCloned(Component original)
     {
         base.OnCloned(original);
         Record = null;
+        ParkedRecord = null;
         PendingImpulse = PendingVelocityChange = PendingAngularImpulse = PendingAngularVelocityChange = Vector3.Zero;
         HasPendingInput = false;
     }
@@ -417,6 +421,14 @@ public class Rigidbody : Component
 
     // ---------------------------------------------------------------- sleeping
 
+    /// <summary>
+    /// <see cref="CollisionDetectionMode.Continuous"/> makes the world sweep this body's move over each step when it
+    /// tests its trigger overlaps, so a fast body cannot pass through a trigger (or, with a trigger of its own,
+    /// through a collider) between two steps. It applies to bodies that are not simulated (kinematic bodies); see
+    /// <see cref="Collider.IsTrigger"/> for which pairs the world tests itself.
+    /// </summary>
+    public CollisionDetectionMode CollisionDetectionMode { get; set; } = CollisionDetectionMode.Discrete;
+
     /// <summary>True while the simulation has put the body to sleep.</summary>
     public bool IsSleeping() => Record != null && Record.IsDynamic && !Record.World.IsDisposed && !Record.J.IsActive;
 
@@ -435,4 +447,6 @@ public class Rigidbody : Component
     protected internal override void OnEnable() => PhysicsWorld.Register(this);
 
     protected internal override void OnDisable() => PhysicsWorld.Unregister(this);
+
+    protected internal override void OnDestroy() => PhysicsWorld.Release(this);
 }

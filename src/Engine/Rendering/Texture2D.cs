@@ -79,6 +79,54 @@ public sealed class Texture2D
 
     public Color GetPixel(int x, int y) => _pixels[Index(x, y)];
 
+    /// <summary>
+    /// Whether code may read the pixels back through <see cref="GetPixels"/> and <see cref="GetPixelBilinear"/>
+    /// (true unless a texture is made GPU-only; editing stays possible either way).
+    /// </summary>
+    public bool IsReadable { get; set; } = true;
+
+    /// <summary>A copy of all pixels, row 0 first; an unreadable texture raises an error naming it.</summary>
+    public Color[] GetPixels()
+    {
+        RequireReadable();
+        return (Color[])_pixels.Clone();
+    }
+
+    /// <summary>
+    /// The colour at texture coordinate (u, v), bilinearly blended from the four nearest pixel centres, with the
+    /// texture's wrap mode outside 0..1. An unreadable texture raises an error naming it.
+    /// </summary>
+    public Color GetPixelBilinear(float u, float v)
+    {
+        RequireReadable();
+        if (!float.IsFinite(u) || !float.IsFinite(v)) return default;
+        float x = u * Width - 0.5f, y = v * Height - 0.5f;
+        int x0 = (int)MathF.Floor(x), y0 = (int)MathF.Floor(y);
+        float fx = x - x0, fy = y - y0;
+        Color c00 = Sample(x0, y0), c10 = Sample(x0 + 1, y0), c01 = Sample(x0, y0 + 1), c11 = Sample(x0 + 1, y0 + 1);
+        return Color.Lerp(Color.Lerp(c00, c10, fx), Color.Lerp(c01, c11, fx), fy);
+    }
+
+    private Color Sample(int x, int y)
+    {
+        if (WrapMode == TextureWrapMode.Repeat)
+        {
+            x = ((x % Width) + Width) % Width;
+            y = ((y % Height) + Height) % Height;
+        }
+        else
+        {
+            x = Math.Clamp(x, 0, Width - 1);
+            y = Math.Clamp(y, 0, Height - 1);
+        }
+        return _pixels[x + y * Width];
+    }
+
+    private void RequireReadable()
+    {
+        if (!IsReadable) throw new InvalidOperationException($"Texture '{Name}' is not readable: its pixels are not kept for code to read.");
+    }
+
     public void SetPixel(int x, int y, Color color)
     {
         _pixels[Index(x, y)] = color;

@@ -101,12 +101,33 @@ public static class EventSystem
                 var o = g.SceneObject;
                 if (!UiHierarchy.BlocksRaycasts(o)) continue;
                 if (UiHierarchy.TryGetClip(o, out Rect clip) && !clip.Contains(screen)) continue;
+                if (!PassesFilter(o, screen)) continue;
                 hit = g;
                 break;
             }
         }
         for (int i = 0; i < n; i++) _sorted[i] = null!;
         return hit;
+    }
+
+    // A graphic whose object carries an enabled hit-test filter is hit only where the filter says so.
+    private static bool PassesFilter(SceneObject o, Vector2 screen)
+    {
+        var comps = o.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ICanvasRaycastFilter filter || !comps[i].IsActiveAndEnabled) continue;
+            try
+            {
+                if (!filter.IsRaycastLocationValid(screen, Camera.Main)) return false;
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"UI hit-test filter on '{o.Name}'");
+                return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>Runs the pass unless it already ran this frame (every canvas calls this from its Update).</summary>
@@ -167,6 +188,7 @@ public static class EventSystem
         _pressing = true;
         Data.PressPosition = Data.Position;
         Data.Dragging = false;
+        Data.Used = false;
         Data.PointerDrag = null;
         Data.EligibleForClick = true;
         var down = Find<IPointerDownHandler>(hit);

@@ -37,6 +37,12 @@ public sealed class PointerEventData
     /// <summary>The wheel movement this frame, for scroll handlers.</summary>
     public Vector2 ScrollDelta { get; internal set; }
 
+    /// <summary>Set by <see cref="Use"/>: a handler has taken this event (cleared when the next press begins).</summary>
+    public bool Used { get; internal set; }
+
+    /// <summary>Marks the event as taken by the handler that got it.</summary>
+    public void Use() => Used = true;
+
     /// <summary>Canvas units per window pixel of the canvas that was hit (1 when none).</summary>
     internal float CanvasScale = 1f;
 }
@@ -51,6 +57,16 @@ public interface IScrollHandler { void OnScroll(PointerEventData data); }
 
 /// <summary>Told when the <see cref="EventSystem"/> moves the selection away from this object.</summary>
 public interface IDeselectHandler { void OnDeselect(); }
+
+/// <summary>
+/// A hit-test filter on a graphic's object: the UI asks it before it lets a pointer at a window position (y down)
+/// hit the graphic, so a shaped button can ignore presses on its transparent parts.
+/// </summary>
+public interface ICanvasRaycastFilter
+{
+    /// <summary>Whether the window point <paramref name="screenPoint"/> counts as a hit.</summary>
+    bool IsRaycastLocationValid(Vector2 screenPoint, Camera? eventCamera);
+}
 
 /// <summary>
 /// A list of handlers for a widget event. Game code usually rewires a button with

@@ -510,7 +510,10 @@ public static partial class TheManager
         }
     }
 
-    /// <summary>One copy of a rim or tyre per wheel anchor; the right-hand anchors (1 and 3) get it turned half round.</summary>
+    /// <summary>
+    /// One copy of a rim or tyre per wheel anchor; the right-hand anchors (1 and 3) get it turned half round. The
+    /// anchor's own model rim and tyre are switched off.
+    /// </summary>
     private static void PlaceOnWheels(string path, Transform[] anchors, SceneObject?[] into, Vector3 localScale)
     {
         var template = Resources.Exists(path) ? Resources.Load<SceneObject>(path) : null;
@@ -525,6 +528,8 @@ public static partial class TheManager
             var copy = Component.Instantiate(template, anchors[i].Position, rotation, anchors[i]);
             copy.Transform.LocalScale = localScale;
             into[i] = copy;
+            // The fitted part takes the place of the model's own wheel, which would only draw unseen under it.
+            CarModelKit.HideModelWheel(anchors[i]);
         }
     }
 

@@ -46,10 +46,26 @@ public static class DevSwitches
     public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
     /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
+    /// <summary>
+    /// "1", or a mark ("watch", "out", "walk", "in", "tune", "drive") at which the game quits: in the vehicle lab the
+    /// player watches the computer cars, gets out, walks to a parked car, gets in, tunes it and drives it, then the
+    /// game quits.
+    /// </summary>
+    public const string ScriptedLab = "DRIVINGGAME_SCRIPTED_LAB";
     /// <summary>A garage play-through from the splash on ("newplayer"), optionally with "@" and the mark at which the game quits ("newplayer@upgrade").</summary>
     public const string ScriptedGarage = "DRIVINGGAME_SCRIPTED_GARAGE";
+    /// <summary>A traffic runner play-through script, optionally with "@" and the mark at which the game quits ("runner@crash").</summary>
+    public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
+
+    // ---- development build ----
+
+    /// <summary>
+    /// "1": a Release build acts as a development build, so the development tools act (the screenshot key, the fly
+    /// and orbit cameras, the edit tools). A Debug build always is one.
+    /// </summary>
+    public const string Development = "DRIVINGGAME_DEV";
 
     // ---- the window ----
 

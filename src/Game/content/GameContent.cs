@@ -20,6 +20,7 @@ public static class GameContent
         FreeroamScene.Register();
         GarageScene.Register();
         SceneLoaderScene.Register();
+        RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);

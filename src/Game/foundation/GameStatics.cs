@@ -35,6 +35,7 @@ internal static class GameStatics
         SceneLoaderManager.ResetStatics,
         PrefkeepX303.ResetStatics,
         EventDispatcher.ResetStatics,
+        DevelopmentBuild.ResetStatics,
         // vehicle
         VXO_CarControllerV30.ResetStatics,
         RearLensFlare.ResetStatics,
@@ -72,6 +73,15 @@ internal static class GameStatics
         RewardedAdTimer.ResetStatics,
         // parking
         Parking.VXO_CarControllerV3.ResetStatics,
+        // runner
+        GamePlayFlow.ResetStatics,
+        PlayerController.ResetStatics,
+        Vehicle.ResetStatics,
+        VehicleSpawner.ResetStatics,
+        UserData.ResetStatics,
+        SerializeEventHandler.ResetStatics,
+        ParameterScrollbar.ResetStatics,
+        ParameterDebug.ResetStatics,
         // content: the development switches
         ScriptedDriveInput.ResetStatics,
         ScriptedCrashInput.ResetStatics,
@@ -80,6 +90,7 @@ internal static class GameStatics
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
+        ScriptedRunnerPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

@@ -1,9 +1,11 @@
 using Engine;
 
-/// <summary>Base of the traffic runner's screens: showing and hiding the view's object.</summary>
+/// <summary>Base of the traffic runner's screens: a view is shown by activating its object and hidden by deactivating it.</summary>
 public class ViewBase : Component
 {
+    /// <summary>Activates the view's object.</summary>
     public virtual void Show() => SceneObject.SetActive(true);
 
+    /// <summary>Deactivates the view's object.</summary>
     public virtual void Hide() => SceneObject.SetActive(false);
 }

@@ -6,7 +6,8 @@ using Engine;
 /// record car number, built the way the free-roam scene builds the player car, and on screen right (-X) the
 /// garage's preview of car "010". Both are
 /// painted from the stored body colour of car "010", written before they are built, so they show the repaint.
-/// A fixed camera looks at both from the front three-quarter.
+/// A fixed camera looks at both from the front three-quarter. Behind them every catalogue model stands in its stock
+/// paint, in two rows.
 /// </summary>
 public static class CarShowroomScene
 {
@@ -38,6 +39,8 @@ public static class CarShowroomScene
         foreach (float x in new[] { -5.2f, 0f, 5.2f })
             ContentKit.Primitive($"Bay Line {x}", Mesh.Box(new Vector3(0.12f, 0.01f, 6f)), lineLook, new Vector3(x, 0.005f, 0f));
 
+        BuildLineUp();
+
         TheManager.menu = false;
         TheManager.driftMode = false;
         var start = ContentKit.Empty("Start Point", DrivableCarPosition);
@@ -53,6 +56,26 @@ public static class CarShowroomScene
         camera.NearClip = 0.1f;
         camera.FarClip = 200f;
         camera.ClearColor = new Color(0.70f, 0.78f, 0.88f);
+    }
+
+    /// <summary>Cars side by side in each row of the line-up, and the rows' spacing (metres).</summary>
+    public const int LineUpRow = 7;
+    private const float LineUpPitch = 3.2f, LineUpRowDepth = 7f, LineUpFront = -7f;
+
+    /// <summary>
+    /// Every catalogue model in its stock paint, parked in two rows behind the forecourt facing the camera, so
+    /// each body can be looked at.
+    /// </summary>
+    private static void BuildLineUp()
+    {
+        var lineUp = new ParkedCars(CarDetail.Full, "Line-up");
+        for (int i = 0; i < CarCatalogue.Cars.Length; i++)
+        {
+            int row = i / LineUpRow, column = i % LineUpRow;
+            float x = (column - (LineUpRow - 1) * 0.5f) * LineUpPitch;
+            lineUp.Add(CarCatalogue.Cars[i], new Vector3(x, 0f, LineUpFront - row * LineUpRowDepth), 0f, CarCatalogue.Cars[i].StockColor);
+        }
+        lineUp.Build(null);
     }
 
     private static readonly string[] PaintColorKeys = [TheManager.BodyColorKey, TheManager.HoodColorKey, TheManager.RoofColorKey, TheManager.SpoilerColorKey];

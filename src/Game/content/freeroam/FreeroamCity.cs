@@ -8,11 +8,28 @@ using Engine;
 /// areas, cash pickups and breakable cones are placed along the streets and lots.
 /// <para>
 /// Layout (X east, Z north): block i (0..4) spans centre −128 + 64 i ± 24 on each axis; the streets run along
-/// x or z = ±32 and ±96, the ring road from ±152 to the walls at ±<see cref="WallLine"/>. The ground is one slab
-/// whose texture paints the streets, pavements and lots; the minimap draws the same picture.
+/// x or z = ±32 and ±96, the ring road from ±152 to the walls at ±<see cref="WallLine"/>. The ground is one asphalt
+/// slab; on it lie the paved blocks with their kerbs, the lots, the plaza's lawns and the jump park's concrete, all
+/// flush with the road so a car drives from one to the other as before, and the road paint: dashed centre lines,
+/// zebra crossings and stop lines at the crossings, parking bays. The minimap draws the same plan
+/// (<see cref="GroundColor"/>).
+/// </para>
+/// <para>
+/// The look of a finished town, made in code: buildings with facades of windows in four styles (brick, stucco,
+/// glass, concrete) over a ground floor of shop fronts, parapets and roof plant, some with billboards; street lamps
+/// that light at night; trees; traffic lights that cycle; road signs; cars parked along the two western streets
+/// and in some courtyards; and beyond the wall fields and a distant skyline under the fog. No lamp, tree, sign or
+/// parked car stands where the scripted drives go: on the route round the blocks east of the start and its
+/// corners, in the drift lots and their approach, or in the jump park (<see cref="IsClear"/>).
+/// </para>
+/// <para>
+/// Once built, everything that stands still is merged into one renderer per material
+/// (<see cref="StaticMeshMerger"/>): the gameplay objects (cones, speed cameras, cash areas and pickups), the
+/// light pools the night switches and the parts named by the game keep their own. <see cref="CityLights"/> on the
+/// city switches its night look from the sun.
 /// </para>
 /// </summary>
-public static class FreeroamCity
+public static partial class FreeroamCity
 {
     public const int BlockCount = 5;
     public const float BlockPitch = 64f;
@@ -23,9 +40,6 @@ public static class FreeroamCity
     public const string WallTag = "Wall";
     public const string SpeedCameraTag = "speedCamera";
     public const string DestructiblePropTag = "destructibleProp";
-
-    /// <summary>Ground texture pixels per metre.</summary>
-    public const int PixelsPerMetre = 4;
 
     public enum BlockKind { Buildings, DriftLot, Plaza, JumpPark }
 
@@ -84,26 +98,101 @@ public static class FreeroamCity
     public const float LineWidth = 0.15f;
     /// <summary>The paint lies this far above the ground, under the skidmarks (0.02 m).</summary>
     private const float PaintLift = 0.008f;
+
+    /// <summary>The object that draws the centre lines (it keeps its own renderer).</summary>
+    public const string LaneLinesName = "Lane Lines";
     private static readonly Color YellowColor = new(0.95f, 0.76f, 0.15f);
+
+    /// <summary>Street centre lines, west to east (and south to north): the ring road's at ±160.</summary>
+    public static readonly float[] StreetCentres = [-160f, -96f, -32f, 32f, 96f, 160f];
+
+    /// <summary>Prefix of the merged parts' names.</summary>
+    public const string MergedPrefix = "City";
 
     /// <summary>Builds the city under one parent and returns it.</summary>
     public static SceneObject Build()
     {
         var city = ContentKit.Empty("City", Vector3.Zero);
         var t = city.Transform;
-        BuildGround(t);
+        var looks = new CityLooks();
+        var dressing = new Dressing(looks);
+        var lights = city.AddComponent<CityLights>();
+        BuildGround(t, looks);
         BuildLaneLines(t);
-        BuildBlocks(t);
-        BuildRamps(t);
-        BuildWalls(t);
+        BuildRoadPaint(t, looks);
+        BuildBlocks(t, dressing);
+        BuildRamps(t, looks);
+        BuildWalls(t, looks);
         BuildSpeedCameras(t);
         BuildCashBonusAreas(t);
+        BuildStreetLamps(t, dressing, lights);
+        BuildTrees(t, dressing);
+        BuildTrafficLights(t, looks);
+        BuildSigns(t, dressing);
+        BuildParkedCars(t, dressing);
+        BuildOutskirts(t, looks);
+        ContentKit.Primitive("Soft Shadows", dressing.Shadows.ToMesh("Soft Shadows"), looks.Shadows, Vector3.Zero, t);
+        looks.Wire(lights);
+        Merge(city, lights);
         return city;
     }
 
+    /// <summary>
+    /// Folds everything still under the city into one renderer per material; the night's light pools and the centre
+    /// lines (looked up by name) stay apart.
+    /// </summary>
+    private static void Merge(SceneObject city, CityLights lights)
+    {
+        var pools = lights.lightPools;
+        StaticMeshMerger.Merge(city, new StaticMeshMerger.Options
+        {
+            StaticTags = [WallTag],
+            LeaveAlone = o => ReferenceEquals(o, pools) || o.Name == LaneLinesName,
+            Prefix = MergedPrefix,
+        });
+    }
+
+    // ---------------------------------------------------------------- where props may stand
+
+    /// <summary>Rectangles (x from, x to, z from, z to) kept clear of lamps, trees, signs and parked cars.</summary>
+    public static readonly (float X0, float X1, float Z0, float Z1)[] KeepClear = BuildKeepClear();
+
+    private static (float, float, float, float)[] BuildKeepClear()
+    {
+        var zones = new List<(float, float, float, float)>
+        {
+            // The jump park, its run-ups and landings, with its barrier.
+            (100f, WallLine, -WallLine, WallLine),
+            // The drift lots, and the swerve into the first from the start street.
+            (20f, 92f, -114f, -36f),
+            (-92f, -36f, 36f, 92f),
+            // The start street south of the route.
+            (22f, 42f, -WallLine, -96f),
+        };
+        // The scripted route's corners, which the car cuts across.
+        foreach (var corner in FreeroamScriptedDrive.Route)
+            zones.Add((corner.X - RouteCornerClear, corner.X + RouteCornerClear, corner.Z - RouteCornerClear, corner.Z + RouteCornerClear));
+        return zones.ToArray();
+    }
+
+    /// <summary>Half the side of the square kept clear round each corner of the scripted route.</summary>
+    private const float RouteCornerClear = 20f;
+
+    /// <summary>Whether a prop of radius <paramref name="radius"/> may stand at (x, z): clear of every zone and inside the wall.</summary>
+    public static bool IsClear(float x, float z, float radius)
+    {
+        if (MathF.Abs(x) > WallLine - 2f || MathF.Abs(z) > WallLine - 2f) return false;
+        foreach (var (x0, x1, z0, z1) in KeepClear)
+            if (x > x0 - radius && x < x1 + radius && z > z0 - radius && z < z1 + radius) return false;
+        return true;
+    }
+
+    /// <summary>A repeatable number in 0..1 for a place and a purpose (so the city is the same on every load).</summary>
+    private static float Chance(float x, float z, int purpose) => CityArt.Hash((int)MathF.Round(x * 4f), (int)MathF.Round(z * 4f), purpose);
+
     // ---------------------------------------------------------------- ground
 
-    /// <summary>The colour of the ground at a world point (x, z): streets, lane lines, pavements, lots, plaza.</summary>
+    /// <summary>The colour of the city's plan at a world point (x, z), as the minimap shows it: streets, lane lines, pavements, lots, plaza.</summary>
     public static Color GroundColor(float x, float z)
     {
         if (MathF.Abs(x) > WallLine || MathF.Abs(z) > WallLine) return PavementColor;
@@ -131,20 +220,6 @@ public static class FreeroamCity
         return AsphaltColor;
     }
 
-    /// <summary>Offset of a coordinate from the nearest street centre line (streets at ±32, ±96 and the ring at ±160).</summary>
-    private static float StreetOffset(float v)
-    {
-        float best = float.MaxValue;
-        // Street centres: -160, -96, -32, 32, 96, 160.
-        for (int k = 0; k < 6; k++)
-        {
-            float c = -160f + BlockPitch * k;
-            float d = v - c;
-            if (MathF.Abs(d) < MathF.Abs(best)) best = d;
-        }
-        return best;
-    }
-
     /// <summary>True when coordinate <paramref name="v"/> lies inside block column/row <paramref name="index"/>.</summary>
     private static bool BlockAt(float v, out int index, out float local)
     {
@@ -154,12 +229,8 @@ public static class FreeroamCity
         return MathF.Abs(local) <= BlockHalf;
     }
 
-    // The pictures are the same on every load, so they are drawn once per process.
-    private static readonly Lazy<Texture2D> GroundPicture = new(() => GroundTexture(1f / PixelsPerMetre, "City Ground Picture"));
+    // The picture is the same on every load, so it is drawn once per process.
     private static readonly Lazy<Texture2D> MapPicture = new(() => GroundTexture(1f, "MiniMap Picture"));
-
-    /// <summary>The ground's picture, <see cref="PixelsPerMetre"/> pixels per metre.</summary>
-    public static Texture2D GroundPictureTexture => GroundPicture.Value;
 
     /// <summary>The minimap's picture of the city, one pixel per metre.</summary>
     public static Texture2D MapPictureTexture => MapPicture.Value;
@@ -227,194 +298,6 @@ public static class FreeroamCity
         }
         var mesh = new Mesh("Lane Lines") { Vertices = vertices, Normals = normals, UV = uv, Triangles = triangles };
         var paint = new Material("Lane Paint", LineColor) { Smoothness = 0.3f };
-        ContentKit.Primitive("Lane Lines", mesh, paint, Vector3.Zero, parent);
-    }
-
-    private static void BuildGround(Transform parent)
-    {
-        var look = new Material("City Ground", Color.White)
-        {
-            MainTexture = GroundPictureTexture,
-            Smoothness = 0.1f,
-        };
-        float size = 2f * WallLine + 8f;
-        var box = new Vector3(size, 1f, size);
-        var ground = ContentKit.Primitive("Ground", Mesh.Box(box), look, new Vector3(0f, -0.5f, 0f), parent);
-        var c = ground.AddComponent<BoxCollider>();
-        c.Size = box;
-        c.SharedMaterial = VehicleAssets.Asphalt;
-    }
-
-    // ---------------------------------------------------------------- blocks
-
-    private static void BuildBlocks(Transform parent)
-    {
-        var blocks = ContentKit.Empty("Blocks", Vector3.Zero, parent).Transform;
-        var looks = new[]
-        {
-            new Material("Building Sand", new Color(0.80f, 0.72f, 0.58f)) { Smoothness = 0.2f },
-            new Material("Building Brick", new Color(0.62f, 0.33f, 0.26f)) { Smoothness = 0.15f },
-            new Material("Building Glass", new Color(0.42f, 0.55f, 0.66f)) { Smoothness = 0.7f, Metallic = 0.3f },
-            new Material("Building Concrete", new Color(0.70f, 0.70f, 0.72f)) { Smoothness = 0.2f },
-        };
-        var cone = new Material("Cone Orange", new Color(0.98f, 0.45f, 0.08f)) { Smoothness = 0.4f };
-        for (int i = 0; i < BlockCount; i++)
-        {
-            for (int j = 0; j < BlockCount; j++)
-            {
-                var centre = new Vector3(BlockCentre(i), 0f, BlockCentre(j));
-                switch (KindOf(i, j))
-                {
-                    case BlockKind.Buildings:
-                        int n = i * 7 + j * 3;
-                        float h1 = 10f + (n * 13 % 5) * 7f, h2 = 8f + (n * 7 % 4) * 6f;
-                        Building($"Building {i}-{j} A", blocks, centre + new Vector3(-10f, 0f, -8f), new Vector3(22f, h1, 26f), looks[n % 4]);
-                        Building($"Building {i}-{j} B", blocks, centre + new Vector3(12f, 0f, 11f), new Vector3(18f, h2, 20f), looks[(n + 1) % 4]);
-                        break;
-                    case BlockKind.DriftLot:
-                        for (int k = 0; k < 6; k++)
-                        {
-                            float a = k * MathF.PI / 3f;
-                            Cone($"Cone {i}-{j}-{k}", blocks, centre + new Vector3(MathF.Cos(a) * 6f, 0f, MathF.Sin(a) * 6f), cone);
-                        }
-                        break;
-                    case BlockKind.Plaza:
-                        var fountain = ContentKit.Primitive("Fountain", Mesh.Cylinder(5f, 1.2f, 24), looks[3], centre + new Vector3(0f, 0.6f, 0f), blocks);
-                        fountain.AddComponent<BoxCollider>().Size = new Vector3(8f, 1.2f, 8f);
-                        break;
-                }
-            }
-        }
-    }
-
-    private static void Building(string name, Transform parent, Vector3 foot, Vector3 size, Material look) =>
-        ContentKit.SolidBox(name, parent, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, look, WallTag);
-
-    /// <summary>A light cone the car can knock over (tagged as a breakable prop).</summary>
-    private static void Cone(string name, Transform parent, Vector3 foot, Material look)
-    {
-        var size = new Vector3(0.45f, 0.75f, 0.45f);
-        var o = ContentKit.SolidBox(name, parent, foot + new Vector3(0f, size.Y * 0.5f, 0f), size, look, DestructiblePropTag);
-        var body = o.AddComponent<Rigidbody>();
-        body.Mass = 6f;
-    }
-
-    // ---------------------------------------------------------------- ramps and walls
-
-    private static void BuildRamps(Transform parent)
-    {
-        var concrete = new Material("Ramp Concrete", new Color(0.64f, 0.62f, 0.58f)) { Smoothness = 0.2f };
-        var stripe = new Material("Ramp Stripe", new Color(0.95f, 0.55f, 0.08f)) { Smoothness = 0.3f };
-        var ramps = ContentKit.Empty("Ramps", Vector3.Zero, parent).Transform;
-        for (int r = 0; r < Ramps.Length; r++)
-        {
-            var (name, foot, angle, length) = Ramps[r];
-            var (table, landingAngle) = RampLandings[r];
-            float rad = angle * MathF.PI / 180f;
-            float top = MathF.Sin(rad) * length;
-            var topEdge = foot + new Vector3(0f, top, MathF.Cos(rad) * length);
-            var kicker = Slope(name, ramps, foot, -angle, length, concrete);
-            ContentKit.Primitive("Stripe", Mesh.Box(new Vector3(RampWidth - 0.4f, 0.01f, 0.4f)), stripe,
-                new Vector3(0f, RampThickness * 0.5f + 0.005f, length * 0.5f - 0.4f), kicker.Transform);
-            if (table <= 0f)
-            {
-                // A support under the high edge so the lone kicker reads as a solid wedge from the side.
-                ContentKit.Primitive(name + " Support", Mesh.Box(new Vector3(RampWidth, top, 0.5f)), concrete,
-                    topEdge + new Vector3(0f, -top * 0.5f, -0.25f), ramps);
-                continue;
-            }
-            // The table: a solid block whose top carries on from the kicker's high edge.
-            var tableSize = new Vector3(RampWidth, top, table);
-            var block = ContentKit.Primitive(name + " Table", Mesh.Box(tableSize), concrete,
-                topEdge + new Vector3(0f, -top * 0.5f, table * 0.5f), ramps);
-            var tc = block.AddComponent<BoxCollider>();
-            tc.Size = tableSize;
-            tc.SharedMaterial = VehicleAssets.Asphalt;
-            // The landing: from the table's far edge down to the ground.
-            float landingLength = top / MathF.Sin(landingAngle * MathF.PI / 180f);
-            var landing = Slope(name + " Landing", ramps, topEdge + new Vector3(0f, 0f, table), landingAngle, landingLength, concrete);
-            ContentKit.Primitive("Stripe", Mesh.Box(new Vector3(RampWidth - 0.4f, 0.01f, 0.4f)), stripe,
-                new Vector3(0f, RampThickness * 0.5f + 0.005f, -landingLength * 0.5f + 0.4f), landing.Transform);
-        }
-    }
-
-    /// <summary>
-    /// A plank whose top face starts at <paramref name="edge"/> and runs north for <paramref name="length"/>,
-    /// pitched by <paramref name="pitch"/> degrees about X (negative rises toward the north, positive falls).
-    /// </summary>
-    private static SceneObject Slope(string name, Transform parent, Vector3 edge, float pitch, float length, Material look)
-    {
-        var size = new Vector3(RampWidth, RampThickness, length);
-        var rotation = Quat.Euler(pitch, 0f, 0f);
-        Vector3 up = Vector3.Transform(Vec3.Up, rotation), forward = Vector3.Transform(Vec3.Forward, rotation);
-        var plank = ContentKit.Primitive(name, Mesh.Box(size), look, edge + forward * (length * 0.5f) - up * (RampThickness * 0.5f), parent);
-        plank.Transform.Rotation = rotation;
-        var c = plank.AddComponent<BoxCollider>();
-        c.Size = size;
-        c.SharedMaterial = VehicleAssets.Asphalt;
-        return plank;
-    }
-
-    private static void BuildWalls(Transform parent)
-    {
-        var concrete = new Material("City Wall", new Color(0.72f, 0.72f, 0.70f)) { Smoothness = 0.15f };
-        var walls = ContentKit.Empty("Walls", Vector3.Zero, parent).Transform;
-        float h = WallLine, t = 1f, y = WallHeight * 0.5f, span = 2f * h + 2f * t;
-        Wall("Wall North", walls, new Vector3(0f, y, h + t * 0.5f), new Vector3(span, WallHeight, t), concrete);
-        Wall("Wall South", walls, new Vector3(0f, y, -h - t * 0.5f), new Vector3(span, WallHeight, t), concrete);
-        Wall("Wall East", walls, new Vector3(h + t * 0.5f, y, 0f), new Vector3(t, WallHeight, 2f * h), concrete);
-        Wall("Wall West", walls, new Vector3(-h - t * 0.5f, y, 0f), new Vector3(t, WallHeight, 2f * h), concrete);
-        // Barriers along the jump park's west side, with gaps at the cross streets.
-        for (int j = 0; j < BlockCount; j++)
-            Wall($"Park Barrier {j}", walls, new Vector3(104.5f, 0.45f, BlockCentre(j)), new Vector3(0.6f, 0.9f, 40f), concrete);
-    }
-
-    private static void Wall(string name, Transform parent, Vector3 position, Vector3 size, Material look) =>
-        ContentKit.SolidBox(name, parent, position, size, look, WallTag);
-
-    // ---------------------------------------------------------------- triggers
-
-    private static void BuildSpeedCameras(Transform parent)
-    {
-        var pole = new Material("Speed Camera Pole", new Color(0.25f, 0.25f, 0.27f)) { Smoothness = 0.4f, Metallic = 0.5f };
-        var head = new Material("Speed Camera Head", new Color(0.95f, 0.8f, 0.1f)) { Smoothness = 0.5f };
-        var holder = ContentKit.Empty("Speed Cameras", Vector3.Zero, parent).Transform;
-        int n = 0;
-        foreach (var (position, northSouth) in SpeedCameras)
-        {
-            var o = ContentKit.Empty($"Speed Camera {n++}", position, holder);
-            o.Tag = SpeedCameraTag;
-            if (!northSouth) o.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
-            var trigger = o.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(2f * StreetHalf, 4f, 3f);
-            trigger.Center = new Vector3(0f, 2f, 0f);
-            ContentKit.Primitive("Pole", Mesh.Box(new Vector3(0.2f, 4.5f, 0.2f)), pole, new Vector3(StreetHalf + 0.6f, 2.25f, 0f), o.Transform);
-            ContentKit.Primitive("Head", Mesh.Box(new Vector3(0.5f, 0.4f, 0.7f)), head, new Vector3(StreetHalf + 0.2f, 4.4f, 0f), o.Transform);
-        }
-    }
-
-    private static void BuildCashBonusAreas(Transform parent)
-    {
-        var look = new Material("Cash Bonus Area", new Color(0.2f, 0.9f, 0.3f, 0.35f)) { Smoothness = 0f };
-        var holder = ContentKit.Empty("Cash Bonus Areas", Vector3.Zero, parent).Transform;
-        CashBonusArea("Cash Bonus Jump Park", holder, new Vector3(128f, 0f, 56f), new Vector3(40f, 8f, 60f), look);
-        CashBonusArea("Cash Bonus Drift Lot", holder, new Vector3(BlockCentre(3), 0f, BlockCentre(1)), new Vector3(44f, 6f, 44f), look);
-    }
-
-    private static void CashBonusArea(string name, Transform parent, Vector3 foot, Vector3 size, Material look)
-    {
-        var o = ContentKit.Empty(name, foot, parent);
-        var c = o.AddComponent<BoxCollider>();
-        c.IsTrigger = true;
-        c.Size = size;
-        c.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        o.AddComponent<CashBonusAreaTrigger>();
-        // A thin painted frame on the ground shows the area.
-        float w = size.X, d = size.Z;
-        ContentKit.Primitive("Edge N", Mesh.Box(new Vector3(w, 0.02f, 0.5f)), look, new Vector3(0f, 0.02f, d * 0.5f), o.Transform);
-        ContentKit.Primitive("Edge S", Mesh.Box(new Vector3(w, 0.02f, 0.5f)), look, new Vector3(0f, 0.02f, -d * 0.5f), o.Transform);
-        ContentKit.Primitive("Edge E", Mesh.Box(new Vector3(0.5f, 0.02f, d)), look, new Vector3(w * 0.5f, 0.02f, 0f), o.Transform);
-        ContentKit.Primitive("Edge W", Mesh.Box(new Vector3(0.5f, 0.02f, d)), look, new Vector3(-w * 0.5f, 0.02f, 0f), o.Transform);
+        ContentKit.Primitive(LaneLinesName, mesh, paint, Vector3.Zero, parent);
     }
 }

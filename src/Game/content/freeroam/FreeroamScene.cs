@@ -56,6 +56,9 @@ public static class FreeroamScene
         binder.rig = rig;
 
         new SceneObject("Scripted Route").AddComponent<FreeroamScriptedDrive>();
+        FreeroamTraffic.BuildIfOn();
+        // The dusk look for the city's night (lamps, lit windows), as on the test ground.
+        DuskLookDirector.ApplyIfAsked();
         _ = hud;
     }
 

@@ -10,7 +10,7 @@ public static class GarageScene
 {
     public const string Name = GarageKeys.SceneName;
     /// <summary>Out of the way of the parking flow's scenes, which go by their build indices.</summary>
-    public const int BuildIndex = 91;
+    public const int BuildIndex = 94;
 
     /// <summary>Registers the garage's resources and the scene. Safe to call twice.</summary>
     public static void Register()

@@ -147,11 +147,23 @@ public class ScriptedGaragePlay : Component
 
     public bool Finished { get; private set; }
 
+    /// <summary>Whether a wait ran out before the script's end.</summary>
+    public bool GaveUp { get; private set; }
+
+    /// <summary>The marks passed so far, in order.</summary>
+    public List<string> MarksPassed { get; } = new();
+
     /// <summary>Places the player when a script is asked for; an unknown script is reported and nothing is placed.</summary>
     public static ScriptedGaragePlay? PlaceIfRequested()
     {
         string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedGarage);
         if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
+        return Play(name, steps, stop);
+    }
+
+    /// <summary>Places a player (kept across scene loads) that plays <paramref name="steps"/>, quitting at the mark <paramref name="stop"/> or the end.</summary>
+    public static ScriptedGaragePlay Play(string name, Step[] steps, string? stop = null)
+    {
         var o = new SceneObject("ScriptedGaragePlay");
         var player = o.AddComponent<ScriptedGaragePlay>();
         player._steps = steps;
@@ -199,6 +211,7 @@ public class ScriptedGaragePlay : Component
                 break;
             case Kind.Mark:
                 Log.Info($"{Who}: at '{step.Target}'");
+                MarksPassed.Add(step.Target);
                 if (step.Target == _stopAt)
                 {
                     End($"stopped at '{step.Target}'");
@@ -236,6 +249,7 @@ public class ScriptedGaragePlay : Component
     {
         if (waited < WaitLimitSeconds) return;
         Log.Error($"{Who}: gave up after {WaitLimitSeconds:F0} s at step {_index} ({step.Kind} '{step.Target}').");
+        GaveUp = true;
         End("gave up");
     }
 

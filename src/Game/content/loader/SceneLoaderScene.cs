@@ -9,7 +9,7 @@ using Engine;
 public static class SceneLoaderScene
 {
     public const string Name = SceneLoaderManager.LoaderSceneName;
-    public const int BuildIndex = 92;
+    public const int BuildIndex = 95;
 
     public static void Register() => SceneManager.Register(BuildIndex, Name, Build);
 

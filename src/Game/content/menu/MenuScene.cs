@@ -103,6 +103,7 @@ public static class MenuScene
         ModeCard(t, "Card_FreeRoam", "FREE ROAM", "city and missions", MenuArt.Car, MenuArt.Purple, new Vector2(150, 10), () => menu.Tap_mode(Menu_Control.ModeFreeroam));
         ModeCard(t, "Card_Garage", "GARAGE", "cars, upgrades, maps", GarageArt.GarageDoor, new Color(0.85f, 0.35f, 0.15f), new Vector2(450, 10),
             () => menu.Tap_mode(Menu_Control.ModeGarage));
+        MenuUi.Button("Btn_Lab", t, "VEHICLE LAB", new Vector2(1f, 0f), new Vector2(-30, BannerClearance), new Vector2(260, 76), MenuArt.Green, menu.Tap_lab);
         var back = MenuUi.Button("Btn_BackMode", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.Back_Selectmode);
         ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);

@@ -57,7 +57,8 @@ public class ScriptedMenuInput : Component
             Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Wait(0.5f), Mark("parkinglevel"),
             Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
             Click("Btn_Play"), Wait(0.3f), Click("Card_Racing"), InScene(Menu_Control.RacingSceneName), Wait(0.5f), Mark("racing"),
-            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f),
+            // The runner's pause screen leads home.
+            Click("Btn_Pause"), Wait(0.4f), Click("Setting Popup/Panel/Button Home"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
         ],
     };

@@ -11,7 +11,6 @@ public static class PlaceholderModeScene
     public static readonly IReadOnlyList<(string Scene, string Title, int BuildIndex)> Modes =
     [
         (Menu_Control.FreeroamSceneName, "FREE ROAM", 80),
-        (Menu_Control.RacingSceneName, "TRAFFIC RUNNER", 81),
         (MenuScene.FirstParkingLevel, "PARKING  ·  LEVEL 1", 82),
     ];
 

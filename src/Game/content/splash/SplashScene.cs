@@ -45,5 +45,6 @@ public static class SplashScene
         ScriptedMenuInput.PlaceIfRequested();
         ScriptedGaragePlay.PlaceIfRequested();
         ScriptedFreeroamPlay.PlaceIfRequested();
+        ScriptedRunnerPlay.PlaceIfRequested();
     }
 }

@@ -15,6 +15,9 @@ public class DuskLookDirector : Component
 
     private static readonly Color DuskSky = new(0.07f, 0.08f, 0.14f, 1f);
 
+    /// <summary>The sun's intensity at dusk.</summary>
+    public const float DuskSunIntensity = 0.12f;
+
     private int _frames;
     private bool _pressed;
 
@@ -27,15 +30,21 @@ public class DuskLookDirector : Component
         RenderSettings.AmbientSkyColor = new Color(0.10f, 0.11f, 0.17f);
         RenderSettings.AmbientGroundColor = new Color(0.05f, 0.05f, 0.05f);
         RenderSettings.FogColor = new Color(0.12f, 0.12f, 0.18f);
-        var sun = Light.FirstDirectional;
-        if (sun != null)
-        {
-            sun.Intensity = 0.12f;
-            sun.Color = new Color(1f, 0.55f, 0.35f);
-        }
         VXO_Settings30.Instance.useLightsAsVertexLights = false;
         if (DevSwitches.IsOn(DevSwitches.LightPools)) VXO_Settings30.Instance.useLightProjectorForLightingEffect = true;
         new SceneObject("Dusk Look Director").AddComponent<DuskLookDirector>();
+    }
+
+    /// <summary>
+    /// Dims the sun. The director is made last while the scene is built, so it wakes after the sun has been
+    /// enabled and can find it (while the scene is being built no light is listed yet).
+    /// </summary>
+    protected override void Awake()
+    {
+        var sun = Light.FirstDirectional;
+        if (sun == null) return;
+        sun.Intensity = DuskSunIntensity;
+        sun.Color = new Color(1f, 0.55f, 0.35f);
     }
 
     protected override void Update()

@@ -56,12 +56,24 @@ public static class TestGroundScene
         ContentKit.Skidmarks();
         var car = SpawnCar(StartPosition, Quaternion.Identity);
         BuildCamera(car);
-        BuildInterface(car);
+        var hud = BuildInterface(car);
         // The car's fire and breakdown explosion, as the city shows them.
         FreeroamControlsContent.BuildCarEffects();
         new SceneObject("Scripted Driver").AddComponent<ScriptedDriveInput>();
         new SceneObject("Scripted Crash").AddComponent<ScriptedCrashInput>();
         new SceneObject("Scripted Nitro").AddComponent<ScriptedNitroInput>();
+        // A scripted run of the car (drive, crash, nitro) measures the car alone: the computer cars stay away.
+        bool carAlone = ScriptedDriveInput.Requested || ScriptedCrashInput.Requested || ScriptedNitroInput.Requested;
+        var lab = VehicleLab.Build(car, carAlone ? 0 : VehicleLab.CircuitCars, chaser: !carAlone);
+        lab.Director.hud = hud;
+        var script = ScriptedLabPlay.Requested();
+        if (script != null)
+        {
+            var play = new SceneObject("Scripted Lab").AddComponent<ScriptedLabPlay>();
+            play.director = lab.Director;
+            play.stopAt = script;
+        }
+        new SceneObject("Reset Key").AddComponent<VXO_ResetScene30>();
         DuskLookDirector.ApplyIfAsked();
         TestGroundDriveDirector.ApplyIfAsked();
     }
@@ -346,7 +358,7 @@ public static class TestGroundScene
         hud.statusLabel = status;
     }
 
-    private static void BuildInterface(SceneObject? car)
+    private static TestGroundHud BuildInterface(SceneObject? car)
     {
         var canvas = ContentKit.Canvas("Interface");
         var root = canvas.Transform;
@@ -359,8 +371,8 @@ public static class TestGroundScene
         var nosBox = ContentKit.UiObject("Nitro", panel.Transform, new Vector2(1f, 0f), new Vector2(-16f, 8f), new Vector2(120f, 32f));
         var nos = ContentKit.UiText("Label", nosBox.Transform, "", 24, new Color(0.45f, 0.7f, 1f), TextAnchor.MiddleRight);
 
-        var helpBox = ContentKit.UiObject("Key Help", root, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(640f, 30f));
-        ContentKit.UiText("Label", helpBox.Transform, "arrows drive, space handbrake, C camera, F10 repair", 20, new Color(0.08f, 0.1f, 0.14f), TextAnchor.MiddleLeft);
+        var helpBox = ContentKit.UiObject("Key Help", root, new Vector2(0f, 1f), new Vector2(20f, -16f), new Vector2(900f, 30f));
+        ContentKit.UiText("Label", helpBox.Transform, "arrows drive/walk, space handbrake, C camera, E get in/out, T tune, R restart, F10 repair", 20, new Color(0.08f, 0.1f, 0.14f), TextAnchor.MiddleLeft);
 
         var hud = canvas.SceneObject.AddComponent<TestGroundHud>();
         hud.car = car?.GetComponent<VXO_CarControllerV30>();
@@ -368,5 +380,6 @@ public static class TestGroundScene
         hud.speedLabel = speed;
         hud.gearLabel = gear;
         hud.nosLabel = nos;
+        return hud;
     }
 }

@@ -13,6 +13,8 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
 {
     public const string RacingSceneName = "RacingGame";
     public const string FreeroamSceneName = "Freeroam";
+    /// <summary>The vehicle lab on the test ground, opened from the mode page's VEHICLE LAB button.</summary>
+    public const string LabSceneName = "TestGround";
     public const string GarageSceneName = "MainGarage";
     public const string FreeCashPlacement = "menu_freecash_button";
     /// <summary>Cash paid by one free-cash rewarded video.</summary>
@@ -285,6 +287,15 @@ public class Menu_Control : Singleton<Menu_Control>, IDailyRewardMenu
                 Click();
                 break;
         }
+    }
+
+    /// <summary>Opens the vehicle lab (the mode page's VEHICLE LAB button); a second tap while it loads does nothing.</summary>
+    public void Tap_lab()
+    {
+        if (isLoadscene) return;
+        isLoadscene = true;
+        LoadMode(LabSceneName);
+        Click();
     }
 
     private static void LoadMode(string sceneName)

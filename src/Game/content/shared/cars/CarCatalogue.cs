@@ -3,9 +3,10 @@ using Engine;
 
 /// <summary>
 /// Every car model under "CarPrefabs/": the free-roam cars 0 to 9 (0 is the starter hatchback) and the garage's
-/// string-id cars "010", "020" and "030". Each is a box-built model with the starter car's holders and parts
-/// (rigid body, car component, stock values, keeper, parts keeper, lens flares, four wheels with calipers,
-/// chassis with colliders, camera mounts, lights, shadow), in its own proportions and stock values.
+/// string-id cars "010", "020" and "030". Each model has the starter car's holders and parts (rigid body, car
+/// component, stock values, keeper, parts keeper, lens flares, four wheels with calipers, chassis with colliders,
+/// camera mounts, lights, shadow), with a body shaped in the style of its type (<see cref="CarBodyKit"/>), in its
+/// own proportions and stock values.
 /// </summary>
 public static class CarCatalogue
 {
@@ -113,7 +114,7 @@ public static class CarCatalogue
         var paint = Shared(TheManager.CarMainMaterialPath, StarterCar.Paint);
         var glass = Shared(TheManager.WindowMaterialPath, CarModelKit.Glass);
         var accent = new Material($"Car {spec.Key} Accent", spec.Accent) { Metallic = 0.3f, Smoothness = 0.6f };
-        var chassis = BuildChassis(t, spec, paint, glass, accent);
+        var chassis = CarBodyKit.BuildChassis(t, spec, paint, glass, accent, LampPlace(b));
         ContentKit.Empty(CarModelKit.AudioSourcesName, Vector3.Zero, t);
 
         var colliderRoot = ContentKit.Empty(CarModelKit.WheelCollidersName, Vector3.Zero, t);
@@ -169,8 +170,12 @@ public static class CarCatalogue
         StarterCarWiring.Wire(car, comObject.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
         CarDamageContent.Apply(root, wheels, models);
         CarLightsContent.Dress(root);
+        CarBodyKit.MergeTrim(root);
         return root;
     }
+
+    /// <summary>Where a body's lamps sit: across (each side of the middle) and up, on its nose and tail.</summary>
+    private static Vector2 LampPlace(CarBody b) => new(b.Width * 0.5f - 0.24f, b.Clearance + b.BodyHeight * 0.72f);
 
     private static VXO_WheelCollider30 BuildWheel(string name, Transform parent, Vector3 mount, Transform model, CarSpec spec)
     {
@@ -180,101 +185,11 @@ public static class CarCatalogue
         return wheel;
     }
 
-    /// <summary>The body: lower body and cabin (the two colliders) and the parts on them.</summary>
-    private static SceneObject BuildChassis(Transform root, CarSpec spec, Material paint, Material glass, Material accent)
-    {
-        var b = spec.Body;
-        var chassis = ContentKit.Empty(CarModelKit.ChassisName, Vector3.Zero, root);
-        var c = chassis.Transform;
-        float halfL = b.Length * 0.5f, halfW = b.Width * 0.5f;
-        float cabinW = b.Width - 0.18f;
-        float bodyY = b.Clearance + b.BodyHeight * 0.5f, cabinY = b.BodyTop + b.CabinHeight * 0.5f;
-
-        CarModelKit.SolidBox("Body", c, new Vector3(b.Width, b.BodyHeight, b.Length), new Vector3(0f, bodyY, 0f), paint);
-        CarModelKit.SolidBox("Cabin", c, new Vector3(cabinW, b.CabinHeight, b.CabinLength), new Vector3(0f, cabinY, b.CabinZ), paint);
-
-        float hoodLength = halfL - 0.05f - b.CabinFront;
-        if (hoodLength > 0.1f)
-            CarModelKit.Box("Hood", c, new Vector3(b.Width - 0.06f, 0.05f, hoodLength),
-                new Vector3(0f, b.BodyTop + 0.02f, b.CabinFront + hoodLength * 0.5f), paint);
-        CarModelKit.Box("Roof", c, new Vector3(cabinW - 0.08f, 0.05f, b.CabinLength - 0.2f), new Vector3(0f, b.CabinTop + 0.015f, b.CabinZ), paint);
-        CarModelKit.Box("Sill Left", c, new Vector3(0.06f, 0.10f, b.AxleZ * 1.6f), new Vector3(-halfW - 0.02f, b.Clearance + 0.06f, 0f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Sill Right", c, new Vector3(0.06f, 0.10f, b.AxleZ * 1.6f), new Vector3(halfW + 0.02f, b.Clearance + 0.06f, 0f), CarModelKit.BlackTrim);
-        // The car's own colour: a stripe along each flank.
-        CarModelKit.Box("Stripe Left", c, new Vector3(0.02f, 0.09f, b.Length * 0.86f), new Vector3(-halfW - 0.005f, b.Clearance + b.BodyHeight * 0.62f, 0f), accent);
-        CarModelKit.Box("Stripe Right", c, new Vector3(0.02f, 0.09f, b.Length * 0.86f), new Vector3(halfW + 0.005f, b.Clearance + b.BodyHeight * 0.62f, 0f), accent);
-
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -halfW - 0.06f : halfW + 0.06f;
-            float z = i < 2 ? b.AxleZ : -b.AxleZ;
-            float y = MathF.Max(b.WheelRadius * 2f + 0.04f, b.Clearance + 0.2f);
-            CarModelKit.Box($"Arch {CarModelKit.WheelNames[i]}", c, new Vector3(0.18f, 0.07f, b.WheelRadius * 2.5f), new Vector3(x, y, z), paint);
-        }
-
-        // Glass on every face of the cabin.
-        float glassH = b.CabinHeight * 0.76f, glassY = cabinY + 0.01f;
-        CarModelKit.Box("Windshield", c, new Vector3(cabinW - 0.10f, glassH, 0.03f), new Vector3(0f, glassY, b.CabinFront + 0.015f), glass);
-        CarModelKit.Box("Rear Window", c, new Vector3(cabinW - 0.14f, glassH * 0.9f, 0.03f), new Vector3(0f, glassY, b.CabinRear - 0.015f), glass);
-        CarModelKit.Box("Side Window Left", c, new Vector3(0.03f, glassH * 0.9f, b.CabinLength - 0.25f), new Vector3(-cabinW * 0.5f - 0.005f, glassY, b.CabinZ), glass);
-        CarModelKit.Box("Side Window Right", c, new Vector3(0.03f, glassH * 0.9f, b.CabinLength - 0.25f), new Vector3(cabinW * 0.5f + 0.005f, glassY, b.CabinZ), glass);
-        CarModelKit.Box("Pillar Left", c, new Vector3(0.05f, glassH, 0.08f), new Vector3(-cabinW * 0.5f - 0.01f, glassY, b.CabinZ + 0.1f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Pillar Right", c, new Vector3(0.05f, glassH, 0.08f), new Vector3(cabinW * 0.5f + 0.01f, glassY, b.CabinZ + 0.1f), CarModelKit.BlackTrim);
-
-        if (b.Bed)
-        {
-            float bedFront = b.CabinRear - 0.05f, bedLength = bedFront + halfL;
-            float wallH = 0.32f, wallY = b.BodyTop + wallH * 0.5f, bedZ = bedFront - bedLength * 0.5f;
-            CarModelKit.Box("Bed Floor", c, new Vector3(b.Width - 0.16f, 0.02f, bedLength - 0.1f), new Vector3(0f, b.BodyTop + 0.01f, bedZ), accent);
-            CarModelKit.Box("Bed Wall Left", c, new Vector3(0.07f, wallH, bedLength), new Vector3(-halfW + 0.035f, wallY, bedZ), paint);
-            CarModelKit.Box("Bed Wall Right", c, new Vector3(0.07f, wallH, bedLength), new Vector3(halfW - 0.035f, wallY, bedZ), paint);
-            CarModelKit.Box("Tailgate", c, new Vector3(b.Width, wallH, 0.07f), new Vector3(0f, wallY, -halfL + 0.035f), paint);
-        }
-        if (b.Spoiler)
-        {
-            float z = -halfL + 0.22f, y = b.BodyTop + 0.22f;
-            CarModelKit.Box("Spoiler", c, new Vector3(b.Width - 0.1f, 0.04f, 0.30f), new Vector3(0f, y, z), accent);
-            CarModelKit.Box("Spoiler Stand Left", c, new Vector3(0.05f, 0.2f, 0.08f), new Vector3(-halfW * 0.6f, y - 0.11f, z), CarModelKit.BlackTrim);
-            CarModelKit.Box("Spoiler Stand Right", c, new Vector3(0.05f, 0.2f, 0.08f), new Vector3(halfW * 0.6f, y - 0.11f, z), CarModelKit.BlackTrim);
-        }
-        if (b.RoofRack)
-        {
-            CarModelKit.Box("Roof Rail Left", c, new Vector3(0.05f, 0.06f, b.CabinLength - 0.3f), new Vector3(-cabinW * 0.5f + 0.08f, b.CabinTop + 0.07f, b.CabinZ), accent);
-            CarModelKit.Box("Roof Rail Right", c, new Vector3(0.05f, 0.06f, b.CabinLength - 0.3f), new Vector3(cabinW * 0.5f - 0.08f, b.CabinTop + 0.07f, b.CabinZ), accent);
-        }
-
-        // Bumpers, grille, plates and lamps.
-        float lampY = b.Clearance + b.BodyHeight * 0.72f, bumperY = b.Clearance + 0.1f;
-        CarModelKit.Box("Bumper Front", c, new Vector3(b.Width + 0.06f, 0.18f, 0.16f), new Vector3(0f, bumperY, halfL), CarModelKit.BumperPlastic);
-        CarModelKit.Box("Bumper Rear", c, new Vector3(b.Width + 0.06f, 0.18f, 0.16f), new Vector3(0f, bumperY, -halfL), CarModelKit.BumperPlastic);
-        CarModelKit.Box("Grille", c, new Vector3(b.Width * 0.4f, 0.14f, 0.03f), new Vector3(0f, lampY - 0.08f, halfL + 0.01f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Plate Front", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, bumperY, halfL + 0.09f), CarModelKit.Plate);
-        CarModelKit.Box("Plate Rear", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, lampY - 0.1f, -halfL - 0.01f), CarModelKit.Plate);
-        float lampX = halfW - 0.24f;
-        CarModelKit.Box("Headlight Left", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(-lampX, lampY, halfL), CarModelKit.HeadLightLens);
-        CarModelKit.Box("Headlight Right", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(lampX, lampY, halfL), CarModelKit.HeadLightLens);
-        CarModelKit.Box("Taillight Left", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(-lampX, lampY, -halfL), CarModelKit.TailLightLens);
-        CarModelKit.Box("Taillight Right", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(lampX, lampY, -halfL), CarModelKit.TailLightLens);
-        CarModelKit.Box("Reverse Light", c, new Vector3(0.12f, 0.06f, 0.04f), new Vector3(-lampX + 0.28f, lampY, -halfL), CarModelKit.ReverseLightLens);
-        CarModelKit.Box("Indicator Front Left", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(-halfW + 0.02f, lampY - 0.08f, halfL - 0.01f), CarModelKit.IndicatorLens);
-        CarModelKit.Box("Indicator Front Right", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(halfW - 0.02f, lampY - 0.08f, halfL - 0.01f), CarModelKit.IndicatorLens);
-
-        ContentKit.Primitive("Exhaust Pipe", Mesh.Cylinder(0.04f, 0.22f, 12, Axis.Z), CarModelKit.Chrome,
-            new Vector3(halfW * 0.6f, b.Clearance, -halfL - 0.02f), c);
-
-        float mirrorZ = b.CabinFront - 0.12f, mirrorY = b.BodyTop + 0.16f;
-        CarModelKit.Box("Mirror Left", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(-cabinW * 0.5f - 0.1f, mirrorY, mirrorZ), paint);
-        CarModelKit.Box("Mirror Right", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(cabinW * 0.5f + 0.1f, mirrorY, mirrorZ), paint);
-        var steering = ContentKit.Primitive("Steering Wheel", Mesh.Cylinder(0.19f, 0.03f, 20, Axis.Z), CarModelKit.BlackTrim,
-            new Vector3(-0.36f, b.BodyTop + 0.18f, b.CabinFront - 0.3f), c);
-        steering.Transform.LocalRotation = Quat.Euler(-20f, 0f, 0f);
-        return chassis;
-    }
-
     /// <summary>The lamp lights (off until the light logic drives them) and the lens-flare groups, at the body's corners.</summary>
     private static void BuildLights(Transform root, CarBody b)
     {
-        float halfL = b.Length * 0.5f, lampX = b.Width * 0.5f - 0.24f, lampY = b.Clearance + b.BodyHeight * 0.72f;
+        float halfL = b.Length * 0.5f;
+        var (lampX, lampY) = (LampPlace(b).X, LampPlace(b).Y);
         var lights = ContentKit.Empty("Lights", Vector3.Zero, root).Transform;
         StarterCar.AddLamp("Head Light Left", lights, new Vector3(-lampX, lampY, halfL + 0.05f), LightType.Spot, new Color(1f, 0.96f, 0.85f), 50f, 90f);
         StarterCar.AddLamp("Head Light Right", lights, new Vector3(lampX, lampY, halfL + 0.05f), LightType.Spot, new Color(1f, 0.96f, 0.85f), 50f, 90f);

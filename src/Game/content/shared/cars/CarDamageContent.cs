@@ -12,6 +12,12 @@ public static class CarDamageContent
     public const float PanelCell = 0.12f;
     public const int MaxPanelSubdivisions = 24;
 
+    /// <summary>
+    /// Name of a panel mesh that is already shaped and fine enough to dent (a car body built as a grid): the
+    /// damage set-up keeps it rather than putting a plain dentable box in its place.
+    /// </summary>
+    public const string ShapedPanelName = "Shaped Dentable Panel";
+
     /// <summary>The painted panels that get dentable meshes (the parts a crash shows on).</summary>
     private static readonly string[] Panels =
     [
@@ -21,7 +27,8 @@ public static class CarDamageContent
     private static SceneObject? _sparks;
 
     /// <summary>
-    /// Fits a built car model with its damage: dentable panels under its chassis (see <see cref="MakeDentable"/>),
+    /// Fits a built car model with its damage: dentable panels under its chassis (see <see cref="MakeDentable"/>; a
+    /// shaped panel keeps its own mesh),
     /// <see cref="HPCar"/> and
     /// <see cref="CarDamageController"/> (physics wheels and models in front-left, front-right, rear-left,
     /// rear-right order) and the route target holder.
@@ -34,7 +41,7 @@ public static class CarDamageContent
             foreach (var name in Panels)
             {
                 var panel = chassis.Find(name)?.SceneObject.GetComponent<MeshRenderer>();
-                if (panel?.Mesh != null)
+                if (panel?.Mesh != null && panel.Mesh.Name != ShapedPanelName)
                 {
                     Vector3 size = panel.Mesh.Bounds.Size;
                     MakeDentable(panel, Mesh.Box(size, 1), FinePanel(size));

@@ -136,11 +136,17 @@ public static class CarLightsContent
             var tail = chassis.Find("Taillight " + side);
             if (tail != null)
             {
-                float x = tail.LocalPosition.X + (side == "Left" ? -0.21f : 0.21f);
-                var rear = ContentKit.Primitive("Indicator Rear " + side, Mesh.Box(new Vector3(0.09f, 0.08f, 0.04f)), lensMaterial,
-                    new Vector3(x, tail.LocalPosition.Y, tail.LocalPosition.Z), chassis);
-                AddIndicator(lights, "Indicator Light Rear " + side, rear.Transform.LocalPosition - new Vector3(0f, 0f, 0.07f),
-                    rear.GetComponent<MeshRenderer>());
+                // A model may bring its own rear lens (shaped to its body); otherwise a small one goes beside the tail light.
+                var rear = chassis.Find("Indicator Rear " + side)?.SceneObject;
+                if (rear == null)
+                {
+                    float x = tail.LocalPosition.X + (side == "Left" ? -0.21f : 0.21f);
+                    rear = ContentKit.Primitive("Indicator Rear " + side, Mesh.Box(new Vector3(0.09f, 0.08f, 0.04f)), lensMaterial,
+                        new Vector3(x, tail.LocalPosition.Y, tail.LocalPosition.Z), chassis);
+                }
+                var rearLens = rear.GetComponent<MeshRenderer>();
+                if (rearLens != null) rearLens.Material = lensMaterial;
+                AddIndicator(lights, "Indicator Light Rear " + side, rear.Transform.LocalPosition - new Vector3(0f, 0f, 0.07f), rearLens);
             }
         }
     }

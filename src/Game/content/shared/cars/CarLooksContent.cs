@@ -103,19 +103,20 @@ public static class CarLooksContent
 
     private static Material Shared(string path) => Resources.Load<Material>(path) ?? new Material(path);
 
-    /// <summary>A rim: a disc on the axle (X) with spokes on both faces, in the shared rim material.</summary>
+    /// <summary>Spoke width of each rim design, as a fraction of the tyre radius (rim "010" has the widest).</summary>
+    private static readonly float[] SpokeWidths = [0.22f, 0.12f, 0.16f, 0.09f, 0.07f];
+
+    /// <summary>
+    /// A rim: the lip, spokes and hub in the shared rim material, the barrel and brake disc behind them in the shared
+    /// disk material, as one part (its outer face looks along -X; the build turns right-hand rims half round).
+    /// </summary>
     private static SceneObject BuildRim(string id, int spokes)
     {
         var root = SceneObject.CreateTemplate("Rim " + id);
-        var rim = Shared(TheManager.RimMaterialPath);
-        ContentKit.Primitive("Rim Disc", Mesh.Cylinder(TireRadius * 0.64f, TireWidth + 0.012f, 24, Axis.X), rim, Vector3.Zero, root.Transform);
-        var spoke = Mesh.Box(new Vector3(TireWidth + 0.02f, TireRadius * 1.2f, TireRadius * 0.14f));
-        for (int i = 0; i < spokes; i++)
-        {
-            var s = ContentKit.Primitive($"Spoke {i + 1}", spoke, rim, Vector3.Zero, root.Transform);
-            s.Transform.LocalRotation = Quat.Euler(i * 360f / spokes, 0f, 0f);
-        }
-        ContentKit.Primitive("Disk", Mesh.Cylinder(TireRadius * 0.5f, 0.02f, 20, Axis.X), Shared(TheManager.DiskMaterialPath), Vector3.Zero, root.Transform);
+        int design = Array.IndexOf(RimIDs, id);
+        float width = SpokeWidths[Math.Clamp(design, 0, SpokeWidths.Length - 1)];
+        var rim = ContentKit.Primitive("Rim Disc", WheelKit.Rim(TireRadius, TireWidth, spokes, width), Shared(TheManager.RimMaterialPath), Vector3.Zero, root.Transform);
+        rim.GetComponent<MeshRenderer>()!.Materials = [Shared(TheManager.RimMaterialPath), Shared(TheManager.DiskMaterialPath)];
         var part = root.AddComponent<PartProperties>();
         part.partNo = id;
         part.price = RimPrice(id);
@@ -123,16 +124,14 @@ public static class CarLooksContent
         return root;
     }
 
-    /// <summary>A tyre of one size: the tread and the two side walls in the shared tyre-side material.</summary>
+    /// <summary>A tyre of one size: the tread in rubber and the two side walls in the shared tyre-side material, as one part.</summary>
     private static SceneObject BuildTire(string type, string size)
     {
         var root = SceneObject.CreateTemplate($"{type} {size}_Tire");
         float scale = TheManager.CurrentRimSize(size) / TheManager.CurrentRimSize(TheManager.DefaultTireSizeID);
         float radius = TireRadius * MathF.Max(0.8f, MathF.Min(1.2f, 2f - scale));
-        ContentKit.Primitive("Tread", Mesh.Cylinder(radius, TireWidth, 32, Axis.X), CarModelKit.Rubber, Vector3.Zero, root.Transform);
-        var side = Shared(TheManager.TireSideMaterialPath);
-        ContentKit.Primitive("Side Left", Mesh.Cylinder(radius * 0.97f, 0.004f, 32, Axis.X), side, new Vector3(-TireWidth * 0.5f, 0f, 0f), root.Transform);
-        ContentKit.Primitive("Side Right", Mesh.Cylinder(radius * 0.97f, 0.004f, 32, Axis.X), side, new Vector3(TireWidth * 0.5f, 0f, 0f), root.Transform);
+        var tyre = ContentKit.Primitive("Tread", WheelKit.Tyre(radius, TireWidth, sidewallsApart: true), CarModelKit.Rubber, Vector3.Zero, root.Transform);
+        tyre.GetComponent<MeshRenderer>()!.Materials = [CarModelKit.Rubber, Shared(TheManager.TireSideMaterialPath)];
         var part = root.AddComponent<PartProperties>();
         part.partNo = size;
         part.name = $"{type} {size}";
@@ -209,8 +208,10 @@ public static class CarLooksContent
     }
 
     /// <summary>
-    /// The garage preview of a car: a body painted in the shared materials, the parts root and the four wheel
-    /// anchors (front left, front right, rear left, rear right) the build puts rims and tyres on.
+    /// The garage preview of a car: the car's body (as its model has it, without colliders) painted in the shared
+    /// materials, hood, roof and roof spoiler in their own, the rear and side glass in the side-and-back window
+    /// material; the parts root and the four wheel anchors (front left, front right, rear left, rear right) the
+    /// build puts rims and tyres on, where the car's wheels are.
     /// </summary>
     private static SceneObject BuildPartsSimple(string carID)
     {
@@ -218,19 +219,39 @@ public static class CarLooksContent
         var t = root.Transform;
         var parts = ContentKit.Empty("Parts", Vector3.Zero, t);
         var p = parts.Transform;
-        CarModelKit.Box("Body", p, new Vector3(1.56f, 0.52f, 4.10f), new Vector3(0f, 0.56f, 0f), Shared(TheManager.CarMainMaterialPath));
-        CarModelKit.Box("Cabin", p, new Vector3(1.38f, 0.46f, 2.05f), new Vector3(0f, 1.05f, -0.30f), Shared(TheManager.CarMainMaterialPath));
-        CarModelKit.Box("Hood", p, new Vector3(1.50f, 0.05f, 1.05f), new Vector3(0f, 0.84f, 1.45f), Shared(TheManager.HoodMaterialPath));
-        CarModelKit.Box("Roof", p, new Vector3(1.30f, 0.05f, 1.85f), new Vector3(0f, 1.30f, -0.35f), Shared(TheManager.RoofMaterialPath));
-        CarModelKit.Box("Spoiler", p, new Vector3(1.30f, 0.04f, 0.25f), new Vector3(0f, 1.25f, -1.45f), Shared(TheManager.SpoilerMaterialPath));
-        CarModelKit.Box("Windshield", p, new Vector3(1.28f, 0.36f, 0.03f), new Vector3(0f, 1.06f, 0.74f), Shared(TheManager.WindowMaterialPath));
-        CarModelKit.Box("Rear Window", p, new Vector3(1.24f, 0.32f, 0.03f), new Vector3(0f, 1.07f, -1.335f), Shared(TheManager.SideBackWindowMaterialPath));
+        var spec = CarCatalogue.Find(carID) ?? CarCatalogue.Cars[0];
+        var b = spec.Body;
+        var accent = new Material($"Car {carID} Preview Accent", spec.Accent) { Metallic = 0.3f, Smoothness = 0.6f };
+        var body = CarBodyKit.BuildChassis(p, spec, Shared(TheManager.CarMainMaterialPath), Shared(TheManager.WindowMaterialPath), accent,
+            new Vector2(b.Width * 0.5f - 0.24f, b.Clearance + b.BodyHeight * 0.72f));
+        foreach (var collider in body.GetComponentsInChildren<Collider>(includeInactive: true)) Component.DestroyImmediate(collider);
+        (string Part, string MaterialPath)[] own =
+        [
+            ("Hood", TheManager.HoodMaterialPath), ("Roof", TheManager.RoofMaterialPath),
+            ("Rear Window", TheManager.SideBackWindowMaterialPath), ("Side Window Left", TheManager.SideBackWindowMaterialPath),
+            ("Side Window Right", TheManager.SideBackWindowMaterialPath),
+        ];
+        foreach (var (part, path) in own)
+        {
+            var r = body.Transform.Find(part)?.SceneObject.GetComponent<MeshRenderer>();
+            if (r != null) r.Material = Shared(path);
+        }
+        // A roof spoiler over the tailgate, in its own paint.
+        var wing = new BodyShape(new Vector3((b.Width - 0.18f) * 0.8f, 0.04f, 0.26f)) { Rounding = new Vector3(0.04f, 0.02f, 0.08f), FootShade = 1f };
+        ContentKit.Primitive("Spoiler", wing.Build(), Shared(TheManager.SpoilerMaterialPath),
+            new Vector3(0f, b.CabinTop + 0.01f, b.CabinRear + 0.12f), body.Transform);
+        StaticMeshMerger.Merge(body, new StaticMeshMerger.Options
+        {
+            LeaveAlone = o => Array.IndexOf(CarBodyKit.OwnRendererParts, o.Name) >= 0 || o.Name == "Spoiler",
+            Prefix = "Trim",
+        });
 
         var keeper = root.AddComponent<PartKeeperSimple>();
         keeper.partsParentPosition = p;
         for (int i = 0; i < 4; i++)
         {
-            var anchor = ContentKit.Empty(CarModelKit.WheelNames[i], StarterCar.WheelMount(i) with { Y = TireRadius }, t);
+            var mount = new Vector3(i % 2 == 0 ? -b.HalfTrack : b.HalfTrack, TireRadius, i < 2 ? b.AxleZ : -b.AxleZ);
+            var anchor = ContentKit.Empty(CarModelKit.WheelNames[i], mount, t);
             keeper.wheelPositions[i] = anchor.Transform;
         }
         var shadows = root.AddComponent<MeshShadowEditor>();

@@ -46,9 +46,14 @@ public static class CarModelKit
         return c;
     }
 
+    /// <summary>Spokes of the model's own rim.</summary>
+    public const int ModelRimSpokes = 5;
+
     /// <summary>
     /// A visible wheel: the object the wheel logic poses every frame (its X is the axle). Its first child is the
-    /// rim (with hub and spokes on the outer face), its second the tyre, which carries the wheel's mesh.
+    /// rim (lip, spokes and hub on the outer face, the dark barrel and brake disc behind), its second the tyre,
+    /// which carries the wheel's mesh, then the brake caliper. These are the model's own wheel; the car build puts
+    /// the rim and tyre of the stored looks on it and hides the model's (<see cref="HideModelWheel"/>).
     /// <paramref name="outward"/> is +1 for a wheel on the car's right, -1 on its left.
     /// </summary>
     public static SceneObject Wheel(string name, Transform parent, Vector3 position, float radius, float width, float outward)
@@ -56,21 +61,13 @@ public static class CarModelKit
         var wheel = ContentKit.Empty(name, position, parent);
         float half = width * 0.5f;
 
-        var rim = ContentKit.Primitive("Rim", Mesh.Cylinder(radius * 0.64f, 0.03f, 24, Axis.X), RimMetal,
-            new Vector3(outward * (half - 0.01f), 0f, 0f), wheel.Transform);
-        ContentKit.Primitive("Hub", Mesh.Cylinder(radius * 0.16f, 0.04f, 16, Axis.X), Chrome,
-            new Vector3(outward * 0.03f, 0f, 0f), rim.Transform);
-        var spoke = Mesh.Box(new Vector3(0.025f, radius * 1.2f, radius * 0.16f));
-        for (int i = 0; i < 5; i++)
-        {
-            var s = ContentKit.Primitive($"Spoke {i + 1}", spoke, SpokeMetal, new Vector3(outward * 0.02f, 0f, 0f), rim.Transform);
-            s.Transform.LocalRotation = Quat.Euler(i * 72f, 0f, 0f);
-        }
+        // The rim mesh's outer face looks along -X: a right-hand wheel turns it half round.
+        var rim = ContentKit.Primitive(RimName, WheelKit.Rim(radius, width, ModelRimSpokes, 0.16f), RimMetal,
+            new Vector3(outward * 0.004f, 0f, 0f), wheel.Transform);
+        if (outward > 0f) rim.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
+        rim.GetComponent<MeshRenderer>()!.Materials = [RimMetal, SpokeMetal];
 
-        ContentKit.Primitive("Tire", Mesh.Cylinder(radius, width, 32, Axis.X), Rubber, Vector3.Zero, wheel.Transform);
-        // A light band round the tread, so the wheel's turning shows from behind as well.
-        ContentKit.Primitive("Tread Mark", Mesh.Box(new Vector3(width * 0.7f, 0.02f, radius * 0.3f)), SpokeMetal,
-            new Vector3(0f, radius - 0.006f, 0f), wheel.Transform);
+        ContentKit.Primitive(TireName, WheelKit.Tyre(radius, width, sidewallsApart: false), Rubber, Vector3.Zero, wheel.Transform);
 
         // The brake caliper hugs the disc behind the spokes. Its pivot is on the axle, so while the wheel logic holds
         // it still (it turns it with the steering only) the body stays at the back of the disc.
@@ -79,5 +76,23 @@ public static class CarModelKit
         ContentKit.Primitive("Caliper Body", Mesh.Box(new Vector3(0.06f, radius * 0.32f, radius * 0.5f)), CaliperPaint,
             new Vector3(0f, radius * 0.35f, -radius * 0.3f), caliper.Transform);
         return wheel;
+    }
+
+    public const string RimName = "Rim";
+    public const string TireName = "Tire";
+
+    /// <summary>
+    /// Switches off the model's own rim and tyre on a wheel the car build has fitted with the rim and tyre of the
+    /// stored looks: they sat under the fitted ones and drew for nothing. The tyre stays on the wheel (inactive):
+    /// a loose wheel copy still takes its collider from it.
+    /// </summary>
+    public static void HideModelWheel(Transform? wheel)
+    {
+        if (wheel == null) return;
+        for (int i = 0; i < wheel.ChildCount; i++)
+        {
+            var child = wheel.GetChild(i).SceneObject;
+            if (child.Name is RimName or TireName) child.SetActive(false);
+        }
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Car 0, the car a new player owns: a compact red hatchback built from boxes. The root (tag "Player") carries
+/// Car 0, the car a new player owns: a compact red hatchback. The root (tag "Player") carries
 /// the rigid body and the car components; below it sit the centre-of-mass marker "COM", the leaning "Chassis"
 /// with the body parts and body colliders, "Wheel Colliders" with the four physics wheels, "Wheel Models" with
 /// their visible wheels, the light, lens-flare and camera-mount holders, and "All Audio Sources".
@@ -27,6 +27,10 @@ public static class StarterCar
 
     /// <summary>Height of the suspension tops above the car's origin: the wheel centre at rest is one radius up.</summary>
     public const float WheelMountHeight = WheelRadius + SuspensionDistance * (1f - SpringTarget);
+
+    /// <summary>Where the lamps sit: across (each side of the middle) and up, on the nose and tail.</summary>
+    public const float LampX = 0.54f;
+    public const float LampY = 0.70f;
 
     /// <summary>The centre of mass, low and a little forward (the engine sits in front).</summary>
     public static readonly Vector3 CenterOfMass = new(0f, 0.38f, 0.08f);
@@ -53,7 +57,9 @@ public static class StarterCar
         AddBody(root, Mass, CenterOfMass);
 
         var com = ContentKit.Empty(CarModelKit.CenterOfMassName, CenterOfMass, t);
-        var chassis = BuildChassis(t);
+        var spec = CarCatalogue.Find("0")!;
+        var accent = new Material("Car 0 Accent", spec.Accent) { Metallic = 0.3f, Smoothness = 0.6f };
+        var chassis = CarBodyKit.BuildChassis(t, spec, Paint, CarModelKit.Glass, accent, new Vector2(LampX, LampY));
         ContentKit.Empty(CarModelKit.AudioSourcesName, Vector3.Zero, t);
 
         var colliderRoot = ContentKit.Empty(CarModelKit.WheelCollidersName, Vector3.Zero, t);
@@ -90,7 +96,7 @@ public static class StarterCar
         stock.weight = Mass;
         stock.stockCarViewDistance = 6f;
         CarStockLook.Apply(stock, PaintColor);
-        if (CarCatalogue.Find("0") is { } spec) CarCatalogue.FillGarageValues(stock, spec);
+        if (CarCatalogue.Find("0") is { } garageSpec) CarCatalogue.FillGarageValues(stock, garageSpec);
 
         var parts = root.AddComponent<PartKeeperSimple>();
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
@@ -108,6 +114,7 @@ public static class StarterCar
         StarterCarWiring.Wire(car, com.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
         CarDamageContent.Apply(root, wheels, models);
         CarLightsContent.Dress(root);
+        CarBodyKit.MergeTrim(root);
         return root;
     }
 
@@ -150,65 +157,6 @@ public static class StarterCar
         wheel.caliperLeft = mount.X < 0f;
         wheel.uc = wheel.caliper != null;
         return wheel;
-    }
-
-    /// <summary>The body: the parts that lean on the springs, with the two box colliders (lower body and cabin).</summary>
-    private static SceneObject BuildChassis(Transform root)
-    {
-        var chassis = ContentKit.Empty(CarModelKit.ChassisName, Vector3.Zero, root);
-        var c = chassis.Transform;
-
-        // Lower body and cabin: the colliders of the car.
-        CarModelKit.SolidBox("Body", c, new Vector3(1.56f, 0.52f, 4.10f), new Vector3(0f, 0.56f, 0f), Paint);
-        CarModelKit.SolidBox("Cabin", c, new Vector3(1.38f, 0.50f, 2.05f), new Vector3(0f, 1.07f, -0.30f), Paint);
-
-        CarModelKit.Box("Hood", c, new Vector3(1.50f, 0.05f, 1.05f), new Vector3(0f, 0.84f, 1.45f), Paint);
-        CarModelKit.Box("Roof", c, new Vector3(1.30f, 0.05f, 1.85f), new Vector3(0f, 1.335f, -0.35f), Paint);
-        CarModelKit.Box("Sill Left", c, new Vector3(0.06f, 0.10f, 2.2f), new Vector3(-0.80f, 0.36f, 0f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Sill Right", c, new Vector3(0.06f, 0.10f, 2.2f), new Vector3(0.80f, 0.36f, 0f), CarModelKit.BlackTrim);
-
-        // Arches over the wheels, standing out as far as the tyres.
-        for (int i = 0; i < 4; i++)
-        {
-            float x = i % 2 == 0 ? -0.86f : 0.86f;
-            float z = i < 2 ? FrontAxleZ : RearAxleZ;
-            CarModelKit.Box($"Arch {CarModelKit.WheelNames[i]}", c, new Vector3(0.18f, 0.07f, 0.86f), new Vector3(x, 0.76f, z), Paint);
-        }
-
-        // Glass: a darker tint on every face of the cabin.
-        CarModelKit.Box("Windshield", c, new Vector3(1.28f, 0.40f, 0.03f), new Vector3(0f, 1.08f, 0.74f), CarModelKit.Glass);
-        CarModelKit.Box("Rear Window", c, new Vector3(1.24f, 0.36f, 0.03f), new Vector3(0f, 1.09f, -1.335f), CarModelKit.Glass);
-        CarModelKit.Box("Side Window Left", c, new Vector3(0.03f, 0.36f, 1.80f), new Vector3(-0.695f, 1.09f, -0.30f), CarModelKit.Glass);
-        CarModelKit.Box("Side Window Right", c, new Vector3(0.03f, 0.36f, 1.80f), new Vector3(0.695f, 1.09f, -0.30f), CarModelKit.Glass);
-        CarModelKit.Box("Pillar Left", c, new Vector3(0.05f, 0.40f, 0.08f), new Vector3(-0.70f, 1.08f, -0.20f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Pillar Right", c, new Vector3(0.05f, 0.40f, 0.08f), new Vector3(0.70f, 1.08f, -0.20f), CarModelKit.BlackTrim);
-
-        // Bumpers, grille and plates.
-        CarModelKit.Box("Bumper Front", c, new Vector3(1.62f, 0.18f, 0.16f), new Vector3(0f, 0.40f, 2.10f), CarModelKit.BumperPlastic);
-        CarModelKit.Box("Bumper Rear", c, new Vector3(1.62f, 0.18f, 0.16f), new Vector3(0f, 0.40f, -2.10f), CarModelKit.BumperPlastic);
-        CarModelKit.Box("Grille", c, new Vector3(0.62f, 0.14f, 0.03f), new Vector3(0f, 0.62f, 2.06f), CarModelKit.BlackTrim);
-        CarModelKit.Box("Plate Front", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, 0.40f, 2.20f), CarModelKit.Plate);
-        CarModelKit.Box("Plate Rear", c, new Vector3(0.42f, 0.11f, 0.02f), new Vector3(0f, 0.62f, -2.06f), CarModelKit.Plate);
-
-        // Lamps on the body.
-        CarModelKit.Box("Headlight Left", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(-0.54f, 0.70f, 2.05f), CarModelKit.HeadLightLens);
-        CarModelKit.Box("Headlight Right", c, new Vector3(0.34f, 0.11f, 0.04f), new Vector3(0.54f, 0.70f, 2.05f), CarModelKit.HeadLightLens);
-        CarModelKit.Box("Taillight Left", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(-0.56f, 0.70f, -2.05f), CarModelKit.TailLightLens);
-        CarModelKit.Box("Taillight Right", c, new Vector3(0.32f, 0.12f, 0.04f), new Vector3(0.56f, 0.70f, -2.05f), CarModelKit.TailLightLens);
-        CarModelKit.Box("Reverse Light", c, new Vector3(0.12f, 0.06f, 0.04f), new Vector3(-0.26f, 0.70f, -2.05f), CarModelKit.ReverseLightLens);
-        CarModelKit.Box("Indicator Front Left", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(-0.76f, 0.62f, 2.04f), CarModelKit.IndicatorLens);
-        CarModelKit.Box("Indicator Front Right", c, new Vector3(0.10f, 0.06f, 0.04f), new Vector3(0.76f, 0.62f, 2.04f), CarModelKit.IndicatorLens);
-
-        // The exhaust pipe under the rear bumper (the exhaust effects sit on it).
-        ContentKit.Primitive("Exhaust Pipe", Mesh.Cylinder(0.04f, 0.22f, 12, Axis.Z), CarModelKit.Chrome, new Vector3(0.48f, 0.30f, -2.12f), c);
-
-        // Mirrors and the cockpit steering wheel (it turns with the front wheels).
-        CarModelKit.Box("Mirror Left", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(-0.80f, 0.98f, 0.62f), Paint);
-        CarModelKit.Box("Mirror Right", c, new Vector3(0.16f, 0.10f, 0.08f), new Vector3(0.80f, 0.98f, 0.62f), Paint);
-        var steering = ContentKit.Primitive("Steering Wheel", Mesh.Cylinder(0.19f, 0.03f, 20, Axis.Z), CarModelKit.BlackTrim,
-            new Vector3(-0.36f, 1.00f, 0.45f), c);
-        steering.Transform.LocalRotation = Quat.Euler(-20f, 0f, 0f);
-        return chassis;
     }
 
     /// <summary>The camera mounts the mission shots slide between, around the car.</summary>
