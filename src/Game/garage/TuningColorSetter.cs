@@ -131,9 +131,9 @@ public class TuningColorSetter : Component
         float gloss = softness * TheManager.softnessMultiplier;
         m.SetFloat(TheManager.GlossinessProperty, gloss);
         m.Smoothness = gloss;
-        m.SetFloat(TheManager.ReflectionGlossinessProperty, softness);
+        // The calipers' finish has no reflection gloss, as the car build paints them.
+        if (m != TheManager.caliperMat) m.SetFloat(TheManager.ReflectionGlossinessProperty, softness);
         m.SetFloat(Material.MetallicProperty, metallic);
-        m.Metallic = metallic;
     }
 
     private static Color Opaque(Color c) => new(c.r, c.g, c.b, 1f);
