@@ -364,4 +364,19 @@ public sealed class GarageCustomizationTests : IDisposable
         garage.BackButton();
         Assert.Equal(MainGarageManager.MenuGarage, garage.currentMenu);
     }
+
+    [Fact]
+    public void The_spoilers_and_hoods_of_the_car_in_use_are_copied_onto_its_part_anchor()
+    {
+        var garage = OpenVisual();
+        var anchor = new SceneObject("Parts Pivot");
+        anchor.Transform.Position = new Vector3(1f, 2f, 3f);
+        garage.partsPivot = anchor.Transform;
+        garage.InstantiateSpoilers();
+        garage.InstantiateHoods();
+        Assert.Single(garage.spoilers);
+        Assert.Single(garage.hoods);
+        Assert.All(garage.spoilers.Concat(garage.hoods), p => Assert.Same(anchor.Transform, p!.Transform.Parent));
+        Assert.Equal(anchor.Transform.Position, garage.hoods[0]!.Transform.Position);
+    }
 }

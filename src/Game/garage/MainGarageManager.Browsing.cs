@@ -263,6 +263,24 @@ public partial class MainGarageManager
         DestroyAll(showingRimsFL); DestroyAll(showingRimsFR); DestroyAll(showingRimsRL); DestroyAll(showingRimsRR);
     }
 
+    /// <summary>Spoiler and hood copies of the car in use, placed at the part anchor (no code opens a menu for them yet).</summary>
+    public SceneObject?[] spoilers = [], hoods = [];
+
+    /// <summary>Copies every spoiler of the car in use ("CarParts/" + id + "/Spoilers/") at the part anchor, unturned, as its children.</summary>
+    public void InstantiateSpoilers() => spoilers = CopyParts(CustomizationContent.SpoilersFolder);
+
+    /// <summary>Copies every hood of the car in use ("CarParts/" + id + "/Hoods/") at the part anchor, unturned, as its children.</summary>
+    public void InstantiateHoods() => hoods = CopyParts(CustomizationContent.HoodsFolder);
+
+    private SceneObject?[] CopyParts(string folder)
+    {
+        var models = Resources.LoadAll<SceneObject>(CustomizationContent.CarPartsFolder + TheManager.currentCarID + folder);
+        var copies = new SceneObject?[models.Length];
+        if (!partsPivot.IsAlive()) return copies;
+        for (int i = 0; i < models.Length; i++) copies[i] = Instantiate(models[i], partsPivot.Position, Quaternion.Identity, partsPivot);
+        return copies;
+    }
+
     private static SceneObject? At(SceneObject?[] list, int i) => i >= 0 && i < list.Length ? list[i] : null;
 
     private static void ScaleAll(SceneObject?[] list, Vector3 scale)
