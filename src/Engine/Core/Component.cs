@@ -117,6 +117,13 @@ public abstract class Component
         Runtime.RequireCurrent.Timers.Add(this, methodName, delay, rate);
     }
 
+    /// <summary>
+    /// Looks up the named method (no arguments) for later timed calls now, so the first <see cref="Invoke"/> of it on
+    /// a component of this type (a pickup's cool-down in the middle of a drive) finds it ready and allocates
+    /// nothing. Returns whether the type has such a method.
+    /// </summary>
+    public bool PrepareInvoke(string methodName) => MethodCache.CallerNoArg(GetType(), methodName) != null;
+
     public void CancelInvoke() => Runtime.Current?.Timers.Cancel(this, null);
     public void CancelInvoke(string methodName) => Runtime.Current?.Timers.Cancel(this, methodName);
     public bool IsInvoking() => Runtime.Current?.Timers.IsPending(this, null) ?? false;
