@@ -379,4 +379,33 @@ public sealed class GarageCustomizationTests : IDisposable
         Assert.All(garage.spoilers.Concat(garage.hoods), p => Assert.Same(anchor.Transform, p!.Transform.Parent));
         Assert.Equal(anchor.Transform.Position, garage.hoods[0]!.Transform.Position);
     }
+
+    [Theory]
+    [InlineData(100f, 1f)]      // the field's left end: hue 1
+    [InlineData(300f, 0f)]      // its right end: hue 0
+    [InlineData(150f, 0.75f)]
+    public void The_hue_is_one_minus_the_thumbs_offset_over_the_fields_width(float x, float hue)
+    {
+        var field = new Rect(100f, 50f, 200f, 30f);
+        Assert.Equal(hue, Draggable.ValueAt(field, new Vector2(x, 50f)).X, 5);
+    }
+
+    public static TheoryData<float, float, float> Colours => new()
+    {
+        { 1f, 0f, 0f }, { 0f, 1f, 0f }, { 0f, 0f, 1f }, { 0.2f, 0.6f, 0.4f }, { 0.5f, 0.5f, 0.5f }, { 0f, 0f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Colours))]
+    public void A_colour_survives_the_picker_and_the_store(float r, float g, float b)
+    {
+        var c = new Color(r, g, b, 0.5f);
+        var back = HsbColor.FromColor(c).ToColor();
+        Assert.Equal(c.r, back.r, 5);
+        Assert.Equal(c.g, back.g, 5);
+        Assert.Equal(c.b, back.b, 5);
+        Assert.Equal(0.5f, back.a);
+        PrefkeepX303.SetColor("010CurrentBodyColor", back);
+        Assert.Equal(back, PrefkeepX303.GetColor("010CurrentBodyColor"));
+    }
 }
