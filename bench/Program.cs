@@ -19,6 +19,8 @@ public static class Program
         new(CarBench.Name, CarBench.Run),
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
+        new(ParkingBench.BuildName, ParkingBench.Build),
+        new(ParkingBench.DriveName, ParkingBench.Drive),
         new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
         new(ColorPickerBench.Name, ColorPickerBench.Run),

@@ -196,6 +196,20 @@ public sealed class InputTests : IDisposable
         Assert.Equal(4, _errors.Count);
     }
 
+    [Fact]
+    public void The_mouse_axes_are_the_pointers_move_since_the_last_frame_right_and_up_positive()
+    {
+        Input.Feed.SetMousePosition(new Vector2(100f, 200f));
+        NextFrame();
+        Input.Feed.SetMousePosition(new Vector2(130f, 180f));
+        NextFrame();
+        // Window rows run down, so a pointer that moved 20 rows up reads +2 on "Mouse Y".
+        Assert.Equal((30f * Input.MouseAxisPerPixel, 20f * Input.MouseAxisPerPixel), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        NextFrame();
+        Assert.Equal((0f, 0f), (Input.GetAxis("Mouse X"), Input.GetAxis("Mouse Y")));
+        Assert.Empty(_errors);
+    }
+
     [Theory]
     [InlineData(new KeyCode[0], 0f, 0f)]
     [InlineData(new[] { KeyCode.RightArrow }, 1f, 0f)]

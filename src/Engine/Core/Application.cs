@@ -6,6 +6,15 @@ public static class Application
     public static string Version { get; set; } = "1.0";
     public static string ProductName { get; set; } = "Driving Game";
 
+    /// <summary>True in a development (debug) build, false in a release build; development tools check it.</summary>
+    public static bool IsDevelopmentBuild { get; set; } = CompiledAsDevelopment;
+
+#if DEBUG
+    private const bool CompiledAsDevelopment = true;
+#else
+    private const bool CompiledAsDevelopment = false;
+#endif
+
     // Set from any thread (a signal handler); read by the frame loop on the main thread.
     private static string? _stopReason;
     private static bool _quit;
@@ -61,6 +70,7 @@ public static class Application
     {
         _quit = false;
         QuitRequested = null;
+        IsDevelopmentBuild = CompiledAsDevelopment;
         SavingCheckpoint = null;
     }
 }

@@ -18,6 +18,7 @@ public static class GameContent
         WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
+        ParkingLevelScene.Register();
         GarageScene.Register();
         SceneLoaderScene.Register();
         RunnerScene.Register();

@@ -107,6 +107,7 @@ public partial class Menu_GamePlay
             ScoreJump();
             ScoreDrift();
         }
+        UpdateCinematicCamera();
         if (cashBonusActive)
         {
             if (cashBonusParent.IsAlive() && !cashBonusParent.ActiveInHierarchy)

@@ -54,12 +54,28 @@ public class ScriptedMenuInput : Component
             Click("Btn_Rate"), Wait(0.4f), Mark("rate"), Click("Btn_Later"), Wait(0.3f),
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Card_Parking"), Wait(0.4f), Mark("parking"),
-            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Wait(0.5f), Mark("parkinglevel"),
-            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
+            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Active("Btn_Pause"), Wait(0.5f), Mark("parkinglevel"),
+            Click("Btn_Pause"), Active("Pause_Panel"), Wait(0.3f), Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
             Click("Btn_Play"), Wait(0.3f), Click("Card_Racing"), InScene(Menu_Control.RacingSceneName), Wait(0.5f), Mark("racing"),
             // The runner's pause screen leads home.
             Click("Btn_Pause"), Wait(0.4f), Click("Setting Popup/Panel/Button Home"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
+        ],
+        // The parking career (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): level 1 parked and won, the
+        // reward taken; level 2 crashed, the revive declined and the level lost; back on the list, every level
+        // unlocked by a video.
+        ["parking"] =
+        [
+            InScene(MenuScene.Name), Wait(1.0f), Active("Pn_Daily"), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("list"),
+            Click("Btn_Level1"), InScene(ParkingScenes.LevelScene(1)), Wait(1.0f), Mark("level1"),
+            Active("Pn_Win"), Wait(1.0f), Mark("won"),
+            Click("Btn_NextLevel"), InScene(ParkingScenes.LevelScene(2)), Wait(1.0f), Mark("level2"),
+            Active("Pn_Revival"), Wait(0.6f), Mark("crashed"),
+            Click("Btn_Missout"), Active("Pn_GameOver"), Wait(1.0f), Mark("lost"),
+            Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.8f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("listagain"),
+            Click("Btn_UnlockAll"), Active("Ad Overlay"), Wait(0.5f), new(Kind.CloseAd), Wait(1.0f), Mark("unlocked"),
         ],
     };
 
