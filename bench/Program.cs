@@ -23,6 +23,7 @@ public static class Program
         new(ParkingBench.DriveName, ParkingBench.Drive),
         new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
+        new(ColorPickerBench.Name, ColorPickerBench.Run),
         new(RunnerBench.Name, RunnerBench.Run),
     ];
 

@@ -12,6 +12,7 @@ public static class GameContent
         VehicleAssets.Register();
         StarterCar.Register();
         CarLooksContent.Register();
+        CustomizationContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
         WheelEffectsContent.Register();
