@@ -50,7 +50,7 @@ public static class DriveBench
     /// loads the scene into the new runtime (the development switches are set there: a new runtime clears them);
     /// <paramref name="ended"/>, when given, hears the end of each counted run (to note where the car got to).
     /// </summary>
-    public static Result Run(int uncountedRuns, Action<Runtime> start, Action? ended = null)
+    public static Result Run(int uncountedRuns, Action<Runtime> start, Action? ended = null, int frames = Frames)
     {
         var frameMs = new double[CountedRuns];
         var physicsMs = new double[CountedRuns];
@@ -74,7 +74,7 @@ public static class DriveBench
                 long frameTicks = 0, warmFrameTicks = 0, bytesBefore = 0;
                 int warmSteps = 0, eventsBefore = 0;
                 long warmStepTicks = 0;
-                for (int i = 0; i < Frames; i++)
+                for (int i = 0; i < frames; i++)
                 {
                     if (i == Warmup)
                     {
@@ -99,8 +99,8 @@ public static class DriveBench
                 physicsMs[run] = Measure.Ms(tally.Ticks) / allSteps;
                 warmFrameMs[run] = Measure.Ms(warmFrameTicks) / lateSteps;
                 warmPhysicsMs[run] = Measure.Ms(tally.Ticks - warmStepTicks) / lateSteps;
-                warmBytes[run] = (double)(bytesAfter - bytesBefore) / (Frames - Warmup);
-                warmEvents[run] = (double)(tally.Events - eventsBefore) / (Frames - Warmup);
+                warmBytes[run] = (double)(bytesAfter - bytesBefore) / (frames - Warmup);
+                warmEvents[run] = (double)(tally.Events - eventsBefore) / (frames - Warmup);
                 ended?.Invoke();
             }
         }
@@ -113,9 +113,9 @@ public static class DriveBench
     }
 
     /// <summary>The report lines and targets every drive shares: times, ratio, and bytes once warm.</summary>
-    public static void Report(ScenarioResult into, Result r, int uncountedRuns, double maxRatio)
+    public static void Report(ScenarioResult into, Result r, int uncountedRuns, double maxRatio, int frames = Frames)
     {
-        into.Lines.Add($"{CountedRuns} runs of {Frames} frames at {1f / Dt:F0} fps (one fixed step per frame) after {uncountedRuns} uncounted, medians");
+        into.Lines.Add($"{CountedRuns} runs of {frames} frames at {1f / Dt:F0} fps (one fixed step per frame) after {uncountedRuns} uncounted, medians");
         into.Lines.Add($"  whole frame          {r.FrameMs,8:F4} ms/step   (after warm-up {r.WarmFrameMs:F4})");
         into.Lines.Add($"  bare physics step    {r.PhysicsMs,8:F4} ms/step   (after warm-up {r.WarmPhysicsMs:F4})");
         into.Lines.Add($"  ratio frame/physics  {r.FrameMs / r.PhysicsMs,8:F2}x       (after warm-up {r.WarmRatio:F2}x)");

@@ -20,8 +20,11 @@ public static class Program
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
         new(MapDriveBench.Name, MapDriveBench.Run),
+        new(ParkingBench.BuildName, ParkingBench.Build),
+        new(ParkingBench.DriveName, ParkingBench.Drive),
         new(LabBench.Name, LabBench.Run),
         new(GarageBench.Name, GarageBench.Run),
+        new(ColorPickerBench.Name, ColorPickerBench.Run),
         new(RunnerBench.Name, RunnerBench.Run),
     ];
 

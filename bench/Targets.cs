@@ -18,6 +18,9 @@ public static class Targets
     /// </summary>
     public const double MaxCarBuildMs = 20.0;
 
+    /// <summary>Building one parking level scene (its layout and everything in it), median over the 40 and the worst.</summary>
+    public const double MaxParkingLevelBuildMs = 400.0, MaxParkingLevelBuildWorstMs = 1000.0;
+
     /// <summary>
     /// Showing the next car of the garage's carousel may take at most 20 ms at the median, a frame at 50 frames per
     /// second: every car is built when the scene opens, so a step only switches which copy shows and paints it.

@@ -100,6 +100,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _locSmoothness = Loc("smoothness");
         _locEmission = Loc("emission");
         _locUvTransform = Loc("uvTransform");
+        // The light arrays are first sent when a light first shines, often mid-drive; the first call of each entry
+        // into the library makes its call stub, so they are made here with nothing to send.
+        SendLights(0);
     }
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
@@ -145,7 +148,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var r = list[i];
             var mesh = r.Mesh;
-            if (mesh == null || mesh.VertexCount == 0) continue;
+            if (mesh == null) continue;
+            if (mesh.VertexCount == 0)
+            {
+                // An empty mesh that fills later (skidmarks) gets its place in the cache now, not in the frame it first shows.
+                _gpu.Keep(mesh, frame);
+                continue;
+            }
             var owner = r.SceneObject;
             var materials = r.Materials;
             Matrix4x4 world = owner.Transform.LocalToWorldMatrix;
@@ -268,13 +277,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_shader, _locLightCount, count, ShaderUniformDataType.Int);
         if (count > 0)
         {
-            Raylib.SetShaderValueV(_shader, _locLightPosRange, _lightPosRange, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_shader, _locLightColorCone, _lightColorCone, ShaderUniformDataType.Vec4, count);
-            Raylib.SetShaderValueV(_shader, _locLightDirection, _lightDirection, ShaderUniformDataType.Vec3, count);
+            SendLights(count);
         }
         Raylib.SetShaderValue(_shader, _locFogColor, Rgb(RenderSettings.FogColor), ShaderUniformDataType.Vec3);
         Vector2 fog = RenderSettings.Fog ? new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance) : new Vector2(1f, 0f);
         Raylib.SetShaderValue(_shader, _locFogRange, fog, ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>Sends the first <paramref name="count"/> lights straight from the pinned arrays (the library's array overloads allocate).</summary>
+    private void SendLights(int count)
+    {
+        fixed (Vector4* posRange = _lightPosRange)
+        fixed (Vector4* colorCone = _lightColorCone)
+        fixed (Vector3* direction = _lightDirection)
+        {
+            Raylib.SetShaderValueV(_shader, _locLightPosRange, posRange, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _locLightColorCone, colorCone, ShaderUniformDataType.Vec4, count);
+            Raylib.SetShaderValueV(_shader, _locLightDirection, direction, ShaderUniformDataType.Vec3, count);
+        }
     }
 
     private static Vector3 Rgb(Color c) => new(c.r, c.g, c.b);

@@ -167,7 +167,7 @@ internal sealed unsafe class UiRenderer : IDisposable
             tint.a *= alpha;
             switch (g)
             {
-                case Image image: DrawImage(image, tint, frame); break;
+                case Image image: DrawImage(image, tint, EffectTint(g, alpha), frame); break;
                 case RawImage raw: DrawRawImage(raw, tint, frame); break;
                 case Text text: DrawText(text, tint, scale); break;
                 case ProgressBarGraphic bar: DrawBar(bar, tint, alpha); break;
@@ -193,7 +193,15 @@ internal sealed unsafe class UiRenderer : IDisposable
 
     private readonly Vector2[] _fan = new Vector2[ImageFill.MaxRadialPoints];
 
-    private void DrawImage(Image image, Color color, int frame)
+    /// <summary>What multiplies a mesh effect's corner colours: the graphic's state tint and the alpha of the groups above it.</summary>
+    private static Color EffectTint(Graphic g, float alpha)
+    {
+        Color t = g.StateTint;
+        t.a *= alpha;
+        return t;
+    }
+
+    private void DrawImage(Image image, Color color, Color effectTint, int frame)
     {
         Rect r = image.DrawRect;
         if (r.Width == 0f || r.Height == 0f) return;
@@ -223,16 +231,31 @@ internal sealed unsafe class UiRenderer : IDisposable
             destRec = new Rectangle(dest.X + origin.X, dest.Y + origin.Y, dest.Width, dest.Height);
         }
         var sprite = image.Sprite;
+        var corners = image.MeshColors;
         if (sprite == null)
         {
-            _tally.Immediate(_shapes);
-            if (turn != 0f) Raylib.DrawRectanglePro(destRec, origin, turn, tint);
-            else Raylib.DrawRectangleRec(destRec, tint);
+            if (corners != null)
+            {
+                _tally.Immediate(WhiteTexture.Id);
+                DrawCornerQuad(WhiteTexture, dest, new Rect(0f, 0f, 1f, 1f), corners, effectTint);
+            }
+            else
+            {
+                _tally.Immediate(_shapes);
+                if (turn != 0f) Raylib.DrawRectanglePro(destRec, origin, turn, tint);
+                else Raylib.DrawRectangleRec(destRec, tint);
+            }
             return;
         }
         RlTexture tex = _gpu.GetTexture(sprite.Texture, frame);
         _tally.Immediate(tex.Id);
         Rect s = sprite.Rect;
+        if (corners != null)
+        {
+            var part = new Rect((s.X + uv.X * s.Width) / tex.Width, (s.Y + uv.Y * s.Height) / tex.Height, uv.Width * s.Width / tex.Width, uv.Height * s.Height / tex.Height);
+            DrawCornerQuad(tex, dest, part, corners, effectTint);
+            return;
+        }
         // Sprite rects count rows from the bottom, as the pixels are stored; a negative height draws them upright.
         var source = new Rectangle(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, -uv.Height * s.Height);
         Raylib.DrawTexturePro(tex, source, destRec, origin, turn, tint);
@@ -245,6 +268,37 @@ internal sealed unsafe class UiRenderer : IDisposable
         return MathF.Abs(degrees) < 0.01f || !float.IsFinite(degrees) ? 0f : degrees;
     }
 
+    private static RlTexture WhiteTexture => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
+    /// <summary>
+    /// A textured quad whose corners carry their own colours (bottom-left, top-left, top-right, bottom-right, as a
+    /// mesh effect left them), each multiplied by <paramref name="tint"/>'s state and group alpha. <paramref name="uv"/>
+    /// is the texture part in 0..1 from the bottom-left, as pixels are stored.
+    /// </summary>
+    private static void DrawCornerQuad(RlTexture tex, Rect dest, Rect uv, Color32[] corners, Color tint)
+    {
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        // Counter-clockwise on screen (y down): top-left, bottom-left, bottom-right, top-right.
+        Corner(corners[1], tint, uv.XMin, uv.YMax, dest.XMin, dest.YMin);
+        Corner(corners[0], tint, uv.XMin, uv.YMin, dest.XMin, dest.YMax);
+        Corner(corners[3], tint, uv.XMax, uv.YMin, dest.XMax, dest.YMax);
+        Corner(corners[2], tint, uv.XMax, uv.YMax, dest.XMax, dest.YMin);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Color32 c, Color tint, float u, float v, float x, float y)
+    {
+        // The corner colour stands in for the graphic's colour; the tint carries the state and the group alpha on top.
+        Rlgl.Color4ub(Scale(c.r, tint.r), Scale(c.g, tint.g), Scale(c.b, tint.b), Scale(c.a, tint.a));
+        // Texture rows are stored bottom-up, so v (from the bottom) is the texture's own coordinate.
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(x, y);
+    }
+
+    private static byte Scale(byte channel, float by) => (byte)Math.Clamp(MathF.Round(channel * Math.Clamp(by, 0f, 1f)), 0f, 255f);
+
     private void DrawRawImage(RawImage raw, Color color, int frame)
     {
         Rect r = raw.DrawRect;
@@ -252,6 +306,15 @@ internal sealed unsafe class UiRenderer : IDisposable
         RlColor tint = SceneRenderer.ToRaylib(color);
         if (tint.A == 0) return;
         var destRec = new Rectangle(r.X, r.Y, r.Width, r.Height);
+        if (raw.RenderTarget is { InPool: false } target)
+        {
+            RlTexture shot = _gpu.GetRenderTarget(target, frame).Texture;
+            Rect part = raw.UvRect;
+            // A framebuffer's rows run from the bottom as well: a negative height draws it upright.
+            var from = new Rectangle(part.X * shot.Width, part.Y * shot.Height, part.Width * shot.Width, -part.Height * shot.Height);
+            Raylib.DrawTexturePro(shot, from, destRec, Vector2.Zero, 0f, tint);
+            return;
+        }
         var texture = raw.Texture;
         if (texture == null)
         {

@@ -431,6 +431,35 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public void AnAnswerReachesEveryHandlerAllocatingNothingButTheAnswer()
+    {
+        ServiceSettings.Current.Ads.FillRate = 0; // every load fails, so the unit can be asked again at once
+        InitializeSdk();
+        int failed = 0, others = 0;
+        Action<string, AdError> onFailed = (_, _) => failed++;
+        Action<string, AdError> other = (_, _) => others++;
+        AdMediation.Interstitial.LoadFailed += onFailed;
+        AdMediation.Interstitial.LoadFailed += other;
+        AdMediation.LoadInterstitial("inter-1");
+        Tick(26);
+        Assert.Equal(1, failed);
+
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        var answer = new AdError(AdErrorCode.NoFill, "no fill");
+        long answerBytes = GC.GetAllocatedBytesForCurrentThread() - b0;
+        GC.KeepAlive(answer);
+
+        AdMediation.LoadInterstitial("inter-1");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Tick(26);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(2, failed);
+        Assert.Equal(2, others); // both handlers hear each answer
+        Assert.Equal(answerBytes, spent);
+    }
+
+    [Fact]
     public void LoadsBeforeInitialisingOrWithoutAnIdFail()
     {
         var journal = new AdJournal();

@@ -214,4 +214,73 @@ public sealed class TimerTests
             Invoke(nameof(Again), 0f);
         }
     }
+
+    [Fact]
+    public void Timed_calls_of_a_method_already_called_on_its_type_allocate_nothing_and_reach_their_own_component()
+    {
+        using var e = new TestEngine();
+        var t = Setup(e);
+        var other = t.SceneObject.AddComponent<Target>();
+        t.PingFrames.Capacity = 64;
+        other.PingFrames.Capacity = 64;
+        for (int i = 0; i < 10; i++)
+        {
+            t.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        other.Invoke(nameof(Target.Ping), 0f); // the first timed call of this component
+        e.Tick();
+        for (int i = 0; i < 10; i++)
+        {
+            t.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(20, t.Pings);
+        Assert.Equal(1, other.Pings);
+
+        // The copy's fields start as the original's; its timed call must reach the copy.
+        var copy = Component.Instantiate(t.SceneObject).GetComponent<Target>()!;
+        e.Tick();
+        int copyPings = copy.Pings;
+        copy.Invoke(nameof(Target.Ping), 0f);
+        e.Tick();
+        Assert.Equal(copyPings + 1, copy.Pings);
+        Assert.Equal(20, t.Pings);
+    }
+
+    private sealed class Prepared : Component
+    {
+        public int Calls;
+        public void Once() => Calls++;
+    }
+
+    [Fact]
+    public void A_prepared_method_is_called_the_first_time_without_allocating_and_a_missing_one_is_reported()
+    {
+        using var e = new TestEngine();
+        Prepared? p = null;
+        Target? warm = null;
+        e.Load("T", _ =>
+        {
+            p = new SceneObject("p").AddComponent<Prepared>();
+            warm = p.SceneObject.AddComponent<Target>();
+        });
+        Assert.True(p!.PrepareInvoke(nameof(Prepared.Once)));
+        Assert.False(p.PrepareInvoke("NoSuchMethod"));
+        // The queue itself is warmed by another type's calls.
+        for (int i = 0; i < 10; i++)
+        {
+            warm!.Invoke(nameof(Target.Ping), 0f);
+            e.Tick();
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        p.Invoke(nameof(Prepared.Once), 0f);
+        e.Tick();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1, p.Calls);
+    }
 }

@@ -171,6 +171,37 @@ public sealed class UiWidgetTests
         Assert.Equal(g.FrontClicks || !g.Interactable || g.InnerIgnoresParent, EventSystem.Pointer.Hovered == front.SceneObject);
     }
 
+    /// <summary>A popup shown or hidden under a pointer that has not moved since: the next click goes to what is there now.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_click_under_a_still_pointer_reaches_what_is_under_it_now(bool popupAppears)
+    {
+        using var e = new TestEngine();
+        Button back = null!, popup = null!;
+        e.Load("ui", _ =>
+        {
+            back = NewButton(NewCanvas("c").Transform, "back");
+            popup = NewButton(NewCanvas("popup", 5).Transform, "popup");
+            popup.SceneObject.SetActive(!popupAppears);
+        });
+        int backClicks = 0, popupClicks = 0;
+        back.OnClick.AddListener(() => backClicks++);
+        popup.OnClick.AddListener(() => popupClicks++);
+
+        MoveTo(e, Win(120, 120));
+        for (int i = 0; i < 3; i++) e.Tick();
+        popup.SceneObject.SetActive(popupAppears);
+        e.Tick();
+        Input.Feed.SetMouseButton(0, true);
+        e.Tick();
+        Input.Feed.SetMouseButton(0, false);
+        e.Tick();
+
+        Assert.Equal(popupAppears ? (0, 1) : (1, 0), (backClicks, popupClicks));
+        Assert.Equal(popupAppears ? popup.SceneObject : back.SceneObject, EventSystem.Pointer.Hovered);
+    }
+
     [Fact]
     public void A_disabled_button_neither_clicks_nor_looks_enabled()
     {

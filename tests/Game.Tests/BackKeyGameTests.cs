@@ -150,7 +150,7 @@ public sealed class BackKeyGameTests
             string name = KeyCaption.NameOf(key);
             var cap = control.Transform.Find("Key " + name);
             Assert.True(cap != null, $"'{control.Name}' shows no cap for {key}");
-            Assert.Equal(name, cap!.SceneObject.GetComponentInChildren<Text>()!.Content);
+            Assert.Equal(name, cap!.SceneObject.GetComponentInChildren<Text>(true)!.Content);
             Assert.Contains(name, keyList);
         }
 

@@ -28,6 +28,9 @@ public sealed class CarAssemblyTests : IDisposable
         return car;
     }
 
+    /// <summary>The id of car number 0's model: its looks and stance are stored behind it.</summary>
+    private const string CarZero = "0";
+
     private static VXO_WheelCollider30[] Wheels(VXO_CarControllerV30 car) =>
         [car.FrontLeftWheelCollider!, car.FrontRightWheelCollider!, car.RearLeftWheelCollider!, car.RearRightWheelCollider!];
 
@@ -89,12 +92,12 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void A_car_repainted_through_its_keys_shows_the_new_colour()
     {
-        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.1f, 0.3f, 0.9f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentBodyColor", new Color(0.1f, 0.3f, 0.9f, 1f));
         var car = Build();
         var body = car.SceneObject.Transform.FindDeep("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
         Assert.Equal(new Color(0.1f, 0.3f, 0.9f, 1f), body.Material!.Color);
 
-        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.8f, 0.7f, 0.1f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentBodyColor", new Color(0.8f, 0.7f, 0.1f, 1f));
         TheManager.SetPartColors();
         Assert.Equal(new Color(0.8f, 0.7f, 0.1f, 1f), body.Material!.Color);
     }
@@ -102,7 +105,7 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void The_rims_take_the_saved_rim_colour()
     {
-        PrefkeepX303.SetColor("CurrentRimColor", new Color(0.9f, 0.6f, 0.1f, 1f));
+        PrefkeepX303.SetColor(CarZero + "CurrentRimColor", new Color(0.9f, 0.6f, 0.1f, 1f));
         Build();
         var rim = TheManager.rims[0]!.GetComponentInChildren<MeshRenderer>()!;
         Assert.Equal(new Color(0.9f, 0.6f, 0.1f, 1f), rim.Material!.Color);
@@ -121,7 +124,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(float.PositiveInfinity, 0.02f)]
     public void The_stored_suspension_height_is_clamped(float stored, float applied)
     {
-        Prefs.SetFloat("CurrentSuspensionHeightValue", stored);
+        Prefs.SetFloat(CarZero + "CurrentSuspensionHeightValue", stored);
         var car = Build();
         Assert.All(Wheels(car), w => Assert.Equal(applied, w.wheelCollider!.SuspensionDistance, 5));
     }
@@ -139,7 +142,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(-8f, -0.02f, -0.04f)]
     public void Camber_spreads_the_wheels_from_their_stock_positions(float camber, float frontOut, float rearOut)
     {
-        Prefs.SetFloat("CurrentCamberValue", camber);
+        Prefs.SetFloat(CarZero + "CurrentCamberValue", camber);
         var car = Build();
         var w = Wheels(car);
         float front = StarterCar.HalfTrack, rear = StarterCar.HalfTrack;
@@ -345,7 +348,7 @@ public sealed class CarAssemblyTests : IDisposable
     [InlineData(3)]  // a catalogue car
     public void With_the_led_on_the_shadow_projector_is_copied_lower_larger_and_glowing_in_the_led_colour(int number)
     {
-        Prefs.SetInt("CarLedEnabled", 1);
+        Prefs.SetInt(number + "CarLedEnabled", 1);
         var car = TheManager.CreateCarForGamePlay(StartPoint(number))!;
         Assert.NotNull(car);
         var keeper = TheManager.carKeeper!;
@@ -370,7 +373,7 @@ public sealed class CarAssemblyTests : IDisposable
     [Fact]
     public void With_the_led_off_no_underglow_is_made()
     {
-        Prefs.SetInt("CarLedEnabled", 0);
+        Prefs.SetInt(CarZero + "CarLedEnabled", 0);
         Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);
         Assert.Single(Projector.All, p => p.Transform.IsChildOf(TheManager.carObject!.Transform));
@@ -386,7 +389,7 @@ public sealed class CarAssemblyTests : IDisposable
             model.GetComponent<CarKeeper>()!.shadowProjector = null;
             return model;
         });
-        Prefs.SetInt("CarLedEnabled", 1);
+        Prefs.SetInt(CarZero + "CarLedEnabled", 1);
         var car = Build();
         Assert.Null(TheManager.carKeeper!.ledProjector);
         Assert.Contains(_game.Errors, e => e.Contains("LED"));
@@ -522,6 +525,54 @@ public sealed class CarAssemblyTests : IDisposable
         Assert.Null(TheManager.CreateCarForMenu(Vector3.Zero));
         Assert.Contains(_game.Errors, e => e.Contains("CarPartsSimple/" + carID + "_PartsSimple"));
     }
+
+    // ---------------------------------------------------------------- the look bought is the look driven
+
+    [Fact]
+    public void The_driven_car_wears_the_look_stored_under_its_own_id_also_after_a_restart()
+    {
+        CustomizationContent.Register();
+        var own = new Color(0.1f, 0.2f, 0.9f, 1f);
+        PrefkeepX303.SetColor("3CurrentBodyColor", own);
+        PrefkeepX303.SetColor("CurrentBodyColor", new Color(0.9f, 0f, 0f, 1f));      // the bare key
+        PrefkeepX303.SetColor("010CurrentBodyColor", new Color(0f, 0.9f, 0f, 1f));   // the garage's last car
+        Prefs.SetString("3CurrentRimID", "040");
+        Prefs.SetString("3CurrentTireSizeID", "010");
+        Prefs.SetString("3CurrentVinylType", "Colorful");
+        Prefs.SetString("3CurrentVinylName", "002");
+        Prefs.SetFloat("3CurrentSuspensionHeightValue", 0.2f);
+        Prefs.SetFloat("3CurrentCamberValue", 8f);
+        Assert.True(Prefs.Save());
+
+        for (int run = 0; run < 2; run++)
+        {
+            if (run == 1) Prefs.Reload();                  // a restart: only the stored keys are left
+            TheManager.currentCarID = GarageKeys.FirstCarID;
+            var car = TheManager.CreateCarForGamePlay(StartPoint(3))!;
+            Assert.NotNull(car);
+            var body = car.SceneObject.Transform.FindDeep("Body")!.SceneObject.GetComponent<MeshRenderer>()!;
+            Assert.Equal(own, body.Material!.Color);
+            Assert.Equal("040", TheManager.currentRimID);
+            Assert.Equal("010", TheManager.currentTireSizeID);
+            Assert.StartsWith("Rim 040", TheManager.rims[0]!.Name);
+            Assert.Equal(new Vector3(1f, 1.21f, 1.21f), TheManager.rims[0]!.Transform.LocalScale);
+            Assert.Equal("002", TheManager.carMainMaterial!.GetTexture(TheManager.OverlayTextureProperty)!.Name);
+            Assert.All(Wheels(car), w => Assert.Equal(0.2f, w.wheelCollider!.SuspensionDistance, 5));
+            Assert.All(Wheels(car), w => Assert.Equal(8f, w.camber, 5));
+        }
+    }
+
+    [Fact]
+    public void A_car_with_no_installed_vinyl_or_rims_drives_the_fixed_look()
+    {
+        Prefs.SetString("CurrentRimID", "050");                                 // a bare key is not the car's
+        Build();
+        Assert.Equal("0", TheManager.currentCarID);
+        Assert.Equal(TheManager.DefaultRimID, TheManager.currentRimID);
+        Assert.Equal(TheManager.DefaultTireSizeID, TheManager.currentTireSizeID);
+        Assert.Equal(TheManager.DefaultVinylType, TheManager.currentVinylType);
+        Assert.Equal(TheManager.DefaultVinylID, TheManager.currentVinylID);
+    }
 }
 
 internal static class TransformListing
@@ -532,4 +583,5 @@ internal static class TransformListing
         foreach (var c in t) list.Add(c);
         return list;
     }
+
 }

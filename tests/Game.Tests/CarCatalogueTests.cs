@@ -234,7 +234,7 @@ public sealed class CarCatalogueTests : IDisposable
     [InlineData(9, 4.50f, 1.98f)]  // the lowest body
     public void A_built_car_casts_its_shadow_straight_down_past_its_own_body_onto_the_ground(int number, float length, float width)
     {
-        Prefs.SetInt("CarLedEnabled", 1);
+        Prefs.SetInt(number + "CarLedEnabled", 1);   // each car keeps its underglow behind its own id
         var car = _fixture.BuildCar(new()
         {
             Start = new Vector3(0f, 0.3f, 0f), Rotation = Quat.Euler(0f, 60f, 0f), CarNumber = number, Floor = CarBuildFixture.Ground.Box,

@@ -66,6 +66,55 @@ public sealed class CashPickupTests : IDisposable
     }
 
     [Fact]
+    public void Pickups_taken_for_the_first_time_with_their_labels_sounds_and_pay_allocate_nothing()
+    {
+        var pickups = Component.FindObjectsOfType<CashFree3D>();
+        // Warm-up: one pickup is taken, so the cash counter fills its number texts on its first count.
+        pickups[2].Collect();
+        _f.Game.Tick(70);
+        int before = _f.Record.Coin;
+
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        pickups[0].Collect();
+        _f.Game.Tick(70);                               // 1.4 s: its label has paid and gone
+        pickups[1].Collect();
+        _f.Game.Tick(70);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.False(pickups[0].canTrigger || pickups[1].canTrigger);
+        Assert.Equal(before + pickups[0].Quantity + pickups[1].Quantity, _f.Record.Coin);
+        Assert.Equal(0, Labels());
+        Assert.Empty(_f.RealErrors());
+        Assert.Equal(0, spent);
+    }
+
+    [Fact]
+    public void A_label_taken_again_starts_its_pop_afresh_with_its_new_amount()
+    {
+        var first = Component.FindObjectsOfType<CashFree3D>()[0];
+        var second = Component.FindObjectsOfType<CashFree3D>()[1];
+        second.Quantity = 75;
+        var car = CarCollider();
+        TestGame.Deliver(first, "OnTriggerEnter", car);
+        var label = Component.FindObjectsOfType<QuantityCashUI>().Single(l => l.Transform.Parent == GameUI_GamePlay.Instance!.canvas!.Transform);
+        _f.Game.Tick(70);
+        Assert.False(label.SceneObject.ActiveSelf);
+
+        TestGame.Deliver(second, "OnTriggerEnter", car);
+        var again = Component.FindObjectsOfType<QuantityCashUI>().Single(l => l.Transform.Parent == GameUI_GamePlay.Instance!.canvas!.Transform);
+        Assert.Same(label, again);
+        Assert.Equal("+75", again.text!.Content);
+        Assert.Equal(0f, again.text.Color.a);
+        Assert.Equal(QuantityCashUI.StartScale, again.Transform.LocalScale.X, 3);
+        int coin = _f.Record.Coin;
+        _f.Game.Tick(8);                                // 0.16 s: popped out, fading in
+        Assert.Equal(1.4f, again.Transform.LocalScale.X, 2);
+        Assert.True(again.text.Color.a > 0.5f);
+        _f.Game.Tick(62);
+        Assert.Equal(coin + 75, _f.Record.Coin);
+    }
+
+    [Fact]
     public void Two_car_colliders_at_once_pay_once_and_other_colliders_are_ignored()
     {
         var stranger = ContentKit.Empty("Stranger", new Vector3(0f, 5f, 0f)).AddComponent<BoxCollider>();

@@ -318,6 +318,44 @@ public sealed class EventBusTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    public static TheoryData<string> TypedDispatches => new() { "float", "bool", "pair" };
+
+    private static void DispatchTyped(string kind, EventName key, int i)
+    {
+        switch (kind)
+        {
+            case "float": Bus.DispatchFloat(key, i * 0.5f); break;
+            case "bool": Bus.DispatchBool(key, i % 2 == 0); break;
+            default: Bus.DispatchPair(key, i * 0.5f, 0f); break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(TypedDispatches))]
+    public void TypedDispatchesHandListenersTheBoxedPayloadAndAllocateNothingWhenNobodyListens(string kind)
+    {
+        const EventName key = EventName.END_DRIFT;
+        Assert.False(Bus.HasListeners(key));
+        DispatchTyped(kind, key, 1);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) DispatchTyped(kind, key, i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        var got = new List<object?>();
+        Add(key, (_, payload) => got.Add(payload));
+        Assert.True(Bus.HasListeners(key));
+        DispatchTyped(kind, key, 3);
+        DispatchTyped(kind, key, 4);
+        object?[] expected = kind switch
+        {
+            "float" => [1.5f, 2f],
+            "bool" => [false, true],
+            _ => [new Pair<float, float>(1.5f, 0f), new Pair<float, float>(2f, 0f)],
+        };
+        Assert.Equal(expected, got);
+        Assert.Equal(expected[0]!.GetType(), got[0]!.GetType());
+    }
+
     [Fact]
     public void PairPayloadsUnwrapToTheirItems()
     {

@@ -232,7 +232,9 @@ public sealed class FreeroamSceneTests : IDisposable
         var gate = ContentKit.Empty("Gate", FreeroamScene.StartPosition + new Vector3(0f, 0f, 40f));
         Root.miniMap.SetMission(gate, null);
         _f.Game.Tick();
-        var marker = view.panel!.Transform.Find("Map Panel/Entity Marker 0")!.SceneObject;
+        // The scene's own entities (the mission gates) come first.
+        int index = MiniMapEntity.Live.IndexOf(gate.GetComponent<MiniMapEntity>()!);
+        var marker = view.panel!.Transform.Find($"Map Panel/Entity Marker {index}")!.SceneObject;
         Assert.True(marker.ActiveSelf);
         Assert.InRange(marker.GetComponent<RectTransform>()!.AnchoredPosition.Y, 40f / FreeroamScreens.MiniMapScale - 2f, 40f / FreeroamScreens.MiniMapScale + 2f);
         gate.SetActive(false);
@@ -494,24 +496,23 @@ public sealed class MissionServicesTests : IDisposable
         Assert.False(gate.isPlayingMission);
         Assert.Empty(bus.Events);
 
-        int started = 0;
-        gate._actionMission = () => started++;
+        Component.FindObjectsOfType<MissionGate3D>().First(g => g.Type_Mission == Type_Mission.CHECKPOINT).TriggerCar();
+        _f.Game.Tick();
         gate.OnClickbtnAccept();
         Assert.True(gate.isPlayingMission);
-        Assert.Equal(1, started);
-        Assert.Equal(true, bus.Events.Single(e => e.Key == EventName.CHANGE_MISION_CALL).Payload);
+        // Once by the start action and once more after the accept.
+        Assert.Equal(new object?[] { true, true }, bus.Events.Where(e => e.Key == EventName.CHANGE_MISION_CALL).Select(e => e.Payload));
         _f.Game.Tick(70);                             // 1.4 s
         Assert.Equal(0, bus.Count(EventName.MISSION_ACCEPT));
         _f.Game.Tick(10);
         Assert.Equal(1, bus.Count(EventName.MISSION_ACCEPT));
 
-        // A restart after a result ends the end shots and starts the mission as from its gate.
+        // A restart runs the same start action again: the same copy, the flags, the accept event.
+        var copy = gate.curentRaceCheckpoint;
         gate.SetOffMission();
         bus.Events.Clear();
-        using var cut = new BusRecorder(EventName.FORCE_CUTSCENE);
         gate.RestartLastMission();
-        Assert.Equal(2, started);
-        Assert.Equal(1, cut.Count(EventName.FORCE_CUTSCENE));
+        Assert.Same(copy, gate.curentRaceCheckpoint);
         Assert.True(gate.isPlayingMission);
         Assert.Equal(true, bus.Events.Single(e => e.Key == EventName.CHANGE_MISION_CALL).Payload);
         _f.Game.Tick(80);
@@ -562,35 +563,54 @@ public sealed class MissionServicesTests : IDisposable
         Assert.Equal(new object?[] { false, true, false, true }, bus.Events.Select(e => e.Payload));
     }
 
+    /// <summary>A checkpoint mission of <paramref name="points"/> waypoints, each with its marker and trigger box.</summary>
+    private static MissionCheckPoin CheckpointMission(int points)
+    {
+        var holder = new SceneObject("Checkpoint Mission");
+        holder.SetActive(false);
+        var mission = holder.AddComponent<MissionCheckPoin>();
+        for (int i = 0; i < points; i++)
+        {
+            var point = new SceneObject($"Point {i}", holder.Transform);
+            var marker = new SceneObject("Marker", point.Transform);
+            marker.AddComponent<BoxCollider>().IsTrigger = true;
+            mission.WayPoint.Add(point.AddComponent<CheckPoint>());
+        }
+        holder.SetActive(true);
+        return mission;
+    }
+
     [Fact]
     public void Checkpoints_guide_the_car_in_order_and_the_last_one_wins_a_broken_car_loses()
     {
         _f.LoadFreeroam();
         _f.Game.Tick();
-        var holder = new SceneObject("Checkpoint Mission");
-        var mission = holder.AddComponent<MissionCheckPoin>();
-        for (int i = 0; i < 3; i++) mission.WayPoint.Add(new SceneObject($"Point {i}", holder.Transform).AddComponent<CheckPoint>());
+        var car = TheManager.vxo_controller!.GetCarCollider()!;
+        var mission = CheckpointMission(3);
         mission.Setup("run-1");
         mission.StartMission();
         using var bus = new BusRecorder(EventName.MISSION_COMPLETE, EventName.TRIGGER_CHECKPOINT);
 
-        mission.WayPoint[1].TriggerCar();              // out of order: not counted
+        TestGame.Deliver(mission.WayPoint[1], "OnTriggerEnter", car);   // not the shown one: nothing
         Assert.Equal(0, mission.currentProgress);
+        Assert.Empty(bus.Events);
+        TestGame.Deliver(mission.WayPoint[0], "OnTriggerEnter", car);
         var (id, index) = (Pair<string, int>)bus.Events[0].Payload!;
-        Assert.Equal(("run-1", 1), (id, index));
-        mission.WayPoint[0].TriggerCar();
-        mission.WayPoint[1].TriggerCar();
+        Assert.Equal(("run-1", 0), (id, index));
+        Assert.Same(mission.WayPoint[1].Transform, TheManager.vxo_controller!.AIDestination!.target);
+        TestGame.Deliver(mission.WayPoint[1], "OnTriggerEnter", car);
         Assert.Equal(0, bus.Count(EventName.MISSION_COMPLETE));
-        mission.WayPoint[2].TriggerCar();
+        TestGame.Deliver(mission.WayPoint[2], "OnTriggerEnter", car);
         Assert.Equal(1, bus.Count(EventName.MISSION_COMPLETE));
-        Assert.False(mission.isStartMission);
+        Assert.Null(TheManager.vxo_controller!.AIDestination!.target);
 
-        mission.StartMission();
+        var second = CheckpointMission(2);
+        second.Setup("run-2");
+        second.StartMission();
         EventDispatcher.instance.Dispatch(EventName.BROKEN_CAR, null);
         Assert.Equal(2, bus.Count(EventName.MISSION_COMPLETE));
         EventDispatcher.instance.Dispatch(EventName.BROKEN_CAR, null);   // already lost
         Assert.Equal(2, bus.Count(EventName.MISSION_COMPLETE));
-        Component.DestroyImmediate(holder);
     }
 
     [Fact]
@@ -669,14 +689,16 @@ public sealed class MissionServicesTests : IDisposable
         _f.Game.Tick(8);
         Assert.Equal(1f, group.Alpha, 3);
 
-        // The hold runs on game time: a pause keeps the toast fully shown, and the hold resumes afterwards.
+        // The hold runs on real time and the fades on game time: a pause lets the hold end, but the fade-out
+        // waits for the game to run again.
         _f.Game.Tick(25);                              // half the hold
         Clock.TimeScale = 0f;
         try { _f.Game.Tick(100); }
         finally { Clock.TimeScale = 1f; }
-        _f.Game.Tick(20);
         Assert.Equal(1f, group.Alpha, 3);
-        _f.Game.Tick(35);
+        _f.Game.Tick(20);                              // 0.4 s of the 0.5 s fade-out
+        Assert.InRange(group.Alpha, 0.1f, 0.3f);
+        _f.Game.Tick(10);
         Assert.Equal(0f, group.Alpha, 3);
     }
 }

@@ -54,6 +54,11 @@ public sealed class GameStaticsTests : IDisposable
         ["GarageArt._door"] = "garage sprite cache",
         ["FreeroamHudContent._diamond"] = "a sprite drawn in code once per process",
         ["CarDamageContent._sparks"] = "a template made once per process; templates live outside every scene",
+        ["ParkingMenuArt._wheel"] = "parking menu sprites are drawn in code once per process",
+        ["ParkingMenuArt._needle"] = "parking menu sprite cache",
+        ["ParkingMenuArt._glow"] = "parking menu sprite cache",
+        ["ParkingMenuArt._redMark"] = "parking menu sprite cache",
+        ["ParkingMenuArt._greenMark"] = "parking menu sprite cache",
     };
 
     private TestGame _game = new();

@@ -227,7 +227,7 @@ public sealed class GaragePopupTests : IDisposable
     public void A_car_bought_in_the_shop_drives_in_the_look_the_shop_showed_after_a_fresh_start(bool painted)
     {
         var stored = new Color(0.1f, 0.3f, 0.9f, 1f);
-        if (painted) PrefkeepX303.SetColor(TheManager.BodyColorKey, stored);
+        if (painted) PrefkeepX303.SetColor("3" + TheManager.BodyColorKey, stored);   // car 3 keeps its look behind its id
         _f.Record.Coin = 20000;
         Open();
         _f.Game.Tick();

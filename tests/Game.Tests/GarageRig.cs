@@ -27,6 +27,7 @@ internal sealed class GarageRig : IDisposable
         Resources.Clear();
         VehicleAssets.Register();
         CarLooksContent.Register();
+        CustomizationContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
         CarLightsContent.Register();

@@ -170,6 +170,30 @@ public sealed class OneShotSoundPoolTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Preparing_one_shots_tops_up_the_parked_ones_of_a_name_and_the_next_one_shot_takes_one(int count)
+    {
+        var owner = Owner();
+        VXO_CreateAudioSource30.PrepareOneShots(owner, "Shift", 2);
+        VXO_CreateAudioSource30.PrepareOneShots(owner, "Shift", count);
+        int made = Math.Max(2, count);
+        Assert.Equal(made, Children(owner));
+        var holder = owner.Transform.Find(VXO_CreateAudioSource30.AllAudioSourcesName)!;
+        for (int i = 0; i < holder.ChildCount; i++) Assert.False(holder.GetChild(i).SceneObject.ActiveSelf);
+
+        var playing = Shot(owner, "Shift", TestClips.Of("a", 0.1f), 0f, 0.5f);
+        Assert.Same(holder, playing.Transform.Parent);
+        Assert.Equal(made, Children(owner));
+        Assert.True(playing.IsPlaying);
+        Assert.Equal(0.5f, playing.MaxDistance);
+        _game.Tick(7);
+        TestClips.AssertGone(playing);
+        Assert.Equal(made, Children(owner));
+    }
+
     [Fact]
     public void Warm_one_shots_allocate_nothing()
     {
@@ -228,6 +252,32 @@ public sealed class CarOneShotPoolTests : IDisposable
         Assert.Equal(0, spent);
         Assert.Equal(children, holder.ChildCount);
         TestClips.AssertGone(car.crashSound!);
+        Assert.Empty(_env.Game.Errors);
+    }
+
+    [Fact]
+    public void The_first_gear_change_and_one_overlapping_it_find_their_sources_made_when_the_car_woke()
+    {
+        var rig = _env.LoadStillCar(TestClips.FitEngine);
+        _env.WaitForEngine(rig);
+        var car = rig.Car;
+        var holder = car.Transform.Find(VXO_CreateAudioSource30.AllAudioSourcesName)!;
+        int children = holder.ChildCount;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.StartGearChange(1);
+        var first = car.gearShiftingSound!;
+        car.StartGearChange(2); // while the first still plays
+        var second = car.gearShiftingSound!;
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.NotSame(first, second);
+        Assert.True(first.IsPlaying && second.IsPlaying);
+        Assert.Equal(0.5f, second.MaxDistance);
+        Assert.Equal(children, holder.ChildCount);
+        _env.Game.Tick(60); // both clips end and park again
+        Assert.False(first.SceneObject.ActiveSelf || second.SceneObject.ActiveSelf);
         Assert.Empty(_env.Game.Errors);
     }
 }

@@ -55,6 +55,62 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
         Assert.True(_f.Record.Coin > cash);
     }
 
+    // The missions log their progress at error level.
+    private static readonly string[] MissionLines =
+    [
+        MissionGate3D.EnterLine, CheckPoint.EnterLine, MissionCheckPoin.WinLine, MissionCheckPoin.LoseLine,
+        MissionRamp.WinLine, MissionRamp.LoseLine, RampFinishPoint.WinLine,
+    ];
+
+    [Fact]
+    public void The_missions_script_wins_the_checkpoint_run_by_following_the_route_guide_and_is_paid()
+    {
+        int cash = _f.Record.Coin;
+        var driver = PlayInFreeroam(8000, Slice("missions", "freeroam", "home"));
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        Assert.Empty(Errors().Except(MissionLines));
+        Assert.Equal(["offer", "intro", "hud", "win", "home"], driver.MarksPassed);
+        Assert.Contains(MissionCheckPoin.WinLine, _f.Game.Errors);
+        Assert.True(_f.Record.Coin >= cash + 300, $"cash {_f.Record.Coin - cash}");
+        Assert.False(MissionGateUI.Instance!.isPlayingMission);
+    }
+
+    [Fact]
+    public void The_missions_script_loses_the_mega_ramp_and_earns_the_speed_camera_banner()
+    {
+        int cash = _f.Record.Coin;
+        var driver = PlayInFreeroam(9000, Slice("missions", "home", "banner"));
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        Assert.Equal(["rampoffer", "ramphud", "lose", "banner"], driver.MarksPassed);
+        Assert.Contains(MissionRamp.LoseLine, _f.Game.Errors);
+        Assert.DoesNotContain(MissionRamp.WinLine, _f.Game.Errors);
+        Assert.True(_f.Record.Coin >= cash + 80);
+        Assert.True(AchievementControl.Instance!.isShowing);
+    }
+
+    [Fact]
+    public void The_missions_script_takes_the_parking_task_and_parks_in_its_box()
+    {
+        var driver = PlayInFreeroam(4000, Slice("missions", "banner", "parking"));
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        var parking = MissionGateUI.Instance!.currentParking!;
+        Assert.True(parking.IsActiveAndEnabled);
+        Assert.Same(parking.ParkingPoint!.Transform, TheManager.vxo_controller!.AIDestination!.target);
+        float d = System.Numerics.Vector3.Distance(parking.ParkingPoint.Transform.Position, TheManager.vxo_controller.Transform.Position);
+        Assert.True(d < 8f, $"{d:F1} m from the box");
+    }
+
+    [Fact]
+    public void Held_in_the_box_the_parking_task_is_won_and_paid()
+    {
+        int cash = _f.Record.Coin;
+        var steps = Slice("missions", "banner", "parkingwin");
+        var driver = PlayInFreeroam(6000, steps);
+        Assert.False(driver.GaveUp, string.Join(" | ", Errors()));
+        Assert.Contains(MissionParking.WinLine, _f.Game.Errors);
+        Assert.True(_f.Record.Coin >= cash + 250, $"cash {_f.Record.Coin - cash}");
+    }
+
     [Fact]
     public void After_the_jump_the_script_drifts_for_cash_and_buys_and_selects_the_next_car()
     {

@@ -6,6 +6,15 @@ public static class Application
     public static string Version { get; set; } = "1.0";
     public static string ProductName { get; set; } = "Driving Game";
 
+    /// <summary>True in a development (debug) build, false in a release build; development tools check it.</summary>
+    public static bool IsDevelopmentBuild { get; set; } = CompiledAsDevelopment;
+
+#if DEBUG
+    private const bool CompiledAsDevelopment = true;
+#else
+    private const bool CompiledAsDevelopment = false;
+#endif
+
     // Set from any thread (a signal handler); read by the frame loop on the main thread.
     private static string? _stopReason;
     private static bool _quit;
@@ -28,9 +37,20 @@ public static class Application
     /// </summary>
     public static event Action? SavingCheckpoint;
 
+    /// <summary>
+    /// When set, asked before a quit by game code: false refuses it (logged), so a run that must play on (the
+    /// random-input soak, which presses every button, quit buttons too) is not ended by the game's own quit.
+    /// </summary>
+    public static Func<bool>? QuitGate { get; set; }
+
     public static void Quit()
     {
         if (_quit) return;
+        if (QuitGate is { } gate && !gate())
+        {
+            Log.Info("Application: a quit was asked for and refused while the run plays on.");
+            return;
+        }
         _quit = true;
         QuitRequested?.Invoke();
     }
@@ -61,6 +81,8 @@ public static class Application
     {
         _quit = false;
         QuitRequested = null;
+        QuitGate = null;
+        IsDevelopmentBuild = CompiledAsDevelopment;
         SavingCheckpoint = null;
     }
 }

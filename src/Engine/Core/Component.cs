@@ -65,6 +65,12 @@ public abstract class Component
     protected internal virtual void OnCollisionEnter(Collision collision) { }
     protected internal virtual void OnCollisionStay(Collision collision) { }
     protected internal virtual void OnCollisionExit(Collision collision) { }
+    /// <summary>A 2D contact began (see <see cref="Physics2D"/>).</summary>
+    protected internal virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>A 2D contact goes on this step (also on its first step).</summary>
+    protected internal virtual void OnCollisionStay2D(Collision2D collision) { }
+    /// <summary>A 2D contact ended.</summary>
+    protected internal virtual void OnCollisionExit2D(Collision2D collision) { }
     protected internal virtual void OnApplicationPause(bool paused) { }
     protected internal virtual void OnApplicationQuit() { }
 
@@ -116,6 +122,13 @@ public abstract class Component
         }
         Runtime.RequireCurrent.Timers.Add(this, methodName, delay, rate);
     }
+
+    /// <summary>
+    /// Looks up the named method (no arguments) for later timed calls now, so the first <see cref="Invoke"/> of it on
+    /// a component of this type (a pickup's cool-down in the middle of a drive) finds it ready and allocates
+    /// nothing. Returns whether the type has such a method.
+    /// </summary>
+    public bool PrepareInvoke(string methodName) => MethodCache.CallerNoArg(GetType(), methodName) != null;
 
     public void CancelInvoke() => Runtime.Current?.Timers.Cancel(this, null);
     public void CancelInvoke(string methodName) => Runtime.Current?.Timers.Cancel(this, methodName);

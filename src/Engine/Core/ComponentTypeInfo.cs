@@ -63,13 +63,26 @@ internal static class MethodCache
         return null;
     }
 
-    public static Action? BindNoArg(Component c, string name)
+    private static readonly ConcurrentDictionary<(Type, string), Action<Component>?> NoArgCallers = new();
+
+    /// <summary>
+    /// A call of the method <paramref name="name"/> without arguments on any component of type <paramref name="t"/>,
+    /// made once per type and name (null when there is no such method), so calling it allocates nothing. A
+    /// method with a result is called and its result dropped.
+    /// </summary>
+    public static Action<Component>? CallerNoArg(Type t, string name) => NoArgCallers.GetOrAdd((t, name), static k => MakeCaller(k.Item1, k.Item2));
+
+    private static Action<Component>? MakeCaller(Type t, string name)
     {
-        var m = FindNoArg(c.GetType(), name);
+        var m = FindNoArg(t, name);
         if (m == null) return null;
-        if (m.ReturnType == typeof(void)) return (Action)Delegate.CreateDelegate(typeof(Action), c, m);
-        // A method with a result cannot be bound to an Action; call it and drop the result.
-        return () =>
+        if (m.ReturnType == typeof(void) && m.DeclaringType is { IsValueType: false, ContainsGenericParameters: false } declaring)
+        {
+            var open = Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(declaring), m);
+            var wrap = typeof(MethodCache).GetMethod(nameof(WrapOpen), BindingFlags.Static | BindingFlags.NonPublic)!.MakeGenericMethod(declaring);
+            return (Action<Component>)wrap.Invoke(null, [open])!;
+        }
+        return c =>
         {
             try { m.Invoke(c, null); }
             catch (TargetInvocationException e) when (e.InnerException != null)
@@ -78,6 +91,8 @@ internal static class MethodCache
             }
         };
     }
+
+    private static Action<Component> WrapOpen<T>(Action<T> open) where T : class => c => open((T)(object)c);
 
     public static IEnumerator? InvokeRoutine(Component c, string name, object? argument)
     {

@@ -7,19 +7,28 @@ internal sealed class TimerQueue
     {
         public Component Owner = null!;
         public string Name = "";
-        public Action Action = null!;
+        // Calls the method on the owner: made once per type and name, so a timed call allocates nothing once warm.
+        public Action<Component> Action = null!;
         public double Due;
         public float Rate;
         public bool Cancelled;
     }
 
-    private readonly List<Entry> _entries = new();
-    private readonly Stack<Entry> _free = new();
+    /// <summary>Timers made ready up front: a scene's cool-downs and retries pending at once fit without growing.</summary>
+    public const int PreparedEntries = 64;
+
+    private readonly List<Entry> _entries = new(PreparedEntries);
+    private readonly Stack<Entry> _free = new(PreparedEntries);
     private bool _running;
+
+    public TimerQueue()
+    {
+        for (int i = 0; i < PreparedEntries; i++) _free.Push(new Entry());
+    }
 
     public void Add(Component owner, string name, float delay, float rate)
     {
-        Action? action = MethodCache.BindNoArg(owner, name);
+        Action<Component>? action = MethodCache.CallerNoArg(owner.GetType(), name);
         if (action == null)
         {
             Log.Error($"Trying to invoke method {owner.GetType().Name}.{name} couldn't be called: there is no such method without arguments.");
@@ -74,7 +83,7 @@ internal sealed class TimerQueue
                 {
                     e.Cancelled = true;
                 }
-                try { e.Action(); }
+                try { e.Action(e.Owner); }
                 catch (Exception ex) { Log.Exception(ex, $"{e.Owner.Owner?.Name ?? "?"} ({e.Owner.GetType().Name}).{e.Name}"); }
             }
             for (int i = _entries.Count - 1; i >= 0; i--)

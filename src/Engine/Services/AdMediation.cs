@@ -99,14 +99,79 @@ public sealed class AdFormatEvents
 
     private string What(string name) => $"{Format} ad {name} handler";
 
-    internal void RaiseLoaded(AdInfo info) => ServiceLoop.Raise(Loaded, What("loaded"), h => ((Action<string, AdInfo>)h)(info.AdUnitIdentifier, info));
-    internal void RaiseLoadFailed(string id, AdError error) => ServiceLoop.Raise(LoadFailed, What("load failed"), h => ((Action<string, AdError>)h)(id, error));
-    internal void RaiseDisplayed(AdInfo info) => ServiceLoop.Raise(Displayed, What("displayed"), h => ((Action<string, AdInfo>)h)(info.AdUnitIdentifier, info));
-    internal void RaiseDisplayFailed(AdError error, AdInfo info) => ServiceLoop.Raise(DisplayFailed, What("display failed"), h => ((Action<string, AdError, AdInfo>)h)(info.AdUnitIdentifier, error, info));
-    internal void RaiseClicked(AdInfo info) => ServiceLoop.Raise(Clicked, What("clicked"), h => ((Action<string, AdInfo>)h)(info.AdUnitIdentifier, info));
-    internal void RaiseHidden(AdInfo info) => ServiceLoop.Raise(Hidden, What("hidden"), h => ((Action<string, AdInfo>)h)(info.AdUnitIdentifier, info));
-    internal void RaiseRevenuePaid(AdInfo info) => ServiceLoop.Raise(RevenuePaid, What("revenue paid"), h => ((Action<string, AdInfo>)h)(info.AdUnitIdentifier, info));
-    internal void RaiseRewardReceived(AdReward reward, AdInfo info) => ServiceLoop.Raise(RewardReceived, What("reward received"), h => ((Action<string, AdReward, AdInfo>)h)(info.AdUnitIdentifier, reward, info));
+    // Each handler is called on its own, so one that throws is logged and the others still hear it. The list is
+    // walked in place and the handler's description is only made for a failure, so a notification allocates nothing.
+    internal void RaiseLoaded(AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(Loaded))
+        {
+            try { h(info.AdUnitIdentifier, info); }
+            catch (Exception e) { Log.Exception(e, What("loaded")); }
+        }
+    }
+
+    internal void RaiseLoadFailed(string id, AdError error)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(LoadFailed))
+        {
+            try { h(id, error); }
+            catch (Exception e) { Log.Exception(e, What("load failed")); }
+        }
+    }
+
+    internal void RaiseDisplayed(AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(Displayed))
+        {
+            try { h(info.AdUnitIdentifier, info); }
+            catch (Exception e) { Log.Exception(e, What("displayed")); }
+        }
+    }
+
+    internal void RaiseDisplayFailed(AdError error, AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(DisplayFailed))
+        {
+            try { h(info.AdUnitIdentifier, error, info); }
+            catch (Exception e) { Log.Exception(e, What("display failed")); }
+        }
+    }
+
+    internal void RaiseClicked(AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(Clicked))
+        {
+            try { h(info.AdUnitIdentifier, info); }
+            catch (Exception e) { Log.Exception(e, What("clicked")); }
+        }
+    }
+
+    internal void RaiseHidden(AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(Hidden))
+        {
+            try { h(info.AdUnitIdentifier, info); }
+            catch (Exception e) { Log.Exception(e, What("hidden")); }
+        }
+    }
+
+    internal void RaiseRevenuePaid(AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(RevenuePaid))
+        {
+            try { h(info.AdUnitIdentifier, info); }
+            catch (Exception e) { Log.Exception(e, What("revenue paid")); }
+        }
+    }
+
+    internal void RaiseRewardReceived(AdReward reward, AdInfo info)
+    {
+        foreach (var h in Delegate.EnumerateInvocationList(RewardReceived))
+        {
+            try { h(info.AdUnitIdentifier, reward, info); }
+            catch (Exception e) { Log.Exception(e, What("reward received")); }
+        }
+    }
 }
 
 /// <summary>What a banner is doing, for the view and for tests.</summary>
@@ -156,14 +221,41 @@ public static class AdMediation
 
     private sealed class Unit
     {
-        public Unit(string id, AdFormat format) { Id = id; Format = format; }
+        public Unit(string id, AdFormat format)
+        {
+            Id = id;
+            Format = format;
+            FinishLoad = FinishLoading;
+        }
+
         public readonly string Id;
         public readonly AdFormat Format;
         public UnitState State;
         public AdInfo? Ad;
+
+        /// <summary>Ends this unit's load: made once, so asking for the next ad costs no new callback.</summary>
+        public readonly Action FinishLoad;
+
+        private void FinishLoading()
+        {
+            if (State != UnitState.Loading) return;
+            var events = EventsOf(Format);
+            var error = DrawLoad();
+            if (error != null)
+            {
+                State = UnitState.Idle;
+                events.RaiseLoadFailed(Id, error);
+                return;
+            }
+            State = UnitState.Ready;
+            Ad = NewAd(Id, Format);
+            events.RaiseLoaded(Ad);
+        }
     }
 
-    private static readonly Dictionary<(AdFormat, string), Unit> Units = new();
+    // The units of each format by id (a table per format: a key of format and id hashed its enum by boxing).
+    private static readonly Dictionary<string, Unit>[] Units =
+        [new(StringComparer.Ordinal), new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     private static readonly Dictionary<string, BannerState> Banners = new(StringComparer.Ordinal);
     private static string? _sdkKey;
     private static bool _initializing;
@@ -196,7 +288,7 @@ public static class AdMediation
 
     private static void Reset()
     {
-        Units.Clear();
+        foreach (var units in Units) units.Clear();
         Banners.Clear();
         _sdkKey = null;
         _initializing = false;
@@ -256,12 +348,20 @@ public static class AdMediation
 
     private static Unit UnitOf(AdFormat format, string id)
     {
-        if (!Units.TryGetValue((format, id), out var unit)) Units[(format, id)] = unit = new Unit(id, format);
+        var units = UnitsOf(format);
+        if (!units.TryGetValue(id, out var unit)) units[id] = unit = new Unit(id, format);
         return unit;
     }
 
     private static bool IsReady(AdFormat format, string? id) =>
-        !string.IsNullOrEmpty(id) && Units.TryGetValue((format, id), out var unit) && unit.State == UnitState.Ready;
+        !string.IsNullOrEmpty(id) && UnitsOf(format).TryGetValue(id, out var unit) && unit.State == UnitState.Ready;
+
+    private static Dictionary<string, Unit> UnitsOf(AdFormat format) => Units[format switch
+    {
+        AdFormat.Interstitial => 0,
+        AdFormat.Rewarded => 1,
+        _ => 2,
+    }];
 
     private static void Load(AdFormat format, string? id)
     {
@@ -279,20 +379,7 @@ public static class AdMediation
         var unit = UnitOf(format, id);
         if (unit.State != UnitState.Idle) return; // loading, loaded or on screen already
         unit.State = UnitState.Loading;
-        ServiceLoop.After(Settings.LoadDelay, () =>
-        {
-            if (unit.State != UnitState.Loading) return;
-            var error = DrawLoad();
-            if (error != null)
-            {
-                unit.State = UnitState.Idle;
-                events.RaiseLoadFailed(id, error);
-                return;
-            }
-            unit.State = UnitState.Ready;
-            unit.Ad = NewAd(id, format);
-            events.RaiseLoaded(unit.Ad);
-        });
+        ServiceLoop.After(Settings.LoadDelay, unit.FinishLoad);
     }
 
     /// <summary>Whether a load finds an ad: null, or the error it fails with.</summary>
@@ -317,7 +404,7 @@ public static class AdMediation
     {
         var events = EventsOf(format);
         id ??= "";
-        Units.TryGetValue((format, id), out var unit);
+        UnitsOf(format).TryGetValue(id, out var unit);
         var info = unit?.Ad ?? new AdInfo(id, format);
         AdError? refused = null;
         if (!IsInitialized) refused = new AdError(AdErrorCode.NotInitialized, "the SDK is not initialised");

@@ -9,8 +9,12 @@ internal static class ServiceLoop
 {
     private readonly record struct Item(double Due, long Sequence, int Frame, Action Action);
 
-    private static readonly List<Item> Items = new();
-    private static readonly List<Item> DueNow = new();
+    // Room for the results a scene waits for at once (ad loads, a fetch), so asking and delivering allocate nothing.
+    private const int ReadyItems = 16;
+
+    private static readonly List<Item> Items = new(ReadyItems);
+    private static readonly List<Item> DueNow = new(ReadyItems);
+    private static readonly List<Item> Batch = new(ReadyItems);
     private static Runtime? _attached;
     private static long _sequence;
 
@@ -56,12 +60,19 @@ internal static class ServiceLoop
         if (DueNow.Count == 0) return;
         DueNow.Sort(static (a, b) => a.Due != b.Due ? a.Due.CompareTo(b.Due) : a.Sequence.CompareTo(b.Sequence));
         // Copied first: a result may ask for more, which waits for a later frame.
-        var batch = DueNow.ToArray();
+        Batch.AddRange(DueNow);
         DueNow.Clear();
-        foreach (var item in batch)
+        try
         {
-            try { item.Action(); }
-            catch (Exception e) { Log.Exception(e, "service callback"); }
+            for (int i = 0; i < Batch.Count; i++)
+            {
+                try { Batch[i].Action(); }
+                catch (Exception e) { Log.Exception(e, "service callback"); }
+            }
+        }
+        finally
+        {
+            Batch.Clear();
         }
     }
 
@@ -69,6 +80,7 @@ internal static class ServiceLoop
     {
         Items.Clear();
         DueNow.Clear();
+        Batch.Clear();
         if (_attached != null) _attached.FrameEnded -= Pump;
         _attached = null;
         _sequence = 0;

@@ -24,7 +24,11 @@ namespace Engine;
 ///     "revenue": { "interstitial": 0.004, "rewarded": 0.012, "banner": 0.0004 }, "seed": 1
 ///   },
 ///   "remoteConfig": { "fetchDelay": 0.5, "activateDelay": 0, "fetchOutcome": "file", "throttleSeconds": 60 },
-///   "links": { "store": "https://...", "privacy": "https://..." }
+///   "links": { "store": "https://...", "privacy": "https://..." },
+///   "promotion": {
+///     "storePage": "https://...", "promotedApps": ["id", "id", "id", "id"], "supportMail": "name@host",
+///     "pages": { "name": "https://..." }
+///   }
 /// }
 /// </code>
 /// </summary>
@@ -62,6 +66,8 @@ public sealed class ServiceSettings
 
     public AdSettings Ads { get; } = new();
     public RemoteConfigSettings RemoteConfig { get; } = new();
+    /// <summary>The cross-promotion's store page and apps and the support mail address.</summary>
+    public LinkSettings Promotion { get; } = new();
 
     /// <summary>
     /// The web addresses the game links to, by role (the game names the roles); a role missing here keeps the
@@ -114,6 +120,7 @@ public sealed class ServiceSettings
         DependencyStatus = r.Enum(root, "dependencyStatus", DependencyStatus);
         if (r.Section(root, "ads") is { } ads) Ads.Read(ads, r);
         if (r.Section(root, "remoteConfig") is { } rc) RemoteConfig.Read(rc, r);
+        if (r.Section(root, "promotion") is { } promotion) Promotion.Read(promotion, r);
         r.Strings(root, "links", Links);
     }
 
@@ -179,6 +186,16 @@ public sealed class ServiceSettings
             if (System.Enum.TryParse(text, true, out T value) && System.Enum.IsDefined(value)) return value;
             Bad(name, "one of " + string.Join(", ", System.Enum.GetNames<T>()));
             return fallback;
+        }
+
+        /// <summary>A list of texts; null (logged) when the member is not a list of texts.</summary>
+        public List<string>? TextList(JsonElement obj, string name)
+        {
+            if (!TryGet(obj, name, out var v)) return null;
+            if (v.ValueKind == JsonValueKind.Array && v.EnumerateArray().All(x => x.ValueKind == JsonValueKind.String))
+                return v.EnumerateArray().Select(x => x.GetString()!).ToList();
+            Bad(name, "a list of texts");
+            return null;
         }
 
         public void Strings(JsonElement obj, string name, Dictionary<string, string> into)
@@ -308,5 +325,34 @@ public sealed class RemoteConfigSettings
         ActivateDelay = r.Number(e, "activateDelay", ActivateDelay, 0, 3600);
         FetchOutcome = r.Enum(e, "fetchOutcome", FetchOutcome);
         ThrottleSeconds = r.Number(e, "throttleSeconds", ThrottleSeconds, 0, 86400 * 7);
+    }
+}
+
+/// <summary>
+/// The addresses the game links to: the app store page its cross-promotion opens, the promoted apps' store ids, the
+/// support mail address and other named web pages. The built-in values are placeholders on reserved example
+/// domains; a release names the real ones in the settings file.
+/// </summary>
+public sealed class LinkSettings
+{
+    /// <summary>The store's app page; an app's id goes into its "id" query value.</summary>
+    public string StorePage { get; set; } = "https://store.example.com/apps/details";
+
+    /// <summary>Store ids of the apps the promotion shows, by place (0 to 3).</summary>
+    public List<string> PromotedApps { get; private set; } =
+        ["com.example.parkingfever", "com.example.citytaxi", "com.example.offroadhill", "com.example.busdriver"];
+
+    /// <summary>Where the game's mail links write to.</summary>
+    public string SupportMail { get; set; } = "support@example.com";
+
+    /// <summary>Other web pages by name; a name not listed has no page.</summary>
+    public Dictionary<string, string> Pages { get; } = new(StringComparer.Ordinal);
+
+    internal void Read(JsonElement e, ServiceSettings.Reader r)
+    {
+        StorePage = r.Text(e, "storePage", StorePage) ?? StorePage;
+        if (r.TextList(e, "promotedApps") is { } apps) PromotedApps = apps;
+        SupportMail = r.Text(e, "supportMail", SupportMail) ?? SupportMail;
+        r.Strings(e, "pages", Pages);
     }
 }

@@ -155,6 +155,7 @@ public sealed class Canvas : Component
             if (comps[i] is Graphic g && g.IsActiveAndEnabled)
             {
                 g.DrawRect = CanvasToScreen(rect);
+                g.RunMeshEffects(rect.Size);
                 g.DrawScale = scale.Y;
                 list.Add(g);
             }

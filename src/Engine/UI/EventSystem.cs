@@ -143,16 +143,23 @@ public static class EventSystem
     public static void Process()
     {
         Vector2 pos = Input.MousePosition;
+        bool moved = !_hasLastPosition || pos != _lastPosition;
         Data.Delta = _hasLastPosition ? pos - _lastPosition : Vector2.Zero;
         Data.Position = pos;
         Data.Button = 0;
         _lastPosition = pos;
         _hasLastPosition = true;
 
-        var hitGraphic = Raycast(pos);
-        SceneObject? hit = hitGraphic?.SceneObject;
-        Data.Hovered = hit;
-        Data.CanvasScale = hitGraphic?.Canvas?.Scale ?? 1f;
+        // The hit test walks every graphic of every canvas, so a frame with a still pointer and no button or wheel
+        // at work (most of a drive played on the keyboard) skips it and keeps the last hover.
+        SceneObject? hit = Data.Hovered;
+        if (moved || _pressing || Input.GetMouseButtonDown(0) || Input.GetMouseButtonUp(0) || Input.MouseScrollDelta != Vector2.Zero)
+        {
+            var hitGraphic = Raycast(pos);
+            hit = hitGraphic?.SceneObject;
+            Data.Hovered = hit;
+            Data.CanvasScale = hitGraphic?.Canvas?.Scale ?? 1f;
+        }
 
         if (_pressing && !Input.GetMouseButton(0) && !Input.GetMouseButtonUp(0)) Release(hit); // a lost release
 

@@ -22,6 +22,44 @@ public abstract class Graphic : Component
     /// <summary>Where the last <see cref="Canvas.BuildDrawList"/> put it, in window pixels (y down).</summary>
     public Rect DrawRect { get; internal set; }
 
+    private VertexHelper? _mesh;
+    private Color32[] _cornerColors = new Color32[4];
+
+    /// <summary>
+    /// The corner colours the mesh effects on this object gave at the last layout, in the order bottom-left,
+    /// top-left, top-right, bottom-right; null when the object has no active effect (the graphic is drawn in its
+    /// <see cref="Color"/>).
+    /// </summary>
+    public Color32[]? MeshColors { get; private set; }
+
+    /// <summary>Runs the object's mesh effects over the graphic's quad of <paramref name="size"/> canvas units.</summary>
+    internal void RunMeshEffects(System.Numerics.Vector2 size)
+    {
+        MeshColors = null;
+        var comps = SceneObject.ComponentList;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not BaseMeshEffect effect || !effect.IsActiveAndEnabled) continue;
+            if (MeshColors == null)
+            {
+                _mesh ??= new VertexHelper();
+                _mesh.FillQuad(size, Color);
+            }
+            try
+            {
+                effect.ModifyMesh(_mesh!);
+            }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"{Name} ({effect.GetType().Name}).ModifyMesh");
+                MeshColors = null;
+                return;
+            }
+            if (_mesh!.CurrentVertCount < 4) { MeshColors = null; return; }
+            for (int k = 0; k < 4; k++) _cornerColors[k] = _mesh[k].color;
+            MeshColors = _cornerColors;
+        }
+    }
     /// <summary>
     /// The scale the elements above draw this at (1 unless some follow their transforms, see
     /// <see cref="RectTransform.FollowTransform"/>); text is drawn this much larger. Written with <see cref="DrawRect"/>.
@@ -48,7 +86,14 @@ public abstract class Graphic : Component
 
     protected internal override void Awake() => _ = RectTransform;
 
-    protected internal override void OnCloned(Component original) => _rect = null;
+    protected internal override void OnCloned(Component original)
+    {
+        _rect = null;
+        // A copy works on meshes of its own.
+        _mesh = null;
+        _cornerColors = new Color32[4];
+        MeshColors = null;
+    }
 }
 
 /// <summary>The nine places text can sit in its rect.</summary>

@@ -26,7 +26,10 @@ public sealed class PointerEventData
     /// <summary>The object being dragged, or null.</summary>
     public SceneObject? PointerDrag { get; internal set; }
 
-    /// <summary>The object of the top-most graphic under the pointer, or null.</summary>
+    /// <summary>
+    /// The object of the top-most graphic under the pointer as of its last move, press, release or scroll, or null
+    /// (a still pointer is not tested again each frame).
+    /// </summary>
     public SceneObject? Hovered { get; internal set; }
 
     public bool Dragging { get; internal set; }

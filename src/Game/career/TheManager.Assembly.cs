@@ -49,6 +49,14 @@ public static partial class TheManager
     /// <summary>The player record's car number (0 without a record, as on a new record).</summary>
     public static int CurrentCarNumber() => Data_Manager.Instance?.Userdata.id_car ?? 0;
 
+    /// <summary>The string id (<see cref="StockCarProperties.carID"/>) of the model of a car number, or null when it has none.</summary>
+    public static string? CarIDOfNumber(int carNumber)
+    {
+        string path = CarPrefabPath(carNumber);
+        var stock = Resources.Exists(path) ? Resources.Load<StockCarProperties>(path) : null;
+        return stock == null || string.IsNullOrEmpty(stock.carID) ? null : stock.carID;
+    }
+
     /// <summary>The model path of a car number: "CarPrefabs/" + number + "_Car".</summary>
     public static string CarPrefabPath(int carNumber) => CarPrefabsFolder + carNumber + CarPrefabSuffix;
 
@@ -76,6 +84,9 @@ public static partial class TheManager
     public static VXO_CarControllerV30? CreateCarForGamePlay(Transform start)
     {
         ArgumentNullException.ThrowIfNull(start);
+        // The car being built is the car in use: its looks and stance are those stored under its own id,
+        // whichever car the garage showed last.
+        currentCarID = CarIDOfNumber(CurrentCarNumber()) ?? currentCarID;
         GetMaterials();
         GetCurrentCarValues(false);
         SetPartColors();
@@ -549,26 +560,23 @@ public static partial class TheManager
     {
         var car = vxo_controller;
         if (!car.IsAlive()) return;
-        var wheels = CarWheels(car);
-        float[] x =
-        [
-            -stockFrontPositionX - camber / FrontCamberSpread,
-            stockFrontPositionX + camber / FrontCamberSpread,
-            -stockRearPositionX - camber / RearCamberSpread,
-            stockRearPositionX + camber / RearCamberSpread,
-        ];
-        for (int i = 0; i < 4; i++)
-        {
-            var wheel = wheels[i];
-            if (wheel == null) continue;
-            wheel.camber = camber;
-            var t = wheel.Transform;
-            t.LocalPosition = t.LocalPosition with { X = x[i] };
-            var collider = wheel.wheelCollider;
-            if (collider != null) collider.SuspensionDistance = height;
-        }
+        // Called every frame by the garage's stance setter, so it makes no arrays.
+        SetWheelStance(car.FrontLeftWheelCollider, camber, -stockFrontPositionX - camber / FrontCamberSpread, height);
+        SetWheelStance(car.FrontRightWheelCollider, camber, stockFrontPositionX + camber / FrontCamberSpread, height);
+        SetWheelStance(car.RearLeftWheelCollider, camber, -stockRearPositionX - camber / RearCamberSpread, height);
+        SetWheelStance(car.RearRightWheelCollider, camber, stockRearPositionX + camber / RearCamberSpread, height);
         // Let the wheels apply the new camber and alignment even while the car rests.
         car.sleepingRigid = false;
+    }
+
+    private static void SetWheelStance(VXO_WheelCollider30? wheel, float camber, float x, float height)
+    {
+        if (wheel == null) return;
+        wheel.camber = camber;
+        var t = wheel.Transform;
+        t.LocalPosition = t.LocalPosition with { X = x };
+        var collider = wheel.wheelCollider;
+        if (collider != null) collider.SuspensionDistance = height;
     }
 
     /// <summary>The stock values of the record's car number into the values to set (unchanged, logged, without a model).</summary>

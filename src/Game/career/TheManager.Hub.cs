@@ -228,6 +228,8 @@ public static partial class TheManager
 
         // identity, scene and profile
         currentCarID = null;
+        _carKeysID = null;
+        _carKeys.Clear();
         currentPlayerName = null;
         currentScene = null;
         menu = false;
@@ -292,8 +294,30 @@ public static partial class TheManager
     /// <summary>Shader property of the brake-light glow.</summary>
     public const string BrakeIntensityProperty = "_Intensity";
 
-    /// <summary>A per-car preference key: <see cref="currentCarID"/> followed by the value name (the bare name while it is unset).</summary>
-    public static string CarKey(string name) => currentCarID + name;
+    /// <summary>
+    /// A per-car preference key: <see cref="currentCarID"/> followed by the value name (the bare name while it is
+    /// unset). The keys of the car in use are made once and kept, so the drive's scoring reads them without garbage.
+    /// </summary>
+    public static string CarKey(string name)
+    {
+        string? id = currentCarID;
+        if (string.IsNullOrEmpty(id)) return name;
+        if (id != _carKeysID)
+        {
+            _carKeys.Clear();
+            _carKeysID = id;
+        }
+        if (!_carKeys.TryGetValue(name, out var key))
+        {
+            key = id + name;
+            _carKeys[name] = key;
+        }
+        return key;
+    }
+
+    /// <summary>The car id whose keys <see cref="_carKeys"/> holds, by value name.</summary>
+    private static string? _carKeysID;
+    private static readonly Dictionary<string, string> _carKeys = new(StringComparer.Ordinal);
 
     /// <summary>A per-player preference key: <see cref="currentPlayerName"/> followed by the value name (the bare name while it is unset).</summary>
     public static string PlayerKey(string name) => currentPlayerName + name;

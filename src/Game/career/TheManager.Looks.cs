@@ -108,9 +108,9 @@ public static partial class TheManager
         // 2. vinyl texture (none when the texture is missing)
         string vinylPath = VinylsFolder + currentVinylType + "/" + currentVinylID;
         var vinyl = Resources.Exists(vinylPath) ? Resources.Load<Texture2D>(vinylPath) : null;
-        carMainMaterial?.SetTexture(OverlayTextureProperty, vinyl);
-        hoodMat?.SetTexture(OverlayTextureProperty, vinyl);
-        roofMat?.SetTexture(OverlayTextureProperty, vinyl);
+        SetVinyl(carMainMaterial, vinyl);
+        SetVinyl(hoodMat, vinyl);
+        SetVinyl(roofMat, vinyl);
 
         // 3. vinyl colour
         Color vinylColor = ReadColor(VinylColorKey, Color.White) ?? Color.White;
@@ -153,12 +153,23 @@ public static partial class TheManager
     public static StockCarProperties? StockLookOfCarInUse() => StockLookFor(CurrentCarNumber());
 
     /// <summary>
-    /// The body colour car <paramref name="carNumber"/> would drive in when built now: its stored body colour, or
+    /// The body colour car <paramref name="carNumber"/> would drive in when built now: the body colour stored under
+    /// its model's car id, or
     /// its stock colour while none is stored (opaque, as paint is); null when there is neither.
     /// </summary>
     public static Color? DrivenBodyColor(int carNumber)
     {
-        Color? color = ReadColor(BodyColorKey, StockLookFor(carNumber)?.stockColor);
+        string? before = currentCarID;
+        currentCarID = CarIDOfNumber(carNumber) ?? before;
+        Color? color;
+        try
+        {
+            color = ReadColor(BodyColorKey, StockLookFor(carNumber)?.stockColor);
+        }
+        finally
+        {
+            currentCarID = before;
+        }
         return color is { } c ? new Color(c.r, c.g, c.b, 1f) : null;
     }
 
@@ -188,6 +199,19 @@ public static partial class TheManager
         "070" => 0.75f,
         _ => 1f,
     };
+
+    /// <summary>
+    /// The vinyl <paramref name="texture"/> on a paint material as "_OverlayMainTex". The renderer draws no
+    /// overlay layer, so a vinyl that shows anything is also drawn as the paint's own texture (multiplied with the
+    /// paint); a clear vinyl, or none, takes that texture away again.
+    /// </summary>
+    public static void SetVinyl(Material? material, Texture2D? texture)
+    {
+        if (material == null) return;
+        material.SetTexture(OverlayTextureProperty, texture);
+        bool shows = texture != null && texture.Pixels.Length > 0 && Array.Exists(texture.Pixels, p => p.a > 0f);
+        material.MainTexture = shows ? texture : null;
+    }
 
     // ---- helpers ----
 

@@ -36,11 +36,30 @@ public static partial class TheManager
         currentVinylType = DefaultVinylType;
     }
 
-    /// <summary>Fixes the look values of the car in use (<see cref="GetDataCar"/>) and logs them on one line. The flag is not used.</summary>
+    /// <summary>
+    /// The look values of the car in use: the fixed look (<see cref="GetDataCar"/>) with the vinyl type, vinyl
+    /// name, rim id and tyre size id the garage stored for the car (<see cref="CarKey"/>) in their place, so an
+    /// installed vinyl or rim stays on the car; a value never stored (or stored empty) keeps the fixed one. The
+    /// values are logged on one line. The flag is not used.
+    /// </summary>
     public static void GetCurrentCarValues(bool getRealCarValues)
     {
         GetDataCar();
+        currentVinylType = StoredOr(StoredVinylTypeKey, currentVinylType);
+        currentVinylID = StoredOr(StoredVinylNameKey, currentVinylID);
+        currentRimID = StoredOr(StoredRimIDKey, currentRimID);
+        currentTireSizeID = StoredOr(StoredTireSizeIDKey, currentTireSizeID);
         Log.Info(CurrentCarValuesLine());
+    }
+
+    /// <summary>Per-car value names of the look ids the garage installs.</summary>
+    public const string StoredVinylTypeKey = "CurrentVinylType", StoredVinylNameKey = "CurrentVinylName";
+    public const string StoredRimIDKey = "CurrentRimID", StoredTireSizeIDKey = "CurrentTireSizeID";
+
+    private static string? StoredOr(string name, string? fallback)
+    {
+        string stored = Prefs.GetString(CarKey(name));
+        return string.IsNullOrEmpty(stored) ? fallback : stored;
     }
 
     /// <summary>The look values of the car in use as the one line <see cref="GetCurrentCarValues"/> logs.</summary>

@@ -44,7 +44,10 @@ public static class DevSwitches
     public const string ScriptedNitroHold = "DRIVINGGAME_SCRIPTED_NITRO_HOLD";
     /// <summary>A front-end script, optionally with "@" and the mark at which the game quits ("newplayer@settings").</summary>
     public const string ScriptedMenu = "DRIVINGGAME_SCRIPTED_MENU";
-    /// <summary>A free-roam play-through script, optionally with "@" and the mark at which the game quits ("freeroam@jump").</summary>
+    /// <summary>
+    /// A free-roam play-through script ("freeroam", "nextload", "missions"), optionally with "@" and the mark at which
+    /// the game quits ("freeroam@jump", "missions@win").
+    /// </summary>
     public const string ScriptedPlay = "DRIVINGGAME_SCRIPTED_PLAY";
     /// <summary>
     /// "1", or a mark ("watch", "out", "walk", "in", "tune", "drive") at which the game quits: in the vehicle lab the
@@ -58,6 +61,7 @@ public static class DevSwitches
     public const string ScriptedRunner = "DRIVINGGAME_SCRIPTED_RUNNER";
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
+    public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";
 
     // ---- development build ----
 

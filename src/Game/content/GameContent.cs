@@ -12,18 +12,22 @@ public static class GameContent
         VehicleAssets.Register();
         StarterCar.Register();
         CarLooksContent.Register();
+        CustomizationContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
         WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();
         MapScenes.Register();
+        ParkingLevelScene.Register();
         GarageScene.Register();
         SceneLoaderScene.Register();
         RunnerScene.Register();
 
         SceneManager.Register(SplashScene.BuildIndex, SplashScene.Name, SplashScene.Build);
         SceneManager.Register(MenuScene.BuildIndex, MenuScene.Name, MenuScene.Build);
+        SceneManager.Register(ParkingMenuScene.BuildIndex, ParkingMenuScene.Name, ParkingMenuScene.Build);
+        ParkingModeScene.Register();
         SceneManager.Register(ShowroomBuildIndex, ShowroomScene.Name, ShowroomScene.Build);
         SceneManager.Register(TestGroundScene.BuildIndex, TestGroundScene.Name, TestGroundScene.Build);
         SceneManager.Register(ParticleViewScene.BuildIndex, ParticleViewScene.Name, ParticleViewScene.Build);

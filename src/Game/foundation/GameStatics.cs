@@ -69,10 +69,29 @@ internal static class GameStatics
         MissionGateUI.ResetStatics,
         AchievementControl.ResetStatics,
         MissionLose.ResetStatics,
+        MissionUI.ResetStatics,
         // garage
         RewardedAdTimer.ResetStatics,
         // parking
+        MainMenu.ResetStatics,
         Parking.VXO_CarControllerV3.ResetStatics,
+        Parking.VXO_UIController.ResetStatics,
+        Parking.VXO_UISteeringWheelController.ResetStatics,
+        Parking.VXO_Camera.ResetStatics,
+        Parking.VXO_CameraConfig.ResetStatics,
+        Parking.Gmanager.ResetStatics,
+        Checkpoints.ResetStatics,
+        blast.ResetStatics,
+        Tyre.ResetStatics,
+        col.ResetStatics,
+        Desi_vxo.ResetStatics,
+        Device_Size.ResetStatics,
+        ob.ResetStatics,
+        ADS.ResetStatics,
+        Multiplayer_Plugin_manager.ResetStatics,
+        // parking menu flow
+        Modifications.ResetStatics,
+        Spinner.ResetStatics,
         // runner
         GamePlayFlow.ResetStatics,
         PlayerController.ResetStatics,
@@ -89,6 +108,7 @@ internal static class GameStatics
         FreeroamScriptedDrive.ResetStatics,
         ScriptedFreeroamPlay.ResetStatics,
         ScriptedMenuInput.ResetStatics,
+        ParkingScriptedDrive.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
     ];

@@ -77,6 +77,6 @@ public class CarCollision : Component
         if (missions != null && missions.isPlayingMission) return;
         var car = vxoController.IsAlive() ? vxoController : TheManager.vxo_controller;
         if (!car.IsAlive()) return;
-        EventDispatcher.instance.Dispatch(EventName.TRIGGER_SPEED, car.speed);
+        EventDispatcher.instance.DispatchFloat(EventName.TRIGGER_SPEED, car.speed);
     }
 }

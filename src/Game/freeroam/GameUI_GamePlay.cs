@@ -63,6 +63,11 @@ public class GameUI_GamePlay : Component
     public void BTN_ABS() => Hud.AbsButton();
     public void BTN_ESp() => Hud.EspButton();
     public void DoubleDrift() => Hud.StartRoutine(Hud.DoubleDriftPoints());
+    public void RetryButton() => Hud.RetryButton();
+    public void ExtraTime() => Hud.ExtraTime();
+    public void ExtraTimeSmash() => Hud.ExtraTimeSmash();
+    public void FinishedContinue() => Hud.FinishedContinue();
+    public void LeaveButton() => Hud.LeaveButton();
 
     // ---- buttons that do nothing ----
 

@@ -107,6 +107,7 @@ public partial class Menu_GamePlay
             ScoreJump();
             ScoreDrift();
         }
+        UpdateCinematicCamera();
         if (cashBonusActive)
         {
             if (cashBonusParent.IsAlive() && !cashBonusParent.ActiveInHierarchy)
@@ -184,7 +185,7 @@ public partial class Menu_GamePlay
     /// <summary>Closes a landed jump: COMPLETE_JUMP (unless a mission runs), totals, a pending cash bonus.</summary>
     public void FinishedJumpScore()
     {
-        if (!MissionRunning) EventDispatcher.instance.Dispatch(EventName.COMPLETE_JUMP, new Pair<float, float>(jumpScore, 0f));
+        if (!MissionRunning) EventDispatcher.instance.DispatchPair(EventName.COMPLETE_JUMP, jumpScore, 0f);
         totalJumpScore += TheManager.RoundToInt(jumpScore);
         if (cashBonusActive)
         {
@@ -273,7 +274,7 @@ public partial class Menu_GamePlay
         if (scoreType == DriftScoreType) driftKM += scoreToShow / 1000f;
         if (!MissionRunning)
         {
-            EventDispatcher.instance.Dispatch(EventName.END_DRIFT, scoreToShow);
+            EventDispatcher.instance.DispatchFloat(EventName.END_DRIFT, scoreToShow);
             Data_Manager.Instance?.CashChange(Truncate(scoreToShow));
         }
         scoreToShow = 0f;

@@ -114,6 +114,7 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         startedDriftKM = Prefs.GetFloat(TheManager.CarKey(CarDriftKMKey));
         startedJumpKM = Prefs.GetFloat(TheManager.CarKey(CarJumpKMKey));
         AwakeScoring();
+        AwakeWorldTriggers();
     }
 
     protected override void Start()

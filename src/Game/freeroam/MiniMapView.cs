@@ -24,6 +24,7 @@ public class MiniMapView : Component
     public Vector2 mapCentre;
 
     private readonly RectTransform?[] _entityMarkers = new RectTransform?[MaxEntityMarkers];
+    private readonly Image?[] _markerImages = new Image?[MaxEntityMarkers];
     private bool _active = true;
 
     public bool IsShown => _active && (panel == null || panel.ActiveSelf);
@@ -31,7 +32,9 @@ public class MiniMapView : Component
     /// <summary>The marker objects for entities; made by the scene, at most <see cref="MaxEntityMarkers"/>.</summary>
     public void SetEntityMarker(int index, RectTransform marker)
     {
-        if ((uint)index < MaxEntityMarkers) _entityMarkers[index] = marker;
+        if ((uint)index >= MaxEntityMarkers) return;
+        _entityMarkers[index] = marker;
+        _markerImages[index] = marker.GetComponent<Image>();
     }
 
     /// <summary>With <paramref name="uiOnly"/> only the panel switches; otherwise the whole minimap (updates too).</summary>
@@ -66,7 +69,11 @@ public class MiniMapView : Component
             bool has = shown < live.Count;
             if (has)
             {
-                marker.AnchoredPosition = PanelPoint(live[shown].Transform.Position);
+                var entity = live[shown];
+                marker.AnchoredPosition = PanelPoint(entity.Transform.Position);
+                // Each marker takes its entity's colour (a gate's kind, a waypoint, a pickup).
+                var image = _markerImages[i];
+                if (image != null && image.Color != entity.color) image.Color = entity.color;
                 shown++;
             }
             if (marker.SceneObject.ActiveSelf != has) marker.SceneObject.SetActive(has);

@@ -35,7 +35,7 @@ public partial class MainGarageManager
             m.SetFloat(TheManager.ReflectionGlossinessProperty, s.stockBodySoftness);
             m.SetFloat(Material.MetallicProperty, TheManager.paintMetallic);
         }
-        for (int i = 0; i < 3; i++) paint[i]?.SetTexture(TheManager.OverlayTextureProperty, plain);
+        for (int i = 0; i < 3; i++) TheManager.SetVinyl(paint[i], plain);
         var caliper = TheManager.caliperMat;
         if (caliper != null)
         {

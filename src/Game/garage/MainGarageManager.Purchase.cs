@@ -74,6 +74,9 @@ public partial class MainGarageManager
             case GaragePurchase.Item.Map:
                 UnlockMapYes();
                 break;
+            case GaragePurchase.Item.Customization:
+                if (currentMenu is MenuVisual or MenuParts) ApplyChanges();
+                break;
         }
         PendingPurchase = default;
         GarageUi.Show(buyConfirmationParent, false);

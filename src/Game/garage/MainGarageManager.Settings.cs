@@ -46,7 +46,12 @@ public partial class MainGarageManager
     public void BackButton()
     {
         SetActiveArrows();
-        if (currentAltMenu != AltMenuSettings) return;
+        if (currentAltMenu != AltMenuSettings)
+        {
+            // Without the settings open, Back unwinds the customization menus one state.
+            CustomizationBack();
+            return;
+        }
         GarageUi.Show(settingsParent, false);
         switch (currentMenu)
         {

@@ -2,9 +2,11 @@ using Engine;
 
 /// <summary>
 /// The small fading toast beside the achievement banner: the running drift score, jump distance or captured speed.
-/// Each new content fades it in from its current alpha over 0.25 s (linear), holds it 1 s once fully shown, then
-/// fades it out over 0.5 s, all in game time. It is fed every frame while a score grows, so the fades run in the
-/// frame update without tweens.
+/// Each new content fades it in from its current alpha over 0.25 s (linear); every completed fade-in books a hide
+/// 1 s of real time later, which fades it out over 0.5 s. A newer content does not cancel a booked hide, so a toast
+/// that comes shortly after an earlier one finished fading in goes when the earlier hide falls due. A toast fed every
+/// frame (the drift score while drifting) keeps restarting its fade-in and so stays up until 1.25 s after the last
+/// feed. The fades run in the frame update, on game time, without tweens.
 /// </summary>
 public class AchievementCount : Component
 {
@@ -32,6 +34,9 @@ public class AchievementCount : Component
     private Phase _phase;
     private float _phaseTime;
     private float _fadeFrom;
+    // Real times at which booked hides fall due, oldest first; a fixed ring keeps the frame free of allocations.
+    private readonly double[] _hides = new double[8];
+    private int _hideHead, _hideCount;
 
     public static string Title(Achievement_Type type) => type switch
     {
@@ -69,10 +74,10 @@ public class AchievementCount : Component
         _fadeFrom = Alpha;
     }
 
-    /// <summary>Fades out from the current alpha over the whole fade-out time.</summary>
+    /// <summary>Fades out from the current alpha over the whole fade-out time (a fade-in running stops).</summary>
     public void Hide()
     {
-        if (_phase == Phase.Hidden) return;
+        if (_phase is Phase.Hidden or Phase.FadingOut) return;
         _phase = Phase.FadingOut;
         _phaseTime = 0f;
         _fadeFrom = Alpha;
@@ -84,18 +89,43 @@ public class AchievementCount : Component
         set { if (CanvasGroup != null) CanvasGroup.Alpha = value; }
     }
 
+    private void BookHide()
+    {
+        double due = Clock.RealtimeAsDouble + HoldDuration;
+        if (_hideCount == _hides.Length)
+        {
+            // The oldest booking is the next to fall due; a full ring drops it for the newest.
+            _hideHead = (_hideHead + 1) % _hides.Length;
+            _hideCount--;
+        }
+        _hides[(_hideHead + _hideCount) % _hides.Length] = due;
+        _hideCount++;
+    }
+
+    private bool HideFallsDue()
+    {
+        if (_hideCount == 0 || Clock.RealtimeAsDouble < _hides[_hideHead]) return false;
+        _hideHead = (_hideHead + 1) % _hides.Length;
+        _hideCount--;
+        return true;
+    }
+
     protected override void Update()
     {
+        if (HideFallsDue()) Hide();
         switch (_phase)
         {
             case Phase.FadingIn:
                 _phaseTime += Clock.DeltaTime;
                 Alpha = _fadeFrom + (1f - _fadeFrom) * Math.Min(1f, _phaseTime / FadeInDuration);
-                if (_phaseTime >= FadeInDuration) { _phase = Phase.Holding; _phaseTime = 0f; }
+                if (_phaseTime >= FadeInDuration)
+                {
+                    _phase = Phase.Holding;
+                    _phaseTime = 0f;
+                    BookHide();
+                }
                 break;
             case Phase.Holding:
-                _phaseTime += Clock.DeltaTime;
-                if (_phaseTime >= HoldDuration) { _phase = Phase.FadingOut; _phaseTime = 0f; _fadeFrom = Alpha; }
                 break;
             case Phase.FadingOut:
                 _phaseTime += Clock.DeltaTime;

@@ -1,31 +1,47 @@
 using Engine;
 
 /// <summary>
-/// A checkpoint run: the car is guided to each waypoint in turn (its route target is the waypoint at the current
-/// progress); passing the last one wins, a broken car or leaving loses, and either end clears the route target.
+/// A checkpoint run: the car drives through the waypoints in order before the time runs out. One waypoint shows at
+/// a time (marker, minimap icon and trigger), and the car's route target points at it. The last waypoint wins:
+/// the copy goes, the win popup shows the reward and a time bonus of 2 cash per whole second left, and that cash is
+/// paid at once. The time running out, a broken car or leaving loses: a fifth of the reward is paid, the copy is
+/// kept (hidden) for a restart, which begins again at the first waypoint with the full time and the same id.
 /// </summary>
 public class MissionCheckPoin : Component
 {
-    /// <summary>Run id handed over at set-up.</summary>
-    public string id = "";
+    public const float TickSeconds = 0.1f;
+    public const string WinLine = "COMPLETE MISSION CHECKPOINT";
+    public const string LoseLine = "FAILSE MISSION CHECKPOINT";
+
+    /// <summary>Seconds allowed for the run.</summary>
+    public float _duration = 60f;
     /// <summary>Base cash reward of a won run.</summary>
     public int Reward;
+    /// <summary>Game time at which the running run started; 0 after a loss.</summary>
+    public float timeStart;
+    /// <summary>Run id handed over at set-up.</summary>
+    public string id = "";
+    /// <summary>The route's line; the mission does not drive it.</summary>
+    public SceneObject? LineOnRoad;
+    public Transform? _StartPoint;
     /// <summary>The waypoints in driving order.</summary>
     public List<CheckPoint> WayPoint = new();
     public bool isStartMission;
+    /// <summary>Sound of a reached waypoint, handed to every waypoint at set-up.</summary>
+    public AudioClip? audioClip;
 
-    /// <summary>Number of waypoints passed in this run.</summary>
-    public int currentProgress { get; set; }
-
+    public float DurationMission => _duration;
+    public Transform? StartPoint => _StartPoint;
     public int maxProgress => WayPoint.Count;
 
-    private PriorityEventDispatcher<EventName, object?, EventTypeComparer>.Handler? _onPoint, _onLose;
+    /// <summary>Waypoints passed in this run; the index of the one shown.</summary>
+    public int currentProgress { get; set; }
 
-    /// <summary>Stores the run id and numbers the waypoints.</summary>
-    public void Setup(string id)
+    private EventDispatcher.Handler? _onPoint, _onLose;
+
+    protected override void Awake()
     {
-        this.id = id;
-        for (int i = 0; i < WayPoint.Count; i++) WayPoint[i].SetID(id, i);
+        if (_StartPoint != null && _StartPoint.ChildCount > 0) Destroy(_StartPoint.GetChild(0).SceneObject);
     }
 
     protected override void OnEnable()
@@ -47,35 +63,110 @@ public class MissionCheckPoin : Component
         }
     }
 
-    /// <summary>Starts (or restarts) the run from the first waypoint.</summary>
+    /// <summary>Stores the run id and prepares the waypoints: numbered, hidden, each with the mission's sound.</summary>
+    public void Setup(string id)
+    {
+        this.id = id;
+        for (int i = 0; i < WayPoint.Count; i++)
+        {
+            var point = WayPoint[i];
+            point.SetID(id, i);
+            point.SetOnOffColider(false);
+            if (point.Transform.ChildCount > 1) Destroy(point.Transform.GetChild(1).SceneObject);
+            point.SetAudioClip(audioClip);
+        }
+    }
+
+    /// <summary>Starts (or restarts) the run: the first waypoint shows and the time counts from now.</summary>
     public void StartMission()
     {
-        currentProgress = 0;
+        // A run lost before it started (its object put away) has nothing to start.
+        if (!IsActiveAndEnabled) return;
+        CancelInvoke(nameof(Tick));
         isStartMission = true;
+        timeStart = Clock.Time;
+        if (WayPoint.Count > 0) WayPoint[0].SetOnOffColider(true);
+        InvokeRepeating(nameof(Tick), 0f, TickSeconds);
         MissionRoute.SetCarTarget(WayPoint.Count > 0 ? WayPoint[0].Transform : null);
     }
 
-    /// <summary>TRIGGER_CHECKPOINT: the waypoint at the current progress of this run counts; the last one wins.</summary>
+    /// <summary>TRIGGER_CHECKPOINT of this run: one more waypoint passed; the last one wins.</summary>
     public void CaculatePoint(EventName evn, object? obj)
     {
-        if (!isStartMission || obj is not Pair<string, int> point || point.First != id || point.Second != currentProgress) return;
+        if (obj is not Pair<string, int> point || point.First != id) return;
         currentProgress++;
-        if (currentProgress < WayPoint.Count)
+        if (currentProgress >= maxProgress)
         {
-            MissionRoute.SetCarTarget(WayPoint[currentProgress].Transform);
+            Win();
             return;
         }
-        isStartMission = false;
-        MissionRoute.SetCarTarget(null);
-        MissionGateUI.Instance?.ShowWin(0f, Reward, 0, Reward, null);
+        WayPoint[currentProgress - 1].SetOnOffColider(false);
+        WayPoint[currentProgress].SetOnOffColider(true);
+        MissionRoute.SetCarTarget(WayPoint[currentProgress].Transform);
     }
 
-    /// <summary>BROKEN_CAR or LEAVE_MISSION: a running run is lost.</summary>
-    public void ForceLose(EventName evn, object? obj)
+    /// <summary>BROKEN_CAR or LEAVE_MISSION: the run is lost.</summary>
+    public void ForceLose(EventName evn, object? obj) => Lose();
+
+    /// <summary>The time-out check, every 0.1 s of game time.</summary>
+    public void Tick()
     {
-        if (!isStartMission) return;
+        if (MissionReward.Remaining(_duration, timeStart, Clock.Time) <= 0f) Lose();
+    }
+
+    /// <summary>The time bonus a win now would pay.</summary>
+    public int CaculateCashBonus() => MissionReward.WinBonus(MissionReward.Remaining(_duration, timeStart, Clock.Time));
+
+    public void resetProgress()
+    {
+        currentProgress = 0;
+        timeStart = 0f;
+    }
+
+    private void Win()
+    {
+        Log.Error(WinLine);
+        CancelInvoke(nameof(Tick));
+        SceneObject.SetActive(false);
+        Destroy(SceneObject);
+        float remaining = MissionReward.Remaining(_duration, timeStart, Clock.Time);
+        int bonus = MissionReward.WinBonus(remaining);
+        MissionGateUI.Instance?.ShowWin(remaining, Reward, bonus, Reward + bonus, () => GamePlayManager.Instance?.AddActionSpawnDefaul());
+        MissionUI.Instance?.Hide();
+        Pay(bonus + Reward);
         isStartMission = false;
         MissionRoute.SetCarTarget(null);
-        MissionGateUI.Instance?.ShowLose(0f, 0, 0, 0, null);
+    }
+
+    private void Lose()
+    {
+        CancelInvoke(nameof(Tick));
+        Log.Error(LoseLine);
+        if (currentProgress >= 0 && currentProgress < WayPoint.Count) WayPoint[currentProgress].SetOnOffColider(false);
+        SceneObject.SetActive(false);
+        MissionUI.Instance?.Hide();
+        int pay = MissionReward.LossPay(Reward);
+        var copy = SceneObject;
+        MissionGateUI.Instance?.ShowLose(0f, pay, 0, pay, () =>
+        {
+            if (copy.IsAlive())
+            {
+                copy.SetActive(false);
+                Destroy(copy);
+            }
+            GamePlayManager.Instance?.AddActionSpawnDefaul();
+        });
+        Pay(pay);
+        currentProgress = 0;
+        timeStart = 0f;
+        isStartMission = false;
+        MissionRoute.SetCarTarget(null);
+    }
+
+    /// <summary>Adds the amount to the player's cash directly (no event, no save).</summary>
+    internal static void Pay(int amount)
+    {
+        var record = Data_Manager.Instance;
+        if (record != null) record.Coin += amount;
     }
 }

@@ -1,28 +1,44 @@
 using Engine;
 
 /// <summary>
-/// A parking run: the car is guided to the parking point (its route target); the run counts the car's
-/// collisions (CAR_COLLIDE) while enabled; a loss clears the route target.
+/// A parking run: the car must park inside the marked box and hold there for <see cref="DurationCaculateWin"/>
+/// seconds before the time runs out, with at most <see cref="LimitCollisison"/> collisions (counted from the moment
+/// the copy is on, the intro included). The car's route target is the box. A win pays the reward and the time bonus;
+/// the time running out, the collision limit, a broken car or leaving loses, pays a fifth of the reward and keeps the
+/// copy (hidden) for a restart.
 /// </summary>
 public class MissionParking : Component
 {
-    /// <summary>Run id handed over at set-up.</summary>
+    public const float TickSeconds = 0.1f;
+    public const float DefaultHoldSeconds = 2f;
+    public const string WinLine = "COMPLETE MISSION PARKING";
+    public const string LoseLine = "FAILSE MISSION PARKING";
+    public const string CollisionLine = "currentCollision: {0}";
+
+    /// <summary>Run id handed over by the controller.</summary>
     public string ID = "";
-    /// <summary>The box of this mission.</summary>
+    public Transform? _StartPoint;
+    /// <summary>The box of this mission, a child of the mission's object.</summary>
     public ParkingPoint? ParkingPoint;
-    /// <summary>Base cash reward of a won run.</summary>
+    public float _duration = 60f;
     public int Reward;
     /// <summary>Collisions that end the run.</summary>
     public int _limitCollision = 5;
-    /// <summary>Collisions counted since the run started.</summary>
+    /// <summary>Collisions counted since the copy was created or last lost.</summary>
     public int currentCollision;
+    /// <summary>How long the car must stay parked, seconds.</summary>
+    public float _durationCaculateWin = DefaultHoldSeconds;
     public bool isStartMission;
+    public float timeStart;
+    /// <summary>Set on the template; the mission does not read it.</summary>
+    public List<Transform> WayPoint = new();
 
+    public Transform? StartPoint => _StartPoint;
+    public float DurationMission => _duration;
     public int LimitCollisison => _limitCollision;
+    public float DurationCaculateWin => _durationCaculateWin;
 
-    private PriorityEventDispatcher<EventName, object?, EventTypeComparer>.Handler? _onCollide, _onLose;
-
-    public void Setup(string id) => ID = id;
+    private EventDispatcher.Handler? _onCollide, _onLose;
 
     protected override void Awake()
     {
@@ -48,41 +64,87 @@ public class MissionParking : Component
         }
     }
 
-    /// <summary>Starts the run: the car's route target becomes the parking point.</summary>
+    public void Setup(string id) => ID = id;
+
+    public void SetTarget(Collider? carCollider) => ParkingPoint?.SetTarget(carCollider);
+
+    /// <summary>Starts (or restarts) the run: the time counts from now, the box shows on the minimap and is the route target.</summary>
     public void StartMission()
     {
-        currentCollision = 0;
-        isStartMission = true;
-        if (ParkingPoint != null) MissionRoute.SetCarTarget(ParkingPoint.Transform);
+        if (!IsActiveAndEnabled) return;
+        CancelInvoke(nameof(Tick));
+        timeStart = Clock.Time;
+        InvokeRepeating(nameof(Tick), 0f, TickSeconds);
+        if (ParkingPoint != null)
+        {
+            ParkingPoint.SetOnOffIconMiniMap(true);
+            MissionRoute.SetCarTarget(ParkingPoint.Transform);
+        }
     }
 
-    /// <summary>CAR_COLLIDE: one more collision; reaching the limit loses the run.</summary>
+    /// <summary>CAR_COLLIDE: one more collision; at the limit the run is lost.</summary>
     public void OnCollisionCar(EventName evn, object? ob)
     {
-        if (!isStartMission) return;
         currentCollision++;
+        Log.Error(string.Format(CollisionLine, currentCollision));
         if (currentCollision >= _limitCollision) Lose();
     }
 
-    /// <summary>BROKEN_CAR or LEAVE_MISSION: a running run is lost.</summary>
-    public void ForceLose(EventName evn, object? ob)
+    public void ForceLose(EventName evn, object? ob) => Lose();
+
+    public void Tick()
     {
-        if (isStartMission) Lose();
+        if (MissionReward.Remaining(_duration, timeStart, Clock.Time) <= 0f) Lose();
     }
 
-    /// <summary>Called by the parking point when the car has parked.</summary>
+    public int CaculateCashBonus() => MissionReward.WinBonus(MissionReward.Remaining(_duration, timeStart, Clock.Time));
+
+    public void resetProgress()
+    {
+        timeStart = 0f;
+        currentCollision = 0;
+    }
+
+    /// <summary>The box held the car long enough. A copy already put away (won or lost) wins nothing.</summary>
     public void Win()
     {
-        if (!isStartMission) return;
-        isStartMission = false;
-        MissionGateUI.Instance?.ShowWin(0f, Reward, 0, Reward, null);
+        if (!IsActiveAndEnabled) return;
+        Log.Error(WinLine);
+        CancelInvoke(nameof(Tick));
+        SceneObject.SetActive(false);
+        float remaining = MissionReward.Remaining(_duration, timeStart, Clock.Time);
+        int bonus = MissionReward.WinBonus(remaining);
+        MissionGateUI.Instance?.ShowWin(remaining, Reward, bonus, Reward + bonus, () => GamePlayManager.Instance?.AddActionSpawnDefaul());
+        MissionUI.Instance?.Hide();
+        MissionCheckPoin.Pay(bonus + Reward);
     }
 
     public void Lose()
     {
-        if (!isStartMission) return;
-        isStartMission = false;
+        if (!IsActiveAndEnabled) return;
+        CancelInvoke(nameof(Tick));
+        Log.Error(LoseLine);
+        SceneObject.SetActive(false);
+        int pay = MissionReward.LossPay(Reward);
+        var copy = SceneObject;
+        MissionGateUI.Instance?.ShowLose(0f, pay, 0, pay, () =>
+        {
+            if (copy.IsAlive())
+            {
+                copy.SetActive(false);
+                Destroy(copy);
+            }
+            GamePlayManager.Instance?.AddActionSpawnDefaul();
+        });
+        MissionCheckPoin.Pay(pay);
+        MissionUI.Instance?.Hide();
+        timeStart = 0f;
+        currentCollision = 0;
+        if (ParkingPoint != null)
+        {
+            ParkingPoint.SetOnOffIconMiniMap(false);
+            ParkingPoint.ResetHold();
+        }
         MissionRoute.SetCarTarget(null);
-        MissionGateUI.Instance?.ShowLose(0f, 0, 0, 0, null);
     }
 }

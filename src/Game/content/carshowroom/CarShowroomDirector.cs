@@ -23,6 +23,9 @@ public class CarShowroomDirector : Component
             if (record != null) record.Userdata.id_car = CarShowroomScene.ShownCarNumber;
             CarShowroomScene.StoreRepaint();
             car = TheManager.CreateCarForGamePlay(start);
+            // The build wears the looks of its own car; the showroom shows the repaint of car "010" on both.
+            TheManager.currentCarID = GarageKeys.FirstCarID;
+            TheManager.SetPartColors();
             preview = TheManager.CreateCarForMenu(CarShowroomScene.PreviewPosition);
         }
         finally

@@ -137,12 +137,14 @@ public static class FreeroamScene
         var settings = FreeroamScreens.BuildSettingsPopup(root);
         var screen = FreeroamScreens.BuildMainScreen(root, templates, shop.SceneObject);
         miniMap = FreeroamScreens.BuildMiniMap(root);
-        FreeroamScreens.BuildAchievements(root);
-        new SceneObject("Mission Gate UI", root).AddComponent<MissionGateUI>();
+        var missions = MissionScreens.Build(FreeroamScreens.BuildAchievements(root), root, templates);
+        FreeroamMissions.Build(missions);
 
         // The driving controls and the in-drive HUD fill the canvas here (one line each).
         FreeroamControlsContent.Build(hud);
         FreeroamHudContent.Build(hud); // keep it after the driving controls: the HUD takes their schemes and pedals
+        WorldTriggersContent.Build(root, hud.GetComponentInChildren<Menu_GamePlay>(true)!);
+        MissionScreens.DrawOverHud(missions);
 
         var gameUi = hud.GetComponent<GameUI_GamePlay>() ?? hud.AddComponent<GameUI_GamePlay>();
         gameUi.canvas = canvas;

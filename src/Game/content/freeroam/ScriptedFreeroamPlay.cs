@@ -10,7 +10,8 @@ using Engine;
 /// "freeroam@jump". At the end of a script, or when a step gives up, the game quits. "freeroam" plays a new
 /// player's first drive (the marks: menu, menucash, freeroam, driving, pickup, nitro, jump, drift, driftcash, shop,
 /// bought, selected, repairoffer, repaired); "nextload", run afterwards on the same data folder, loads free roam
-/// again to show the car bought and selected (mark newcar).
+/// again to show the car bought and selected (mark newcar); "missions" plays a new player's missions (see
+/// <see cref="ScriptedMissionPlay"/>).
 /// <para>
 /// The car is put at a few run-ups (the jump park, the start street, a wall) instead of being driven
 /// across the city to them.
@@ -56,6 +57,8 @@ public class ScriptedFreeroamPlay : Component
         Place,
         /// <summary>Run the car into a wall from a run-up again and again until the repair offer shows.</summary>
         CrashUntilBroken,
+        /// <summary>Drive toward the car's route target (as a player follows the route guide) until a condition holds.</summary>
+        FollowRoute,
     }
 
     public enum Condition
@@ -83,6 +86,26 @@ public class ScriptedFreeroamPlay : Component
         RepairOffer,
         /// <summary>The car is not broken (and the offer has gone).</summary>
         Repaired,
+        /// <summary>A mission offer is on screen.</summary>
+        OfferShown,
+        /// <summary>A mission's intro is playing.</summary>
+        MissionIntro,
+        /// <summary>A mission has been set up: its intro plays or its run has started.</summary>
+        MissionStarted,
+        /// <summary>A mission run has started (its intro has ended and its leave button shows).</summary>
+        MissionRunning,
+        /// <summary>The mission win popup is up.</summary>
+        WinPopup,
+        /// <summary>The mission lose popup is up.</summary>
+        LosePopup,
+        /// <summary>No mission is in progress (the car is back after a result).</summary>
+        MissionOver,
+        /// <summary>The achievement banner shows.</summary>
+        BannerShown,
+        /// <summary>The achievement banner does not show.</summary>
+        NoBanner,
+        /// <summary>The car is within a metre and a half of its route target.</summary>
+        NearTarget,
     }
 
     public readonly record struct Step(
@@ -106,6 +129,7 @@ public class ScriptedFreeroamPlay : Component
     public static Step HoldUntil(ScriptedDriveInput.Keys keys, Condition until, float limit) =>
         new(Kind.Drive, Seconds: limit, Keys: keys, Until: until);
     public static Step Tap(KeyCode key, Condition unless = Condition.None) => new(Kind.Tap, Key: key, Until: unless);
+    public static Step Follow(Condition until, float limit) => new(Kind.FollowRoute, Seconds: limit, Until: until);
     public static Step Place(float x, float z, float yaw) => new(Kind.Place, Position: new Vector3(x, 0.05f, z), Yaw: yaw);
 
     private const ScriptedDriveInput.Keys Gas = ScriptedDriveInput.Keys.Gas;
@@ -161,6 +185,7 @@ public class ScriptedFreeroamPlay : Component
             RewardedReady(), Click(RepairFree), Active("Ad Overlay"), CloseAd(), HoldUntil(NoKeys, Condition.Repaired, 3f), Wait(0.5f),
             Hold(ScriptedDriveInput.Keys.Brake, 1.5f), Mark("repaired"),
         ]),
+        ["missions"] = ScriptedMissionPlay.Missions,
         // The next start with the same data folder: the car bought and selected is the one built.
         ["nextload"] =
         [
@@ -326,6 +351,15 @@ public class ScriptedFreeroamPlay : Component
                 break;
             case Kind.CrashUntilBroken:
                 PlayCrash(step, driven);
+                break;
+            case Kind.FollowRoute:
+                if (step.Until != Condition.None && Holds(step.Until)) Next();
+                else if (driven >= step.Seconds)
+                {
+                    if (step.Until == Condition.None) Next();
+                    else GiveUp(step);
+                }
+                else Feed(ScriptedMissionPlay.RouteKeys(TheManager.vxo_controller));
                 break;
         }
     }
@@ -521,6 +555,20 @@ public class ScriptedFreeroamPlay : Component
                 var car = TheManager.vxo_controller;
                 return car.IsAlive() && !car.isBroken && !(_repair.IsAlive() && _repair.showing);
             }
+            case Condition.OfferShown: return MissionGateUI.Instance is { isShowing: true };
+            case Condition.MissionIntro: return MissionUI.Instance is { IntroPlaying: true };
+            case Condition.MissionStarted: return Holds(Condition.MissionIntro) || Holds(Condition.MissionRunning);
+            case Condition.MissionRunning:
+            {
+                var layer = MissionUI.Instance;
+                return layer != null && !layer.IntroPlaying && layer.btnLeaveMission != null && layer.btnLeaveMission.SceneObject.ActiveInHierarchy;
+            }
+            case Condition.WinPopup: return FindObjectOfType<MissionWin>() != null;
+            case Condition.LosePopup: return MissionLose.ShowingLose;
+            case Condition.MissionOver: return MissionGateUI.Instance is { isPlayingMission: false };
+            case Condition.BannerShown: return AchievementControl.Instance is { isShowing: true };
+            case Condition.NoBanner: return AchievementControl.Instance is not { isShowing: true };
+            case Condition.NearTarget: return ScriptedMissionPlay.NearTarget(TheManager.vxo_controller, 1.5f);
             default: return true;
         }
     }

@@ -248,7 +248,10 @@ public sealed partial class GarageSceneBuilder
     private void Back()
     {
         bool settings = _mgm.currentAltMenu == MainGarageManager.AltMenuSettings;
+        bool visual = _mgm.currentMenu == MainGarageManager.MenuVisual;
         _mgm.BackButton();
         if (!settings && _mgm.currentMenu == MainGarageManager.MenuUpgrade) CloseUpgrade();
+        // The customization menus cover the first menu's corner; leaving them gives it back.
+        if (visual && _mgm.currentMenu == MainGarageManager.MenuGarage) GarageUi.Show(_mgm.firstMenuParent, true);
     }
 }

@@ -46,6 +46,7 @@ public sealed partial class GarageSceneBuilder
         BuildUpgradeMenu();
         BuildMapsMenu();
         BuildDriveModes();
+        BuildCustomization();
         BuildTopBar();
         BuildSettings();
         BuildPurchaseConfirmation();

@@ -91,7 +91,43 @@ public class ScriptedGaragePlay : Component
             Click("Btn_Maps"), Wait(1.2f),
             Click("Btn_MapLeft"), Wait(0.8f), Click("Btn_SelectMap"), InScene(MainGarageManager.FreeroamSceneName), Wait(2.0f), Mark("freeroam"),
         ],
+        ["customize"] = Customize(),
     };
+
+    /// <summary>
+    /// A new player buys the starter hatch (car "0", the car free roam builds for a new player), paints its body,
+    /// puts on a colourful vinyl, new rims one size up, lowers it with camber, then drives it in free roam.
+    /// </summary>
+    private static Step[] Customize()
+    {
+        var steps = new List<Step>
+        {
+            new(Kind.SeedWallet),
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Garage"), InScene(GarageScene.Name), Wait(1.5f), Mark("garage"),
+        };
+        for (int i = 0; i < StarterCarSteps; i++) steps.AddRange([Click("Btn_CarLeft"), Wait(0.4f)]);
+        steps.AddRange(
+        [
+            Mark("starter"), Click("Btn_BuyCar"), Wait(0.6f), Click("Btn_ConfirmYes"), Wait(1.0f), Click("Btn_ClosePurchased"), Wait(0.4f),
+            Click("Btn_SelectCar"), Wait(0.6f), Wallet, Mark("owned"), Click("Btn_Cars"), Wait(0.8f),
+            Click("Btn_Customize"), Wait(0.6f), Mark("customize"),
+            Click("Btn_Paint"), Wait(0.4f), Click("Btn_BODY"), Wait(0.4f), Click("Hue"), Wait(0.3f), Click("Saturation Brightness"), Wait(0.5f), Mark("paint"),
+            Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.6f), Wallet, Click("Btn_Back"), Wait(0.4f), Mark("painted"),
+            Click("Btn_Vinyls"), Wait(0.4f), Click("Btn_COLORFUL"), Wait(0.4f), Click("Btn_Next"), Wait(0.3f), Click("Btn_Next"), Wait(0.5f), Mark("vinyl"),
+            Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.6f), Wallet, Click("Btn_Back"), Wait(0.4f),
+            Click("Btn_Rims"), Wait(0.5f), Click("Btn_Next"), Wait(0.3f), Click("Btn_Next"), Wait(0.3f), Click("Btn_RimLarger"), Wait(0.5f), Mark("rims"),
+            Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.6f), Wallet,
+            Click("Btn_Stance"), Wait(0.5f), Click("Camber Slider"), Wait(0.3f), Click("Height Slider"), Wait(0.6f), Mark("stance"),
+            Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.8f), Wallet, Mark("installed"),
+            Click("Btn_Back"), Wait(0.6f), Mark("bought"),
+            Click("Btn_Maps"), Wait(1.2f), Click("Btn_SelectMap"), InScene(MainGarageManager.FreeroamSceneName), Wait(3.0f), Mark("freeroam"),
+        ]);
+        return steps.ToArray();
+    }
+
+    /// <summary>Carousel steps to the left from car "010" (where a new player's garage opens) to the starter hatch "0".</summary>
+    private const int StarterCarSteps = 10;
 
     /// <summary>The script to run instead of the environment's (tests).</summary>
     public static string? ForcedScript;

@@ -40,6 +40,7 @@ public static class MenuScene
         BuildMainPanel(root, menu);
         BuildModePanel(root, menu);
         BuildParkingList(root, menu);
+        ParkingFlowEntry.AddTo(menu);
         BuildFreeCash(root, menu);
         BuildRate(root, menu);
         BuildSettings(root, menu);
@@ -119,26 +120,67 @@ public static class MenuScene
         MenuUi.Label("Detail", ct, detail, 22, MenuUi.Bottom, new Vector2(0, 56), new Vector2(270, 40), color: new Color(1f, 1f, 1f, 0.85f));
     }
 
+    /// <summary>Columns of the parking level grid.</summary>
+    private const int LevelColumns = 10;
+
+    /// <summary>
+    /// The parking career's level list: one button per level scene in a grid, each showing its level as locked,
+    /// unlocked or current, the progress label and the unlock-all button (a rewarded video).
+    /// </summary>
     private static void BuildParkingList(Transform root, Menu_Control menu)
     {
         var panel = MenuUi.Group("Pn_Sellect", root);
         menu.pn_sellect = panel;
         var t = panel.Transform;
-        MenuUi.Label("Title", t, "PARKING CAREER", 52, MenuUi.Top, new Vector2(0, -40), new Vector2(900, 80), color: MenuArt.Gold, bold: true);
-        var box = MenuUi.Box("Levels", t, MenuUi.Center, new Vector2(0, -10), new Vector2(760, 360), MenuArt.Panel, 30);
-        MenuUi.Button("Btn_Level1", box.Transform, "LEVEL 1", MenuUi.Center, new Vector2(0, 40), new Vector2(300, 110), MenuArt.Orange, () =>
+        MenuUi.Label("Title", t, "PARKING CAREER", 52, MenuUi.Top, new Vector2(0, -30), new Vector2(900, 70), color: MenuArt.Gold, bold: true);
+        var box = MenuUi.Box("Levels", t, MenuUi.Center, new Vector2(0, 24), new Vector2(1120, 440), MenuArt.Panel, 30);
+        box.RaycastTarget = false;
+
+        const int size = 84;
+        var unlocked = LevelFace("Level Unlocked", size, MenuArt.Green);
+        var locked = LevelFace("Level Locked", size, new Color(0.32f, 0.34f, 0.4f));
+        var current = LevelFace("Level Current", size, MenuArt.Orange);
+        var list = panel.AddComponent<Level_Control>();
+        int rows = (ParkingScenes.LevelCount + LevelColumns - 1) / LevelColumns;
+        for (int i = 0; i < ParkingScenes.LevelCount; i++)
         {
-            MenuSounds.Click?.Invoke();
-            var loading = LoadingCutScene.Instance;
-            if (loading != null) loading.LoadScene(FirstParkingLevel);
-            else SceneManager.LoadScene(FirstParkingLevel);
-        }, 40);
-        MenuUi.Label("Note", box.Transform, "Choose a level to start.", 26, MenuUi.Center, new Vector2(0, -90),
-            new Vector2(700, 50), color: new Color(1f, 1f, 1f, 0.8f));
+            int column = i % LevelColumns, row = i / LevelColumns;
+            var position = new Vector2((column - (LevelColumns - 1) * 0.5f) * (size + 16), ((rows - 1) * 0.5f - row) * (size + 12) + 36);
+            var face = ContentKit.UiImage($"Btn_Level{i + 1}", box.Transform, MenuUi.Center, position, new Vector2(size, size), Color.White);
+            face.Sprite = unlocked;
+            var button = face.SceneObject.AddComponent<Button>();
+            button.TargetGraphic = face;
+            var item = face.SceneObject.AddComponent<Item_Level>();
+            item.img = face;
+            item.sp_unlocklv = unlocked;
+            item.sp_locklv = locked;
+            item.sp_currentlv = current;
+            item.txt_level = MenuUi.Label("Number", face.Transform, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40,
+                MenuUi.Center, Vector2.Zero, new Vector2(size, size), bold: true);
+            var padlock = MenuUi.Group("Lock", face.Transform);
+            MenuUi.Box("Shackle", padlock.Transform, MenuUi.Center, new Vector2(0, 12), new Vector2(30, 30), new Color(0.75f, 0.77f, 0.82f), 14).RaycastTarget = false;
+            MenuUi.Box("Hole", padlock.Transform, MenuUi.Center, new Vector2(0, 12), new Vector2(16, 18), new Color(0.32f, 0.34f, 0.4f), 7).RaycastTarget = false;
+            MenuUi.Box("Body", padlock.Transform, MenuUi.Center, new Vector2(0, -8), new Vector2(44, 32), new Color(0.75f, 0.77f, 0.82f), 6).RaycastTarget = false;
+            item.obj_lock = padlock;
+            MenuUi.Wire(button, item.Click);
+            list.List_item.Add(item);
+        }
+        list.txtProgressUnlock = MenuUi.Label("Progress", box.Transform, "1/40", 30, MenuUi.Bottom, new Vector2(-300, 10), new Vector2(300, 50),
+            TextAnchor.MiddleLeft, MenuArt.Gold, true);
+        list.btn_unlockAll = MenuUi.Button("Btn_UnlockAll", box.Transform, "UNLOCK ALL (VIDEO)", MenuUi.Bottom, new Vector2(260, 8), new Vector2(380, 56),
+            MenuArt.Purple, null, 26);
         var back = MenuUi.Button("Btn_BackParking", t, "BACK", MenuUi.BottomLeft, new Vector2(30, BannerClearance), new Vector2(200, 76), MenuArt.Red, menu.BTN_BackSelectParking);
         ContentKit.BackKey(panel, back, BackKeyTarget.ScreenLayer);
         panel.SetActive(false);
     }
+
+    /// <summary>A rounded level-button face in one colour.</summary>
+    private static Sprite LevelFace(string name, int size, Color color) => SpriteArt.Draw(name, size, size, (x, y) =>
+    {
+        float a = SpriteArt.RoundedCover(x, y, size, size, 18f);
+        float shade = 0.85f + 0.15f * ((y + 0.5f) / size);
+        return new Color(color.r * shade, color.g * shade, color.b * shade, a);
+    });
 
     /// <summary>
     /// The coin stars of the free-cash ladder, flying from the middle of the screen to the cash label; outside the
@@ -292,7 +334,7 @@ public static class MenuScene
         menu.cashFlyIcon = icon;
     }
 
-    private static void BuildLoadingScreen()
+    internal static void BuildLoadingScreen()
     {
         var canvas = ContentKit.Canvas("LoadingCanvas", 100);
         var screen = MenuUi.Group("LoadingScreen", canvas.Transform);

@@ -24,6 +24,8 @@ public class ScriptedMenuInput : Component
         CloseAd,
         /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
         Click,
+        /// <summary>Click the first active one of these objects (names joined by "|"), such as whichever prize a wheel shows.</summary>
+        ClickFirst,
         /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
         Mark,
     }
@@ -34,6 +36,7 @@ public class ScriptedMenuInput : Component
     private static Step Active(string name) => new(Kind.WaitActive, name);
     private static Step InScene(string name) => new(Kind.WaitScene, name);
     private static Step Click(string name) => new(Kind.Click, name);
+    private static Step ClickFirst(string names) => new(Kind.ClickFirst, names);
     private static Step Mark(string name) => new(Kind.Mark, name);
 
     /// <summary>The scripts by name.</summary>
@@ -54,12 +57,73 @@ public class ScriptedMenuInput : Component
             Click("Btn_Rate"), Wait(0.4f), Mark("rate"), Click("Btn_Later"), Wait(0.3f),
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
             Click("Card_Parking"), Wait(0.4f), Mark("parking"),
-            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Wait(0.5f), Mark("parkinglevel"),
-            Click("Btn_BackToMenu"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
+            Click("Btn_Level1"), Wait(0.6f), Mark("loading"), InScene(MenuScene.FirstParkingLevel), Active("Btn_Pause"), Wait(0.5f), Mark("parkinglevel"),
+            Click("Btn_Pause"), Active("Pause_Panel"), Wait(0.3f), Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.5f), Mark("menuagain"),
             Click("Btn_Play"), Wait(0.3f), Click("Card_Racing"), InScene(Menu_Control.RacingSceneName), Wait(0.5f), Mark("racing"),
             // The runner's pause screen leads home.
             Click("Btn_Pause"), Wait(0.4f), Click("Setting Popup/Panel/Button Home"), InScene(MenuScene.Name), Wait(0.5f),
             Click("Btn_Play"), Wait(0.3f), Click("Card_FreeRoam"), InScene(Menu_Control.FreeroamSceneName), Wait(1.5f), Mark("freeroam"),
+        ],
+        // The parking menu as a new player finds it (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): the
+        // modes, a mode-2 level parked and paid, the free coins of four visits, the fortune wheel and its prize, then
+        // the garage's coin shop and the car carousel.
+        ["parkingflow"] =
+        [
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("parkingpanel"),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkinghome"),
+            Click("Btn_Play"), Wait(0.4f), Mark("modes"),
+            Click("Btn_Mode2"), Wait(0.4f), Mark("levels"),
+            Click("Level1"), Wait(0.5f), Mark("loadinglevel"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
+            // The level's pause page leads home (the main menu), and from there the parking panel leads back in. (With
+            // DRIVINGGAME_SCRIPTED_PARKING=1 the car parks itself in this odd level: stop at "modelevel" a few seconds
+            // later, or play "parkingwin" below, to see it won.)
+            Click("Btn_Pause"), Wait(0.4f), Mark("levelpaused"), Click("Btn_Home"), InScene(MenuScene.Name), Wait(1.0f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkingagain"),
+            Click("Btn_FreeCoins"), Wait(0.4f), Mark("freecoins"),
+            Click("Btn_Twitter"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_Facebook2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_Youtube2"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f),
+            Click("Btn_ShareGame"), Wait(2.5f), Click("Btn_Collect"), Wait(0.3f), Mark("visitspaid"),
+            Click("Btn_CloseFree"), Wait(0.3f),
+            Click("Btn_Spin"), Wait(0.5f), Mark("wheel"), Click("Btn_SpinWheel"), Wait(1.0f), Mark("spinning"),
+            // The wheel comes to rest within some 16 s; a prize shows, or nothing for the blank sector.
+            Wait(17f), Mark("prize"),
+            ClickFirst("Btn_PrizeCoins|Btn_PrizePaint|Btn_PrizeSkull|Btn_PrizeRim|Btn_PrizeSpinAgain|Btn_CloseWheel"), Wait(0.6f), Mark("prizetaken"),
+            // A look prize opens the garage on its page; coins and spin-again leave the wheel open.
+            ClickFirst("Btn_CloseWheel|Btn_GarageBack|Btn_Garage"), Wait(0.4f),
+            ClickFirst("Btn_Garage|Tab_Paint"), Wait(0.6f), Mark("garage"),
+            Click("Tab_Paint"), Click("CoinItem1"), Wait(0.4f), Mark("paintpreview"), Click("Btn_BuyItem"), Wait(0.4f), Mark("paintbought"),
+            Click("Btn_NextCar"), Wait(0.5f), Mark("nextcar"), Click("Btn_BuyCar"), Wait(0.4f), Mark("carbuy"),
+        ],
+        // A mode-2 level won with DRIVINGGAME_SCRIPTED_PARKING=1 (the car parks itself): the win pays parking coins,
+        // and its LEVELS button leads back to the mode's level panel, where level 2 is open now.
+        ["parkingwin"] =
+        [
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
+            Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f),
+            Click("Btn_Play"), Wait(0.4f), Click("Btn_Mode2"), Wait(0.4f),
+            Click("Level1"), InScene(ParkingModeScene.Name(2)), Wait(1.0f), Mark("modelevel"),
+            Active("Pn_Win"), Wait(1.0f), Mark("modewon"),
+            Click("Btn_WatchAds"), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("levelsagain"),
+        ],
+        // The parking career (with DRIVINGGAME_SCRIPTED_PARKING=1 the car drives itself): level 1 parked and won, the
+        // reward taken; level 2 crashed, the revive declined and the level lost; back on the list, every level
+        // unlocked by a video.
+        ["parking"] =
+        [
+            InScene(MenuScene.Name), Wait(1.0f), Active("Pn_Daily"), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(0.5f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("list"),
+            Click("Btn_Level1"), InScene(ParkingScenes.LevelScene(1)), Wait(1.0f), Mark("level1"),
+            Active("Pn_Win"), Wait(1.0f), Mark("won"),
+            Click("Btn_NextLevel"), InScene(ParkingScenes.LevelScene(2)), Wait(1.0f), Mark("level2"),
+            Active("Pn_Revival"), Wait(0.6f), Mark("crashed"),
+            Click("Btn_Missout"), Active("Pn_GameOver"), Wait(1.0f), Mark("lost"),
+            Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.8f),
+            Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("listagain"),
+            Click("Btn_UnlockAll"), Active("Ad Overlay"), Wait(0.5f), new(Kind.CloseAd), Wait(1.0f), Mark("unlocked"),
         ],
     };
 
@@ -72,6 +136,7 @@ public class ScriptedMenuInput : Component
     internal static void ResetStatics() => ForcedScript = null;
 
     private Step[] _steps = [];
+    private string? _chosen;
     private string? _stopAt;
     private int _index;
     private int _phase;
@@ -119,7 +184,7 @@ public class ScriptedMenuInput : Component
                 if (waited >= step.Seconds) Next();
                 break;
             case Kind.WaitActive:
-                if (SceneObject.Find(step.Target) != null) Next();
+                if (FirstActive(step.Target) != null) Next();
                 else GiveUpAfterLimit(step, waited);
                 break;
             case Kind.WaitScene:
@@ -131,6 +196,11 @@ public class ScriptedMenuInput : Component
                 break;
             case Kind.Click:
                 Follow(ScriptedPointer.Click(step.Target, ref _phase, Who), step, waited);
+                break;
+            case Kind.ClickFirst:
+                if (_phase == 0) _chosen = FirstActive(step.Target);
+                if (_chosen == null) GiveUpAfterLimit(step, waited);
+                else Follow(ScriptedPointer.Click(_chosen, ref _phase, Who), step, waited);
                 break;
             case Kind.Mark:
                 Log.Info($"Scripted menu: at '{step.Target}'");
@@ -160,6 +230,14 @@ public class ScriptedMenuInput : Component
                 Next();
                 break;
         }
+    }
+
+    /// <summary>The first of the names joined by "|" whose object is active, or null.</summary>
+    private static string? FirstActive(string names)
+    {
+        foreach (var name in names.Split('|'))
+            if (SceneObject.Find(name) != null) return name;
+        return null;
     }
 
     private void GiveUpAfterLimit(Step step, double waited)

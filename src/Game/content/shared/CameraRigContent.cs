@@ -19,7 +19,10 @@ public static class CameraRigContent
     /// <see cref="VXO_Camera30.SetPlayerCar"/> to bind a car at once). The chase distance is shortened by
     /// the camera's place behind the pivot, so the view stands about 6 m behind the car.
     /// </summary>
-    public static VXO_Camera30 Build(SceneObject? car, Color clearColor, float farClip = 400f)
+    public static VXO_Camera30 Build(SceneObject? car, Color clearColor, float farClip = 400f) => Build<VXO_Camera30>(car, clearColor, farClip);
+
+    /// <summary>As <see cref="Build(SceneObject?, Color, float)"/>, with the rig's camera component of the given kind.</summary>
+    public static TCamera Build<TCamera>(SceneObject? car, Color clearColor, float farClip = 400f) where TCamera : VXO_Camera30, new()
     {
         var rig = new SceneObject(RigName);
         var pivot = ContentKit.Empty("Pivot", Vector3.Zero, rig.Transform);
@@ -39,7 +42,7 @@ public static class CameraRigContent
         camera.FarClip = farClip;
         camera.ClearColor = clearColor;
 
-        var rigCamera = rig.AddComponent<VXO_Camera30>();
+        var rigCamera = rig.AddComponent<TCamera>();
         rigCamera.pivot = pivot;
         rigCamera.TPSDistance = 6f - CameraBehindPivot;
         var protect = rig.AddComponent<VXO_ProtectCameraFromWallClip30>();

@@ -96,6 +96,8 @@ public sealed partial class RandomInputSoak : Component
         soak._quitWhenDone = quitWhenDone;
         soak._plan = plan;
         soak._exceptionsAtStart = Log.ExceptionCount;
+        // A quit button pressed at random must not end the soak; the soak's own quit at the end goes through.
+        Application.QuitGate = () => soak.Finished;
         Log.Info($"{Who}: {soak.FramesPerScene} frames in each of {soak._plan.Length} scenes ({string.Join(", ", soak._plan)}), seed {seed}");
         return soak;
     }

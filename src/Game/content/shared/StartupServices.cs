@@ -15,6 +15,9 @@ public static class StartupServices
     {
         var record = new SceneObject("Data_Manager").AddComponent<Data_Manager>();
         record.level_loop = ParkingLevelLoop;
+        // The car the parking levels create.
+        var parkingCar = Resources.Exists(ParkingCar.ResourcePath) ? Resources.Load<SceneObject>(ParkingCar.ResourcePath) : null;
+        if (parkingCar != null) record.CargameplayParking.Add(parkingCar);
 
         PlaceSoundPlayer();
 

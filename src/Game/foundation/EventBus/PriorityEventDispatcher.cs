@@ -97,6 +97,9 @@ public class PriorityEventDispatcher<TKey, TPayload, TComparer>
             listeners.RemoveAt(index);
     }
 
+    /// <summary>Whether a dispatch of <paramref name="key"/> now would call any listener.</summary>
+    public bool HasListeners(TKey key) => nameToEvent.TryGetValue(key, out PriorityList<Listener>? listeners) && listeners.Count > 0;
+
     /// <summary>
     /// Calls every listener of <paramref name="key"/> with (key, payload), in list order. The walk runs over a
     /// snapshot taken when the dispatch starts: a listener added meanwhile is first called by the next dispatch,

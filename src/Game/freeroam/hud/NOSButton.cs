@@ -115,7 +115,7 @@ public class NOSButton : Component, IPointerClickHandler
         timeUse = Clock.Time;
 
         car.boostInput = BoostInput;
-        EventDispatcher.instance.Dispatch(EventName.USE_NITRO, true);
+        EventDispatcher.instance.DispatchBool(EventName.USE_NITRO, true);
         TheManager.boosting = true;
         if (TheManager.useBlurEffect) SetBlur(true);
 
@@ -154,7 +154,7 @@ public class NOSButton : Component, IPointerClickHandler
     public void StopNitro()
     {
         if (imgIcon != null && sprNitro.Length > 0) imgIcon.Sprite = sprNitro[0];
-        EventDispatcher.instance.Dispatch(EventName.USE_NITRO, false);
+        EventDispatcher.instance.DispatchBool(EventName.USE_NITRO, false);
         var car = DrivingButtonLook.LiveCar;
         if (car != null) car.boostInput = 1f;
         TheManager.boosting = false;

@@ -26,9 +26,32 @@ public class CashFree3D : Component
     /// <summary>Random source of the label's place; tests may replace it.</summary>
     public Random random = Random.Shared;
 
+    private int _paying;
+    private Action? _pay;
+
+    /// <summary>
+    /// Gets the label and the sound ready while the scene starts (one label parked on the template, one parked
+    /// sound source on the camera), so the first pickup of a drive makes no garbage.
+    /// </summary>
+    protected override void Start()
+    {
+        var canvas = GameUI_GamePlay.Instance?.canvas;
+        if (Visual2D != null && canvas.IsAlive()) QuantityCashUI.Prepare(Visual2D, canvas.Transform, Quantity);
+        _pay = Pay;
+        PrepareInvoke(nameof(ResetCollect));
+        var camera = Camera.Main;
+        if (camera.IsAlive()) VXO_CreateAudioSource30.PrepareOneShots(camera.SceneObject, SoundName, 1);
+    }
+
     protected override void OnTriggerEnter(Collider other)
     {
         if (!canTrigger || !GamePlayManager.IsPlayer(other)) return;
+        Collect();
+    }
+
+    /// <summary>The player car took the pickup: hide it, play the effect and sound, float the label that pays.</summary>
+    internal void Collect()
+    {
         canTrigger = false;
         Model?.SetActive(false);
         if (vfxCollect != null)
@@ -51,15 +74,18 @@ public class CashFree3D : Component
             Data_Manager.Instance?.CashChange(quantity);
             return;
         }
-        var label = Component.Instantiate(Visual2D, canvas.Transform);
-        label.SceneObject.SetActive(true);
+        var label = QuantityCashUI.Take(Visual2D, canvas.Transform);
         var position = new Vector2(random.Next(-200, 200), random.Next(50, 200));
         label.Transform.LocalPosition = new Vector3(position, 0f);
         var rect = label.GetComponent<RectTransform>();
         if (rect != null) rect.AnchoredPosition = position;
         label.SetQuantity(quantity);
-        label.Visual(() => Data_Manager.Instance?.CashChange(quantity));
+        _paying = quantity;
+        label.Visual(_pay ??= Pay);
     }
+
+    /// <summary>Pays the last pickup's cash when its label's pop ends (one pickup pays once per cool-down).</summary>
+    private void Pay() => Data_Manager.Instance?.CashChange(_paying);
 
     private void PlaySound()
     {

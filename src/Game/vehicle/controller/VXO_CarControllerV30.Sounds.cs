@@ -16,6 +16,9 @@ public partial class VXO_CarControllerV30
     public const string GearShiftingSoundName = "Gear Shifting AudioSource";
     public const string CrashSoundName = "Crash Sound AudioSource";
 
+    /// <summary>Gear-shift sources made when the car wakes: one playing and one for a change that overlaps it.</summary>
+    public const int PreparedGearShiftSources = 2;
+
     /// <summary>Engine speed at which the engine layers reach <see cref="maxEngineSoundPitch"/> (fixed, whatever the rpm limit).</summary>
     public const float EngineSoundFullPitchRPM = 7000f;
 
@@ -64,6 +67,9 @@ public partial class VXO_CarControllerV30
         }
         if (useNOS || useTurbo) MakeBlowSound(volume);
         if (useTurbo) MakeTurboSound(volume);
+        // Gear changes come mid-drive, and a quick one overlaps the one before.
+        if (gearShiftingClips is { Length: > 0 })
+            VXO_CreateAudioSource30.PrepareOneShots(go, GearShiftingSoundName, PreparedGearShiftSources);
 
         ChangeVolumeSoundOfCar(volume);
     }

@@ -46,7 +46,14 @@ public partial class VXO_CarControllerV30
     {
         if (!useTurbo) return;
         float s = Clock.FixedDeltaTime;
-        if (!turboSound.IsAlive()) MakeTurboSound(SoundVolume);
+        if (!turboSound.IsAlive())
+        {
+            // A car given its turbo after waking makes its sources at its first turbo step, the blow-off one too,
+            // so the first blow-off mid-drive only plays.
+            float volume = SoundVolume;
+            MakeTurboSound(volume);
+            if (!blowSound.IsAlive()) MakeBlowSound(volume);
+        }
         var turbo = turboSound!;
 
         float gas = _gasInput;
@@ -58,7 +65,7 @@ public partial class VXO_CarControllerV30
         // Blow-off while the boost falls from near full.
         if (turboBoost >= 25f && turboBoost < MaxTurboBoost * turbo.Volume && blowTime > BlowOffInterval)
         {
-            // Turbo cars made without nitro after waking have no blow source yet.
+            // A blow source removed by someone else is made again.
             if (!blowSound.IsAlive()) MakeBlowSound(SoundVolume);
             var blow = blowSound!;
             if (!blow.IsPlaying)

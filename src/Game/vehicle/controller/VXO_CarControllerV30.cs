@@ -532,6 +532,9 @@ public partial class VXO_CarControllerV30 : Component
         }
     }
 
+    /// <summary>Whether the car has a nitro system the nitro key switches on (a car model without one leaves the key to others).</summary>
+    protected virtual bool NitroFitted => true;
+
     /// <summary>After the frame's updates, where a routine would resume: the car's own gear changes end when due.</summary>
     protected override void LateUpdate() => FinishGearChanges();
 
@@ -552,7 +555,7 @@ public partial class VXO_CarControllerV30 : Component
             }
         }
 
-        if (Input.GetKeyDown(NitroKey)) EnableNitroSystem();
+        if (NitroFitted && Input.GetKeyDown(NitroKey)) EnableNitroSystem();
         if (cutscening) CutsceneStep();
     }
 

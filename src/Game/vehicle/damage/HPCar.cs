@@ -100,7 +100,7 @@ public class HPCar : Component
         EventDispatcher.instance.Dispatch(EventName.BROKEN_CAR, null);
     }
 
-    private static void Raise(EventName key, float value) => EventDispatcher.instance.Dispatch(key, value);
+    private static void Raise(EventName key, float value) => EventDispatcher.instance.DispatchFloat(key, value);
 
-    private static void Raise(EventName key, bool value) => EventDispatcher.instance.Dispatch(key, value);
+    private static void Raise(EventName key, bool value) => EventDispatcher.instance.DispatchBool(key, value);
 }

@@ -10,7 +10,7 @@ using Engine;
 /// <c>VXOSettings => VXO_Settings30.Cached(ref VXOSettingsInstance)</c>.
 /// </para>
 /// </summary>
-public sealed class VXO_Settings30
+public class VXO_Settings30
 {
     public const string ResourcePath = "VXOAssets1/VXO_Settings";
 

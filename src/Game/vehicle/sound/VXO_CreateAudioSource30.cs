@@ -61,6 +61,31 @@ public class VXO_CreateAudioSource30 : Component
     }
 
     /// <summary>
+    /// Makes parked one-shots named <paramref name="audioName"/> under <paramref name="go"/>'s "All Audio Sources"
+    /// child until <paramref name="count"/> of that name wait there, switched off, for <see cref="NewAudioSource"/>
+    /// to reuse. A sound that is first played in the middle of a drive (a gear change, two overlapping ones) then
+    /// makes its source while the owner is set up, not in the frame it is heard. Nothing is made for a count of 0
+    /// or less, and parked ones already there count.
+    /// </summary>
+    public static void PrepareOneShots(SceneObject go, string audioName, int count)
+    {
+        ArgumentNullException.ThrowIfNull(go);
+        audioName ??= "";
+        var holder = go.Transform.Find(AllAudioSourcesName);
+        int parked = 0;
+        for (int i = 0; holder != null && i < holder.ChildCount; i++)
+        {
+            var o = holder.GetChild(i).SceneObject;
+            if (!o.ActiveSelf && !o.IsDestroyed && o.Name == audioName && o.GetComponent<PooledOneShot>() is { Parked: true }) parked++;
+        }
+        for (; parked < count; parked++)
+        {
+            var source = NewAudioSource(go, audioName, 0f, 0f, 0f, null, false, false, false);
+            source.SceneObject.AddComponent<PooledOneShot>().Park();
+        }
+    }
+
+    /// <summary>
     /// Switches on a finished one-shot named <paramref name="audioName"/> under <paramref name="owner"/>'s holder
     /// and sets it up as <see cref="NewAudioSource"/> sets up a new one; null when there is none to reuse.
     /// </summary>
@@ -138,6 +163,16 @@ public class VXO_CreateAudioSource30 : Component
             _layer = o.Layer;
             _name = o.Name;
             Parked = false;
+        }
+
+        /// <summary>Switches the one-shot's object off at once, made ahead and waiting for its first sound.</summary>
+        internal void Park()
+        {
+            var o = SceneObject;
+            _layer = o.Layer;
+            _name = o.Name;
+            Parked = true;
+            o.SetActive(false);
         }
 
         protected override void LateUpdate()

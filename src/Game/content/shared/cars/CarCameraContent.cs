@@ -34,9 +34,12 @@ public static class CarCameraContent
         mount.AddComponent<VXO_HoodCamera30>();
     }
 
-    public static void Dress(SceneObject root, CarKeeper keeper)
+    public static void Dress(SceneObject root, CarKeeper keeper) => Dress<VXO_CameraConfig30>(root, keeper);
+
+    /// <summary>As <see cref="Dress(SceneObject, CarKeeper)"/>, with the camera configuration of the given kind.</summary>
+    public static void Dress<TConfig>(SceneObject root, CarKeeper keeper) where TConfig : VXO_CameraConfig30, new()
     {
-        root.AddComponent<VXO_CameraConfig30>();
+        root.AddComponent<TConfig>();
 
         if (keeper.hoodCameraTransform != null) AddHoodMount(root.Transform, keeper.hoodCameraTransform);
 

@@ -89,6 +89,15 @@ public static class CarLooksContent
         }
     }
 
+    /// <summary>Garage price of a rim: the stock rim "010" is cheapest, each later design costs more.</summary>
+    public static int RimPrice(string id)
+    {
+        int index = Array.IndexOf(RimIDs, id);
+        return RimBasePrice + Math.Max(0, index) * RimPriceStep;
+    }
+
+    public const int RimBasePrice = 1500, RimPriceStep = 500;
+
     private static void RegisterMaterial(string path, string name, Color color, float metallic, float smoothness) =>
         Resources.Register(path, () => new Material(name, color) { Metallic = metallic, Smoothness = smoothness });
 
@@ -108,6 +117,10 @@ public static class CarLooksContent
         float width = SpokeWidths[Math.Clamp(design, 0, SpokeWidths.Length - 1)];
         var rim = ContentKit.Primitive("Rim Disc", WheelKit.Rim(TireRadius, TireWidth, spokes, width), Shared(TheManager.RimMaterialPath), Vector3.Zero, root.Transform);
         rim.GetComponent<MeshRenderer>()!.Materials = [Shared(TheManager.RimMaterialPath), Shared(TheManager.DiskMaterialPath)];
+        var part = root.AddComponent<PartProperties>();
+        part.partNo = id;
+        part.price = RimPrice(id);
+        part.name = "Rim " + id;
         return root;
     }
 
@@ -119,6 +132,9 @@ public static class CarLooksContent
         float radius = TireRadius * MathF.Max(0.8f, MathF.Min(1.2f, 2f - scale));
         var tyre = ContentKit.Primitive("Tread", WheelKit.Tyre(radius, TireWidth, sidewallsApart: true), CarModelKit.Rubber, Vector3.Zero, root.Transform);
         tyre.GetComponent<MeshRenderer>()!.Materials = [CarModelKit.Rubber, Shared(TheManager.TireSideMaterialPath)];
+        var part = root.AddComponent<PartProperties>();
+        part.partNo = size;
+        part.name = $"{type} {size}";
         return root;
     }
 

@@ -48,9 +48,16 @@ public static class StarterCar
         WheelMountHeight,
         index < 2 ? FrontAxleZ : RearAxleZ);
 
-    public static SceneObject Build()
+    public static SceneObject Build() => Build("0_Car", parking: false);
+
+    /// <summary>
+    /// The model, as the free-roam car or (<paramref name="parking"/>) as the parking car: the same body, wheels,
+    /// lights and sounds, driven by the parking car component, with the parking camera set-up and without the
+    /// free-roam collision tracker and damage.
+    /// </summary>
+    internal static SceneObject Build(string name, bool parking)
     {
-        var root = SceneObject.CreateTemplate("0_Car");
+        var root = SceneObject.CreateTemplate(name);
         root.Tag = "Player";
         var t = root.Transform;
 
@@ -82,7 +89,8 @@ public static class StarterCar
         keeper.wheelTransforms = [models[0].Transform, models[1].Transform, models[2].Transform, models[3].Transform];
         keeper.hoodCameraTransform = ContentKit.Empty("Hood Camera", new Vector3(0f, 1.22f, 0.55f), t).Transform;
         keeper.insideCameraTransform = ContentKit.Empty("Inside Camera", new Vector3(-0.36f, 1.12f, -0.15f), t).Transform;
-        CarCameraContent.Dress(root, keeper);
+        if (parking) CarCameraContent.Dress<Parking.VXO_CameraConfig>(root, keeper);
+        else CarCameraContent.Dress<VXO_CameraConfig30>(root, keeper);
 
         var stock = root.AddComponent<StockCarProperties>();
         stock.stockTorque = EngineTorque * 1.3f;
@@ -102,17 +110,17 @@ public static class StarterCar
         parts.partsParentPosition = ContentKit.Empty("Parts", Vector3.Zero, chassis.Transform).Transform;
         for (int i = 0; i < 4; i++) parts.wheelPositions[i] = models[i].Transform;
 
-        root.AddComponent<CarCollision>();
+        if (!parking) root.AddComponent<CarCollision>();
         VehicleSounds.FitEngineSynth(root);
 
-        var car = root.AddComponent<VXO_CarControllerV30>();
+        var car = parking ? root.AddComponent<Parking.VXO_CarControllerV3>() : root.AddComponent<VXO_CarControllerV30>();
         car.chassis = chassis;
         car.engineTorque = EngineTorque;
         car.maxspeed = TopSpeed;
         // All four wheels driven, as the car build sets up every car for driving.
         car._wheelTypeChoise = VXO_CarControllerV30.WheelType.AWD;
         StarterCarWiring.Wire(car, com.Transform, wheels, models, mounts, chassis.Transform.Find("Steering Wheel"));
-        CarDamageContent.Apply(root, wheels, models);
+        if (!parking) CarDamageContent.Apply(root, wheels, models);
         CarLightsContent.Dress(root);
         CarBodyKit.MergeTrim(root);
         return root;

@@ -1,0 +1,7 @@
+/// <summary>What a shop item of the parking garage changes on the car.</summary>
+public enum ParkingLookKind
+{
+    Paint,
+    Rim,
+    Sticker,
+}
