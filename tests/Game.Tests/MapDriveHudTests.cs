@@ -380,5 +380,7 @@ public sealed class MapDriveHudTests : IDisposable
         _f.Game.Tick(20);
         Assert.Equal("MainGarage", SceneLoaderManager.sceneNameToLoad);
         Assert.NotEqual(MapScenes.DesertName, SceneManager.ActiveScene.Name);
+        // The garage that follows does not start frozen by the pause the drive was left from.
+        Assert.Equal(1f, Clock.TimeScale);
     }
 }

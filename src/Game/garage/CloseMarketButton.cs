@@ -2,7 +2,7 @@ using Engine;
 
 /// <summary>
 /// The market's close button, the same in the garage and in the free-roam scene: it closes the market through the
-/// garage controller in the garage and through the second drive HUD in free roam (when that HUD is in the scene).
+/// garage controller in the garage and through the map drive's HUD on a map (when that HUD is in the scene).
 /// </summary>
 public class CloseMarketButton : Component
 {
@@ -19,8 +19,10 @@ public class CloseMarketButton : Component
                 else Log.Warning("CloseMarketButton: no garage controller in the scene to close the market.");
                 break;
             case GameplaySceneName:
-                // The second drive HUD closes its own market; until it is in the scene the market just hides.
-                GarageUi.Show(TheManager.marketParent, false);
+                // A map drive's HUD closes its own market and returns to the drive; elsewhere the market just hides.
+                var hud = FindObjectOfType<MenuController>();
+                if (hud.IsAlive()) hud.CloseMarket();
+                else GarageUi.Show(TheManager.marketParent, false);
                 break;
         }
     }

@@ -220,7 +220,10 @@ public partial class MenuController
 
     public void RestartGameButton() => StartRoutine(Leave(SceneManager.ActiveScene?.Name ?? ""));
 
-    /// <summary>Shows the fade, waits 0.3 s of real time (so it works from the pause) and loads the target through the loader scene.</summary>
+    /// <summary>
+    /// Shows the fade, waits 0.3 s of real time (so it works from the pause) and loads the target through the loader
+    /// scene with the clock running again.
+    /// </summary>
     private IEnumerator Leave(string sceneName)
     {
         Show(faderpanel, true);
@@ -234,6 +237,8 @@ public partial class MenuController
             Show(sceneLoadFade, false);
             yield break;
         }
+        // Left from the pause the clock stands still; the next scene starts with it running again.
+        Clock.TimeScale = 1f;
         SceneLoaderManager.sceneNameToLoad = sceneName;
         SceneManager.LoadScene(SceneLoaderManager.LoaderSceneName);
     }

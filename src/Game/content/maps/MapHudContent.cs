@@ -5,12 +5,14 @@ using Engine;
 /// The map drives' HUD canvas: the driving controls (shared with the city), the gauges, the camera, light, reset
 /// and pause buttons, the wallet bar, the pause panel with its general and settings pages, the frozen-frame panel,
 /// the fades, all wired to one <see cref="MenuController"/>. Keys: Escape pauses and resumes, C changes the camera,
-/// V the inside view, X the cinematic view, L the headlights, R rights the car.
+/// V the inside view, X the cinematic view, L the headlights, R rights the car, K buys ten seconds of double drift
+/// points for a diamond; the + on the wallet bar opens the market.
 /// </summary>
 public static class MapHudContent
 {
     public const string CanvasName = "Canvas MapDrive";
-    public const KeyCode CameraKey = KeyCode.C, InsideKey = KeyCode.V, CinematicKey = KeyCode.X, LightsKey = KeyCode.L, ResetKey = KeyCode.R;
+    public const KeyCode CameraKey = KeyCode.C, InsideKey = KeyCode.V, CinematicKey = KeyCode.X, LightsKey = KeyCode.L, ResetKey = KeyCode.R,
+        DoubleDriftKey = KeyCode.K;
 
     private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), Top = new(0.5f, 1f), Centre = new(0.5f, 0.5f),
         BottomRight = new(1f, 0f);
@@ -103,7 +105,31 @@ public static class MapHudContent
         c.headlightsOffObject = GarageUiKit.Label("Off", lights.Transform, "LIGHT", 20, Centre, Vector2.Zero, new Vector2(90f, 40f), color: MenuArt.Night)
             .SceneObject;
         var reset = KeyButton("Reset Button", bar.Transform, "RESET", 5, MenuArt.Red, c.ResetCar, ResetKey);
-        c.allGamePlayButtons.AddRange([pause, cam, inside, cine, lights, reset]);
+        var drift = KeyButton("Double Drift Button", bar.Transform, "x2", 6, MenuArt.Purple, c.DoubleDrift, DoubleDriftKey);
+        c.doubleDriftButton = drift;
+        c.allGamePlayButtons.AddRange([pause, cam, inside, cine, lights, reset, drift]);
+
+        // The double drift's countdown where its button was, and the notice after a paid extra.
+        var running = GarageUiKit.Area("Double Drift", bar.Transform, TopLeft, new Vector2(6f * 92f + 2f, -4f), new Vector2(86f, 56f));
+        GarageUiKit.Plate("Plate", running.Transform, Centre, Vector2.Zero, new Vector2(86f, 56f), Dark);
+        GarageUiKit.Label("Caption", running.Transform, "x2", 24, Centre, new Vector2(0f, 6f), new Vector2(80f, 30f), color: MenuArt.Purple, bold: true);
+        var fill = ContentKit.UiImage("Countdown", running.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(70f, 8f), MenuArt.Purple);
+        fill.RaycastTarget = false;
+        fill.FillMethod = FillMethod.Horizontal;
+        c.doubleDriftSlider = fill;
+        running.SetActive(false);
+        c.doubleDriftParent = running;
+
+        var notice = GarageUiKit.Area("Extra Time", parent, Centre, new Vector2(0f, 140f), new Vector2(700f, 70f));
+        var pivot = GarageUiKit.Area("Pivot", notice.Transform, Centre, Vector2.Zero, new Vector2(700f, 70f));
+        var fade = GarageUiKit.Fade(pivot, 1f, 0f, 2f);
+        fade.Style = WidgetTweenStyle.Once;
+        fade.OnFinished += c.DisableExtraTimeParent;
+        GarageUiKit.Slide(pivot, new Vector2(0f, -40f));
+        c.extraTimeLabel = GarageUiKit.Label("Label", pivot.Transform, "", 36, Centre, Vector2.Zero, new Vector2(700f, 70f), color: MenuArt.Gold, bold: true);
+        notice.SetActive(false);
+        c.extraTimeParent = notice;
+        c.extraTimePivot = pivot;
         c.guiScalePivots.Add(bar);
     }
 
@@ -129,6 +155,8 @@ public static class MapHudContent
         GarageUiKit.Label("Diamond Caption", bar.Transform, "DIAMONDS", 22, new Vector2(0f, 0.5f), new Vector2(330f, 0f), new Vector2(130f, 40f),
             color: MenuArt.Cyan);
         c.diamondLabel = GarageUiKit.Label("Diamond", bar.Transform, "0", 28, new Vector2(0f, 0.5f), new Vector2(450f, 0f), new Vector2(110f, 40f), bold: true);
+        GarageUiKit.Button("Market Button", bar.Transform, "+", new Vector2(1f, 0.5f), new Vector2(-4f, 0f), new Vector2(48f, 48f), MenuArt.Green,
+            c.OpenMarket, 30).GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
         bar.SetActive(false);
         c.topBarParent = bar;
     }
