@@ -59,7 +59,9 @@ public sealed class FreeroamAllocationTests
         // A pickup's collection clones its floating label and makes its sound's source: that cost belongs to
         // the pickup, not to the drive, so the route's pickups stay collected here.
         foreach (var pickup in Component.FindObjectsOfType<CashFree3D>()) pickup.canTrigger = false;
-        f.Game.Tick(500);
+        // Warm-up: a whole stretch of the route first, so the first brake, the first contact pairs of the physics
+        // and the first drift have happened before the count whatever ran before this test in the process.
+        f.Game.Tick(2500);
 
         int eventsBefore = events.Count;
         float cashBefore = f.Record.Coin;

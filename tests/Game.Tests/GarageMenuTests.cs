@@ -56,7 +56,7 @@ public sealed class GarageMenuTests : IDisposable
             _rig.Click("Btn_Maps");
             _rig.Run(0.5);
         }
-        if (state == MainGarageManager.MenuDrive) _rig.Click("Btn_Drive");
+        if (state == MainGarageManager.MenuDrive) _rig.Click("BTN_Drive");
         Assert.Equal(state, garage.currentMenu);
 
         _rig.Click("Btn_Settings");
@@ -85,9 +85,9 @@ public sealed class GarageMenuTests : IDisposable
         _rig.Click("Btn_Upgrade");
         Assert.Equal(MainGarageManager.MenuUpgrade, garage.currentMenu);
         _rig.Click("Btn_UpgradeDone");
-        _rig.Click("Btn_Drive");
+        _rig.Click("BTN_Drive");
         Assert.Equal(MainGarageManager.MenuDrive, garage.currentMenu);
-        _rig.Click("Btn_BackSelectMode");
+        _rig.Click("BTN_BackSelectMode");
         Assert.Equal(MainGarageManager.MenuGarage, garage.currentMenu);
     }
 
@@ -347,12 +347,12 @@ public sealed class GarageMenuTests : IDisposable
     // ---- leaving to drive ----
 
     [Theory]
-    [InlineData("Btn_FreeMode", false)]
-    [InlineData("Btn_TrafficMode", true)]
+    [InlineData("BTN_FreeMode", false)]
+    [InlineData("BTN_TrafficMode", true)]
     public void A_drive_button_leaves_for_free_roam_through_the_loader_after_0_3_s(string button, bool traffic)
     {
         Open();
-        _rig.Click("Btn_Drive");
+        _rig.Click("BTN_Drive");
         _rig.Click(button);
         _rig.Run(0.26);
         Assert.DoesNotContain(SceneLoaderManager.LoaderSceneName, _rig.Loaded);
@@ -368,10 +368,10 @@ public sealed class GarageMenuTests : IDisposable
     public void The_mode_pressed_last_before_the_garage_leaves_is_the_one_driven()
     {
         Open();
-        _rig.Click("Btn_Drive");
-        _rig.Click("Btn_FreeMode");
+        _rig.Click("BTN_Drive");
+        _rig.Click("BTN_FreeMode");
         _rig.Run(0.1);
-        _rig.Click("Btn_TrafficMode");
+        _rig.Click("BTN_TrafficMode");
         _rig.Run(0.5);
         Assert.True(TheManager.trafficMode);
         Assert.Equal(MainGarageManager.FreeroamSceneName, SceneLoaderManager.sceneNameToLoad);
@@ -383,9 +383,9 @@ public sealed class GarageMenuTests : IDisposable
         var garage = Open();
         Prefs.SetInt("020", 1);
         _rig.BrowseTo("020");
-        _rig.Click("Btn_Drive");
+        _rig.Click("BTN_Drive");
         Assert.Equal("020", Prefs.GetString(GarageKeys.CurrentCarID));
-        _rig.Click("Btn_BackSelectMode");
+        _rig.Click("BTN_BackSelectMode");
         _rig.BrowseTo("030");
         garage.DriveButton();
         Assert.Equal("020", Prefs.GetString(GarageKeys.CurrentCarID));

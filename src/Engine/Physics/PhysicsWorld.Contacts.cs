@@ -53,13 +53,26 @@ public sealed partial class PhysicsWorld
         public readonly EventKind Kind;
     }
 
-    private readonly Dictionary<long, Pair> _pairs = new();
-    private readonly List<Pair> _pairList = new();
-    private readonly Dictionary<long, Pair> _triggers = new();
-    private readonly List<Pair> _triggerList = new();
-    private readonly Stack<Pair> _pairPool = new();
-    private readonly List<PendingEvent> _events = new();
-    private readonly List<Pair> _released = new();
+    /// <summary>
+    /// Pairs made ready with the world: a scene's first contacts and triggers (a car reaching a kerb, a wall, a
+    /// pickup minutes into a drive) then take a pooled pair and a table slot instead of allocating in the step.
+    /// </summary>
+    internal const int PreparedPairs = 256;
+
+    private readonly Dictionary<long, Pair> _pairs = new(PreparedPairs);
+    private readonly List<Pair> _pairList = new(PreparedPairs);
+    private readonly Dictionary<long, Pair> _triggers = new(PreparedPairs);
+    private readonly List<Pair> _triggerList = new(PreparedPairs);
+    private readonly Stack<Pair> _pairPool = PreparePairPool();
+    private readonly List<PendingEvent> _events = new(PreparedPairs);
+    private readonly List<Pair> _released = new(PreparedPairs);
+
+    private static Stack<Pair> PreparePairPool()
+    {
+        var pool = new Stack<Pair>(PreparedPairs * 2);
+        for (int i = 0; i < PreparedPairs; i++) pool.Push(new Pair());
+        return pool;
+    }
     private readonly ContactPoint[] _scratchPoints = new ContactPoint[MaxContactsPerPair];
     private readonly List<Component> _targets = new();
     private int _stamp;

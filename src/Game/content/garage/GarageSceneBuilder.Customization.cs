@@ -26,7 +26,7 @@ public sealed partial class GarageSceneBuilder
 
         // Entry: on an owned car, beside its upgrade and select buttons.
         if (_mgm.customizationButtonsParent.IsAlive())
-            GarageUiKit.Button("Btn_Customize", _mgm.customizationButtonsParent.Transform, "CUSTOMIZE", Right,
+            GarageUiKit.Button("BTN_Customize", _mgm.customizationButtonsParent.Transform, "CUSTOMIZE", Right,
                 new Vector2(250, 0), new Vector2(230, 76), MenuArt.Orange, () =>
                 {
                     GarageUi.Show(_mgm.firstMenuParent, false);

@@ -130,7 +130,7 @@ public sealed partial class GarageSceneBuilder
             _mgm.OpenCars();
         }, 26);
         GarageUiKit.Button("Btn_Maps", f, "MAPS", Left, new Vector2(144, 0), new Vector2(150, 96), MenuArt.Blue, _mgm.OpenMapsMenu, 30);
-        GarageUiKit.Button("Btn_Drive", f, "DRIVE", Right, new Vector2(0, 0), new Vector2(240, 110), MenuArt.Green, _ui.BTN_Drive, 40);
+        GarageUiKit.Button("BTN_Drive", f, "DRIVE", Right, new Vector2(0, 0), new Vector2(240, 110), MenuArt.Green, _ui.BTN_Drive, 40);
     }
 
     /// <summary>The look-around state: a hint and the way back; the main buttons stand aside.</summary>
@@ -175,9 +175,9 @@ public sealed partial class GarageSceneBuilder
         var p = pivot.Transform;
         GarageUiKit.Plate("Plate", p, MenuUi.Center, Vector2.Zero, new Vector2(900, 440), MenuArt.Panel, 30);
         GarageUiKit.Label("Title", p, "HOW DO YOU WANT TO DRIVE?", 38, MenuUi.Top, new Vector2(0, -22), new Vector2(820, 56), color: MenuArt.Gold, bold: true);
-        ModeCard(p, "Btn_FreeMode", "FREE ROAM", "open streets, missions", MenuArt.Car, MenuArt.Purple, new Vector2(-200, -10), _ui.BTN_FreeMode);
-        ModeCard(p, "Btn_TrafficMode", "TRAFFIC", "busy roads, more risk", MenuArt.Road, MenuArt.Blue, new Vector2(200, -10), _ui.BTN_TrafficMode);
-        var back = GarageUiKit.Button("Btn_BackSelectMode", p, "BACK", MenuUi.Bottom, new Vector2(0, 22), new Vector2(200, 64), MenuArt.Red,
+        ModeCard(p, "BTN_FreeMode", "FREE ROAM", "open streets, missions", MenuArt.Car, MenuArt.Purple, new Vector2(-200, -10), _ui.BTN_FreeMode);
+        ModeCard(p, "BTN_TrafficMode", "TRAFFIC", "busy roads, more risk", MenuArt.Road, MenuArt.Blue, new Vector2(200, -10), _ui.BTN_TrafficMode);
+        var back = GarageUiKit.Button("BTN_BackSelectMode", p, "BACK", MenuUi.Bottom, new Vector2(0, 22), new Vector2(200, 64), MenuArt.Red,
             _ui.BTN_BackSelectMode, 26);
         ContentKit.BackKey(drive, back);
         drive.SetActive(false);

@@ -112,7 +112,7 @@ public class ScriptedGaragePlay : Component
         [
             Mark("starter"), Click("Btn_BuyCar"), Wait(0.6f), Click("Btn_ConfirmYes"), Wait(1.0f), Click("Btn_ClosePurchased"), Wait(0.4f),
             Click("Btn_SelectCar"), Wait(0.6f), Wallet, Mark("owned"), Click("Btn_Cars"), Wait(0.8f),
-            Click("Btn_Customize"), Wait(0.6f), Mark("customize"),
+            Click("BTN_Customize"), Wait(0.6f), Mark("customize"),
             Click("Btn_Paint"), Wait(0.4f), Click("Btn_BODY"), Wait(0.4f), Click("Hue"), Wait(0.3f), Click("Saturation Brightness"), Wait(0.5f), Mark("paint"),
             Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.6f), Wallet, Click("Btn_Back"), Wait(0.4f), Mark("painted"),
             Click("Btn_Vinyls"), Wait(0.4f), Click("Btn_COLORFUL"), Wait(0.4f), Click("Btn_Next"), Wait(0.3f), Click("Btn_Next"), Wait(0.5f), Mark("vinyl"),
