@@ -759,7 +759,7 @@ public sealed class RunnerServicesTests : IDisposable
         Assert.True(flow.playView.SceneObject.ActiveSelf);
         Assert.Equal(1f, Clock.TimeScale);
 
-        popup._ActionMissout!();
+        popup.ActionMissout!();
         Assert.True(flow.losePopup!.SceneObject.ActiveSelf);
         Assert.Equal(35, flow.losePopup.QuantityReward);
     }

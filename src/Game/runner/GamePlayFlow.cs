@@ -217,7 +217,7 @@ public class GamePlayFlow : Singleton<GamePlayFlow>
             return;
         }
         Pn_Revival.SetActionRevival(_revive ??= Revive, RevivalMode);
-        Pn_Revival._ActionMissout = () => ShowLose(reward);
+        Pn_Revival.ActionMissout = () => ShowLose(reward);
         Pn_Revival.SceneObject.SetActive(true);
     }
 

@@ -23,7 +23,7 @@ public class RevivalPopup : Component
     /// <summary>What the mode does on a revive.</summary>
     public Action? _actionRevival;
     /// <summary>What the mode does on a decline.</summary>
-    public Action? _ActionMissout;
+    public Action? ActionMissout;
     /// <summary>Placement prefix: "racingmode" or "parkingmode".</summary>
     public string mode = "";
 
@@ -33,7 +33,7 @@ public class RevivalPopup : Component
         this.mode = mode ?? "";
     }
 
-    public void SetActionMissout(Action? action) => _ActionMissout = action;
+    public void SetActionMissout(Action? action) => ActionMissout = action;
 
     protected override void OnEnable()
     {
@@ -100,7 +100,7 @@ public class RevivalPopup : Component
     public void OnClickbtnMissout()
     {
         SceneObject.SetActive(false);
-        _ActionMissout?.Invoke();
+        ActionMissout?.Invoke();
         Audio_Control.Instance?.OnPlaySoundBtnClick();
     }
 }

@@ -119,7 +119,7 @@ public class GameUI : Singleton<GameUI>
         Manager.SetGameState(GameState.REVIVAL);
         if (Pn_Revival == null) return;
         Pn_Revival.SetActionRevival(Revive, RevivalMode);
-        Pn_Revival._ActionMissout = GameOver;
+        Pn_Revival.ActionMissout = GameOver;
         Pn_Revival.SceneObject.SetActive(true);
     }
 
