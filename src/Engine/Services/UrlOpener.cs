@@ -54,19 +54,7 @@ public static class UrlOpener
             Log.Warning($"UrlOpener: '{address}' is not an absolute http or https address; it is not opened.");
             return false;
         }
-        LastOpened = accepted;
-        Log.Info($"UrlOpener: opening {accepted}");
-        var opener = _systemOpener;
-        if (opener == null) return true;
-        try
-        {
-            opener(accepted);
-        }
-        catch (Exception e)
-        {
-            Log.Exception(e, $"opening the address {accepted}");
-        }
-        return true;
+        return Launch(accepted);
     }
 
     /// <summary>
@@ -89,6 +77,12 @@ public static class UrlOpener
             Log.Warning($"UrlOpener: '{address}' is not a mailto address; it is not opened.");
             return false;
         }
+        return Launch(accepted);
+    }
+
+    // Hands an accepted address to the system opener; a failing opener is logged and the game goes on.
+    private static bool Launch(string accepted)
+    {
         LastOpened = accepted;
         Log.Info($"UrlOpener: opening {accepted}");
         var opener = _systemOpener;

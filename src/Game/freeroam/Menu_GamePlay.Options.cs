@@ -129,9 +129,9 @@ public partial class Menu_GamePlay
         var keeper = TheManager.carKeeper;
         if (keeper.IsAlive())
         {
-            SetMountActive(keeper.hoodCameraTransform, false);
-            SetMountActive(keeper.insideCameraTransform, false);
-            SetWheelModelsActive(keeper, true);
+            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
+            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
+            CarViewParts.ShowWheelModels(keeper, true);
         }
         if (headLightsOn) SetActive(TheManager.headLensFlares, true);
         currentCameraModeNumber = 0;
@@ -140,27 +140,14 @@ public partial class Menu_GamePlay
     public void UseHoodCamera()
     {
         var keeper = TheManager.carKeeper;
-        if (keeper.IsAlive()) SetMountActive(keeper.hoodCameraTransform, true);
+        if (keeper.IsAlive()) CarViewParts.ShowMount(keeper.hoodCameraTransform, true);
         currentCameraMode = HoodCameraMode;
         if (keeper.IsAlive())
         {
-            SetMountActive(keeper.insideCameraTransform, false);
-            SetWheelModelsActive(keeper, false);
+            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
+            CarViewParts.ShowWheelModels(keeper, false);
         }
         SetActive(TheManager.headLensFlares, false);
-    }
-
-    private static void SetMountActive(Transform? mount, bool active)
-    {
-        if (mount.IsAlive()) mount.SceneObject.SetActive(active);
-    }
-
-    private static void SetWheelModelsActive(CarKeeper keeper, bool active)
-    {
-        var wheels = keeper.wheelTransforms;
-        if (wheels == null) return;
-        foreach (var wheel in wheels)
-            if (wheel.IsAlive()) wheel.SceneObject.SetActive(active);
     }
 
     // ---- headlights ----

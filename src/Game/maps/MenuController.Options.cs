@@ -171,9 +171,9 @@ public partial class MenuController
         var keeper = TheManager.carKeeper;
         if (keeper.IsAlive())
         {
-            ShowMount(keeper.hoodCameraTransform, false);
-            ShowMount(keeper.insideCameraTransform, false);
-            ShowWheelModels(keeper, true);
+            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
+            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
+            CarViewParts.ShowWheelModels(keeper, true);
         }
         if (headLightsOn) Show(TheManager.headLensFlares, true);
         currentCameraModeNumber = 0;
@@ -185,9 +185,9 @@ public partial class MenuController
         currentCameraMode = Menu_GamePlay.HoodCameraMode;
         if (keeper.IsAlive())
         {
-            ShowMount(keeper.hoodCameraTransform, true);
-            ShowMount(keeper.insideCameraTransform, false);
-            ShowWheelModels(keeper, false);
+            CarViewParts.ShowMount(keeper.hoodCameraTransform, true);
+            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
+            CarViewParts.ShowWheelModels(keeper, false);
         }
         Show(TheManager.headLensFlares, false);
     }
@@ -199,9 +199,9 @@ public partial class MenuController
         currentCameraMode = InsideCameraMode;
         if (keeper.IsAlive())
         {
-            ShowMount(keeper.insideCameraTransform, true);
-            ShowMount(keeper.hoodCameraTransform, false);
-            ShowWheelModels(keeper, false);
+            CarViewParts.ShowMount(keeper.insideCameraTransform, true);
+            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
+            CarViewParts.ShowWheelModels(keeper, false);
         }
         Show(TheManager.headLensFlares, false);
     }
@@ -214,9 +214,9 @@ public partial class MenuController
         currentCameraMode = CinematicCameraMode;
         var keeper = TheManager.carKeeper;
         if (!keeper.IsAlive()) return;
-        ShowMount(keeper.hoodCameraTransform, false);
-        ShowMount(keeper.insideCameraTransform, false);
-        ShowWheelModels(keeper, true);
+        CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
+        CarViewParts.ShowMount(keeper.insideCameraTransform, false);
+        CarViewParts.ShowWheelModels(keeper, true);
     }
 
     private System.Collections.IEnumerator CinematicFlash()
@@ -224,19 +224,6 @@ public partial class MenuController
         Show(finishedEventCinematicFade, true);
         TheManager.AlphaTweener(finishedEventCinematicFade);
         yield return new WaitForSecondsRealtime(1f);
-    }
-
-    private static void ShowMount(Transform? mount, bool active)
-    {
-        if (mount.IsAlive()) mount.SceneObject.SetActive(active);
-    }
-
-    private static void ShowWheelModels(CarKeeper keeper, bool active)
-    {
-        var wheels = keeper.wheelTransforms;
-        if (wheels == null) return;
-        foreach (var wheel in wheels)
-            if (wheel.IsAlive()) wheel.SceneObject.SetActive(active);
     }
 
     // ---- headlights ----
