@@ -102,7 +102,7 @@ public sealed class MapDriveMarketTests : IDisposable
         hud.PlayGame();
         _f.Game.Tick(250);                                  // 5 s
         Assert.Equal(2f, hud.driftMultiplier);
-        Assert.InRange(hud.doubleDriftSlider!.FillAmount, 0.4f, 0.6f);
+        Assert.InRange(hud.doubleDriftSlider!.Value, 0.4f, 0.6f);
         _f.Game.Tick(260);                                  // past 10 s
         Assert.Equal(1f, hud.driftMultiplier);
         Assert.True(hud.doubleDriftButton.SceneObject.ActiveSelf);

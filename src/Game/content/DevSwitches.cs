@@ -62,6 +62,11 @@ public static class DevSwitches
     /// <summary>A free-roam HUD showcase ("jump", "drift", "pause", "settings") started a second into the drive.</summary>
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
     public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";
+    /// <summary>
+    /// A map event's kind ("drift", "parkour"), optionally with "@" and the mark at which the game quits
+    /// ("parkour@result"): on its map the car drives to the event's icon, runs the event to its result and goes on.
+    /// </summary>
+    public const string ScriptedMap = "DRIVINGGAME_SCRIPTED_MAP";
 
     // ---- development build ----
 

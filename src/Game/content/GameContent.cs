@@ -15,6 +15,7 @@ public static class GameContent
         CustomizationContent.Register();
         FrontendSounds.Register();
         VehicleSounds.Register();
+        MapSounds.Register();
         WheelEffectsContent.Register();
         CarLightsContent.Register();
         FreeroamScene.Register();

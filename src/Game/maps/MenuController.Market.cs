@@ -3,8 +3,8 @@ using System.Globalization;
 using Engine;
 
 // The market over the drive (the garage's diamonds-for-cash panel, made once and kept across scene loads), the
-// extras paid with one diamond (more event time, ten seconds of double drift points), the in-drive reward and the
-// shop entrance prompt.
+// extras paid with one diamond (more event time, ten seconds of double drift points, a skip to the next parkour
+// checkpoint), the in-drive reward and the shop entrance prompt.
 public partial class MenuController
 {
     /// <summary>Seconds of double drift points one diamond buys, and the points' multiplier meanwhile.</summary>
@@ -12,6 +12,7 @@ public partial class MenuController
     /// <summary>Seconds of event time one diamond buys per event level.</summary>
     public const int ExtraSecondsPerLevel = 5;
     public const int RewardCash = 500;
+    public const string MovedToNextCheckpointText = "MOVED TO THE NEXT CHECKPOINT!";
     public const string TuningShopName = "TuningShop", CarShopName = "CarShop";
 
     /// <summary>The map panel is open (it comes with the scene).</summary>
@@ -22,8 +23,9 @@ public partial class MenuController
     public TimerObject? timerClass;
     public Button? doubleDriftButton;
     public SceneObject? doubleDriftParent;
-    /// <summary>The double drift's countdown bar: full when bought, empty when it ends.</summary>
-    public Image? doubleDriftSlider;
+    /// <summary>The double drift's countdown bar: full when bought, emptied by <see cref="doubleDriftSliderDecrease"/> as it runs.</summary>
+    public ProgressBar? doubleDriftSlider;
+    public SliderDecreaseValueOverTime? doubleDriftSliderDecrease;
     public SceneObject? rewardAdSuccessParent, rewardedVideoGameplayButtonObject;
     public SceneObject? shopEnterParent, shopEnterPivot;
     public Label? shopEnterTitle, shopEnterDescriptionLabel;
@@ -144,15 +146,12 @@ public partial class MenuController
 
     private IEnumerator DoubleDriftRoutine()
     {
+        if (doubleDriftSlider != null) doubleDriftSlider.Value = 1f;
         driftMultiplier = DoubleDriftMultiplier;
         if (doubleDriftButton != null) doubleDriftButton.SceneObject.SetActive(false);
         Show(doubleDriftParent, true);
-        for (float left = DoubleDriftSeconds; left > 0f; left -= Clock.DeltaTime)
-        {
-            if (doubleDriftSlider != null) doubleDriftSlider.FillAmount = left / DoubleDriftSeconds;
-            yield return null;
-        }
-        if (doubleDriftSlider != null) doubleDriftSlider.FillAmount = 0f;
+        if (doubleDriftSliderDecrease != null) doubleDriftSliderDecrease.time = DoubleDriftSeconds;
+        yield return new WaitForSeconds(DoubleDriftSeconds);
         if (doubleDriftButton != null) doubleDriftButton.SceneObject.SetActive(true);
         Show(doubleDriftParent, false);
         driftMultiplier = 1f;
@@ -171,6 +170,18 @@ public partial class MenuController
         Prefs.SetInt(key, diamonds - 1);
         UpdateTopBar();
         return true;
+    }
+
+    /// <summary>
+    /// Moves on to the next parkour checkpoint for a diamond: the collider advances and the car is put back at the
+    /// checkpoint just passed.
+    /// </summary>
+    public void NextParkourCheckpoint()
+    {
+        if (!SpendDiamond()) return;
+        MoveCheckpointCollider();
+        ReturnParkour();
+        ShowExtraNotice(MovedToNextCheckpointText);
     }
 
     private void ShowExtraNotice(string text)

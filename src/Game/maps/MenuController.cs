@@ -105,6 +105,7 @@ public partial class MenuController : Singleton<MenuController>
     protected override void Awake()
     {
         LogMissingWidgets();
+        LogMissingEventWidgets();
         stopScore = false;
         TheManager.burnedTires = false;
         tireTime = TheManager.tireTime;

@@ -24,6 +24,7 @@ public static class GarageMarket
         root.AddComponent<RectTransform>().Stretch();
         root.AddComponent<Panel>();
         GarageUiKit.Fade(root);
+        root.AddComponent<MarketParent>();
         var shop = root.AddComponent<ShopManager>();
         var wiring = root.AddComponent<MarketPanelWiring>();
         wiring.shop = shop;

@@ -65,6 +65,8 @@ public static class MapHudContent
         blur.Enabled = false;
         c.constantBlurEffect = blur;
 
+        MapEventHudContent.Build(hud, c);
+
         var audio = new SceneObject("HUD Audio", t);
         c.clickAudioSource = audio.AddComponent<AudioSource>();
         c.effectAudioSource = audio.AddComponent<AudioSource>();
@@ -113,10 +115,13 @@ public static class MapHudContent
         var running = GarageUiKit.Area("Double Drift", bar.Transform, TopLeft, new Vector2(6f * 92f + 2f, -4f), new Vector2(86f, 56f));
         GarageUiKit.Plate("Plate", running.Transform, Centre, Vector2.Zero, new Vector2(86f, 56f), Dark);
         GarageUiKit.Label("Caption", running.Transform, "x2", 24, Centre, new Vector2(0f, 6f), new Vector2(80f, 30f), color: MenuArt.Purple, bold: true);
-        var fill = ContentKit.UiImage("Countdown", running.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(70f, 8f), MenuArt.Purple);
-        fill.RaycastTarget = false;
-        fill.FillMethod = FillMethod.Horizontal;
-        c.doubleDriftSlider = fill;
+        var countdown = ContentKit.UiObject("Countdown", running.Transform, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(70f, 8f)).SceneObject;
+        var progress = countdown.AddComponent<ProgressBar>();
+        countdown.AddComponent<ProgressBarGraphic>().Color = MenuArt.Purple;
+        var drain = countdown.AddComponent<SliderDecreaseValueOverTime>();
+        drain.slider = progress;
+        c.doubleDriftSlider = progress;
+        c.doubleDriftSliderDecrease = drain;
         running.SetActive(false);
         c.doubleDriftParent = running;
 

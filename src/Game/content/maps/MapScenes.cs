@@ -19,11 +19,49 @@ public static class MapScenes
     {
         SceneManager.Register(DesertBuildIndex, DesertName, BuildDesert);
         SceneManager.Register(MountainBuildIndex, MountainName, BuildMountain);
+        MapEventContent.Register();
     }
 
-    public static void BuildDesert(Scene scene) => BuildDrive(DesertSky, MapWorlds.BuildAirfield(), MapWorlds.AirfieldStart);
+    /// <summary>
+    /// The airfield's drift event: from its icon at the south of the apron, six checkpoints round the ring of cones,
+    /// 45 m out from its middle, the last one back at the start.
+    /// </summary>
+    public static readonly MapEventContent.Plan AirfieldDrift = new(MapEvent.Kind.Drift, "DRIFT RING",
+        "Drift round the cones through every checkpoint.", new Vector3(170f, 0f, -62f), 60f, 1500, RingCheckpoints(new Vector3(170f, 0.5f, 0f), 45f, 6));
 
-    public static void BuildMountain(Scene scene) => BuildDrive(MountainSky, MapWorlds.BuildHillRoad(), MapWorlds.HillStart);
+    /// <summary>
+    /// The hill road's parkour course: up the valley road and the three climbs to the plateau, over the east jump
+    /// ramp and on to the plateau's far end. Falling off the road counts 4 m under the last checkpoint reached.
+    /// </summary>
+    public static readonly MapEventContent.Plan HillParkour = new(MapEvent.Kind.Parkour, "HILL PARKOUR",
+        "Climb to the plateau and take the jump. Fall off and you go back to the last checkpoint.", new Vector3(0f, 0f, -95f), 90f, 0,
+        [new(0f, 0.5f, -40f), new(0f, 6.5f, 65f), new(0f, 12.5f, 135f), new(0f, 18.5f, 225f), new(40f, 18.5f, 272f), new(40f, 18.5f, 330f),
+            new(0f, 18.5f, 390f)]);
+
+    private static Vector3[] RingCheckpoints(Vector3 centre, float radius, int count)
+    {
+        var points = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float a = (i + 1) * MathF.Tau / count;
+            points[i] = centre + new Vector3(MathF.Sin(a) * radius, 0f, -MathF.Cos(a) * radius);
+        }
+        return points;
+    }
+
+    public static void BuildDesert(Scene scene)
+    {
+        var world = MapWorlds.BuildAirfield();
+        MapEventContent.PlaceEvents(world.Transform, AirfieldDrift);
+        BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
+    }
+
+    public static void BuildMountain(Scene scene)
+    {
+        var world = MapWorlds.BuildHillRoad();
+        MapEventContent.PlaceEvents(world.Transform, HillParkour);
+        BuildDrive(MountainSky, world, MapWorlds.HillStart);
+    }
 
     private static void BuildDrive(Color sky, SceneObject world, Vector3 start)
     {
@@ -47,6 +85,7 @@ public static class MapScenes
         manager.cityParent = world;
         root.AddComponent<FreeroamCameraBinder>().rig = rig;
 
-        MapHudContent.Build(manager, null);
+        MapHudContent.Build(manager, Resources.Load<AudioClip>(MapSounds.DriveMusicPath));
+        ScriptedMapPlay.PlaceIfRequested();
     }
 }

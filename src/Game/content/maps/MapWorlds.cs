@@ -46,7 +46,7 @@ public static class MapWorlds
         return world;
     }
 
-    /// <summary>A valley floor, a road climbing in three ramps to a plateau 18 m up, and jump ramps on the plateau.</summary>
+    /// <summary>A valley floor, a road climbing in three ramps and a level run to a plateau 18 m up, and jump ramps on the plateau.</summary>
     public static SceneObject BuildHillRoad()
     {
         var world = ContentKit.Empty("Hill Road", Vector3.Zero);
@@ -64,6 +64,8 @@ public static class MapWorlds
             Incline("Climb " + i, t, new Vector3(0f, y0, z0), 60f, 6f, 14f, road);
             if (i < 2) Slab("Landing " + i, t, new Vector3(0f, y0 + 6f - 0.5f, z0 + 65f), new Vector3(14f, 1f, 10f), road, VehicleAssets.Asphalt);
         }
+        // The last climb tops out at 200 m; the road runs on level from there to the plateau's edge at 240 m.
+        Slab("Plateau Approach", t, new Vector3(0f, 18f - 0.5f, 220f), new Vector3(14f, 1f, 40f), road, VehicleAssets.Asphalt);
         Slab("Plateau", t, new Vector3(0f, 18f - 0.5f, 330f), new Vector3(160f, 1f, 180f), road, VehicleAssets.Asphalt);
         Block("Plateau Rock", t, new Vector3(0f, 8.5f, 330f), new Vector3(158f, 17f, 178f), rock);
         Ramp("Jump Ramp West", t, new Vector3(-40f, 18f, 290f), 12f, 12f, road);

@@ -12,6 +12,8 @@ public class TimerObject : Component
     /// <summary>Seconds left.</summary>
     public float time;
     public Menu_GamePlay? mc;
+    /// <summary>The label the time is written into instead of the in-drive HUD's timer label (a map drive's).</summary>
+    public Label? label;
 
     // The label's text is made again only when the hundredths it shows change, which a frame rate above 100 skips.
     private int _shown = -1;
@@ -27,19 +29,19 @@ public class TimerObject : Component
 
     protected override void Update()
     {
-        var label = mc != null ? mc.currentTimerLabel : null;
+        Text? text = label != null ? label.TextComponent : mc != null ? mc.currentTimerLabel : null;
         if (time > 0f)
         {
             time -= Clock.DeltaTime;
             int key = (int)MathF.Floor(time * 100f);
-            if (label != null && key != _shown && time > 0f)
+            if (text != null && key != _shown && time > 0f)
             {
                 _shown = key;
-                label.Content = TextOf(time);
+                text.Content = TextOf(time);
             }
         }
         if (time > 0f) return;
-        if (label != null) label.Content = ZeroText;
+        if (text != null) text.Content = ZeroText;
         _shown = -1;
         SceneObject.SetActive(false);
     }
