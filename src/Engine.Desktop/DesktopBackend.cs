@@ -126,6 +126,8 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
             if (Screen.Width == Raylib.GetScreenWidth() && Screen.Height == Raylib.GetScreenHeight()) aspect = (float)w / h;
             _scene.Draw(camera, _frame, aspect);
         }
+        if (FrameCapture.TakePending() is { } still && RenderTexture.Device is RenderTargetDevice device && device.CopyScreen(still))
+            still.MarkCaptured();
         _ui.Draw(_frame);
         _gpu.Sweep(_frame);
         LastFrame = _tally.Take();

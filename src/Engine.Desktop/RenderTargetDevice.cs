@@ -65,6 +65,35 @@ internal sealed class RenderTargetDevice : IRenderTargetBackend, ITexturePixelRe
         return true;
     }
 
+    /// <summary>
+    /// Copies what has been drawn to the screen so far this frame into <paramref name="destination"/>'s framebuffer,
+    /// scaled to its size. The screen is read back once (this serves a pause, not every frame), turned so its rows
+    /// run from the bottom as a framebuffer's do, and uploaded into the target's colour texture, so it shows upright
+    /// where a camera's target would. False when there is no window or nothing to copy into.
+    /// </summary>
+    public unsafe bool CopyScreen(RenderTexture destination)
+    {
+        if (!Raylib.IsWindowReady()) return false;
+        var to = _gpu.GetRenderTarget(destination, _gpu.CurrentFrame);
+        if (to.Id == 0 || to.Texture.Id == 0) return false;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (image.Width <= 0 || image.Height <= 0) return false;
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            if (image.Width != to.Texture.Width || image.Height != to.Texture.Height) Raylib.ImageResize(ref image, to.Texture.Width, to.Texture.Height);
+            Raylib.ImageFlipVertical(ref image);
+            if (to.Texture.Format != PixelFormat.UncompressedR8G8B8A8) return false;
+            Raylib.UpdateTexture(to.Texture, image.Data);
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     /// <summary>Reads a texture's GPU copy (made by <see cref="CopyToTexture"/>) back into its CPU pixels, rows from the bottom.</summary>
     public unsafe bool ReadBack(Texture2D texture)
     {

@@ -291,6 +291,33 @@ public sealed class MapDriveHudTests : IDisposable
         Assert.Equal(("TPS", 0), (hud.currentCameraMode, hud.currentCameraModeNumber));
     }
 
+    [Theory]
+    [InlineData(true)]      // a window drew the frame and copied its world into the still
+    [InlineData(false)]     // headless: nothing copies, the plain veil stays
+    public void The_frozen_frame_shows_the_drive_picture_once_the_drawing_copied_it(bool served)
+    {
+        var hud = Drive();
+        _f.Game.Tick(10);
+        var still = hud.renderedTextureObject!.GetComponent<RawImage>()!;
+        var veil = still.Color;
+        for (int pause = 0; pause < 2; pause++)
+        {
+            hud.PauseGame();
+            _f.Game.Tick();                                      // the frame after the pause asks for the picture
+            Assert.Same(hud.gameplayRenderTexture, FrameCapture.Pending);
+            Assert.Null(still.RenderTarget);
+            Assert.Equal(veil, still.Color);
+            // The drawing of that frame serves the request, as the window's backend does.
+            if (served) FrameCapture.TakePending()!.MarkCaptured();
+            else FrameCapture.TakePending();
+            _f.Game.Tick();
+            Assert.Equal(served ? hud.gameplayRenderTexture : null, still.RenderTarget);
+            Assert.Equal(served ? MenuController.FrozenFrameTint : veil, still.Color);
+            hud.PlayGame();
+            _f.Game.Tick(2);
+        }
+    }
+
     [Fact]
     public void Escape_pauses_and_resumes_and_the_pause_pages_switch()
     {

@@ -142,5 +142,14 @@ public sealed class RenderTexture
         Pool.Add(texture);
     }
 
+    /// <summary>The frame count at which <see cref="FrameCapture"/> last copied the screen into it; 0 before it ever did.</summary>
+    public int CapturedFrame { get; private set; }
+
+    /// <summary>Whether it holds a copy of the screen (see <see cref="FrameCapture"/>).</summary>
+    public bool HasCapture => CapturedFrame > 0;
+
+    /// <summary>Notes that the drawing backend copied the screen into it in this frame.</summary>
+    public void MarkCaptured() => CapturedFrame = Math.Max(1, Clock.FrameCount);
+
     public override string ToString() => $"{Name} ({Width}×{Height}, depth {Depth})";
 }

@@ -179,14 +179,39 @@ public partial class MenuController
 
     // ---- the frozen frame ----
 
-    /// <summary>A frame after the pause, the drive's last frame is kept behind the pause panel until resume.</summary>
+    /// <summary>How the frozen frame is tinted once it holds the drive's picture: dimmed behind the panel over it.</summary>
+    public static readonly Color FrozenFrameTint = new(0.6f, 0.6f, 0.65f, 1f);
+
+    /// <summary>
+    /// A frame after the pause, the drive's last frame is kept behind the pause panel until resume: the screen's
+    /// picture of the world is asked for, the panel shows its plain veil meanwhile, and a frame later, when the
+    /// drawing copied the picture, the panel shows it (dimmed). Without a screen to copy (headless) the veil stays.
+    /// </summary>
     public IEnumerator FreezeFrame()
     {
         yield return null;
         MakeFrozenFrame();
+        var still = FrozenImage();
+        if (still != null)
+        {
+            still.RenderTarget = null;
+            still.Color = _frozenVeil ??= still.Color;
+        }
+        int before = gameplayRenderTexture!.CapturedFrame;
+        FrameCapture.Request(gameplayRenderTexture);
         Show(renderTexturePanel, true);
         yield return null;
+        if (still != null && gameplayRenderTexture.CapturedFrame != before)
+        {
+            still.RenderTarget = gameplayRenderTexture;
+            still.Color = FrozenFrameTint;
+        }
     }
+
+    /// <summary>The frozen frame's veil colour as the scene made it, shown until a picture is copied in.</summary>
+    private Color? _frozenVeil;
+
+    private RawImage? FrozenImage() => renderedTextureObject.IsAlive() ? renderedTextureObject.GetComponent<RawImage>() : null;
 
     /// <summary>
     /// Makes the screen-sized image (24-bit depth) the frozen frame is kept in and gives it to the panel's texture

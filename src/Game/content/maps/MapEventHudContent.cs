@@ -25,7 +25,7 @@ public static class MapEventHudContent
         var drive = c.gamePlayParent!.Transform;
 
         BuildFreeDrive(drive, c);
-        BuildProgress(t, c, board);
+        BuildProgress(drive, c, board);                 // hidden with the driving HUD under the pause and the result
         BuildMessage(t, c);
         BuildNotices(t, c);
         BuildOffer(t, c, board);

@@ -7,8 +7,9 @@ using Engine;
 /// falls off a parkour course), waits for the result, clicks CONTINUE (or LEAVE after a failure) and quits. It is
 /// placed by the map scene only when the environment variable DRIVINGGAME_SCRIPTED_MAP names the event's kind
 /// ("drift" on the desert map, "parkour" on the mountain map), optionally followed by "@" and a mark at which the
-/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed), fell,
-/// result, continued.
+/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed), paused (the
+/// pause panel over the frozen frame, opened once after the second gate and resumed a second later), fell, result,
+/// continued.
 /// </summary>
 public class ScriptedMapPlay : Component
 {
@@ -22,9 +23,9 @@ public class ScriptedMapPlay : Component
     /// <summary>Degrees off the target within which the script holds the wheel straight.</summary>
     public const float DeadAngle = 4f;
 
-    public static readonly string[] Marks = ["offer", "started", "checkpoint", "fell", "result", "continued"];
+    public static readonly string[] Marks = ["offer", "started", "checkpoint", "paused", "fell", "result", "continued"];
 
-    private enum Phase { Settle, ToIcon, ReadOffer, ClickStart, Follow, ReadResult, ClickResult, Done }
+    private enum Phase { Settle, ToIcon, ReadOffer, ClickStart, Follow, ClickPause, Paused, ClickResume, ReadResult, ClickResult, Done }
 
     public MapEvent.Kind kind;
     public string? stopAt;
@@ -83,6 +84,15 @@ public class ScriptedMapPlay : Component
             case Phase.Follow:
                 PlayFollow(board, hud, car);
                 break;
+            case Phase.ClickPause:
+                if (Click("Pause Button")) Next(Phase.Paused);
+                break;
+            case Phase.Paused:
+                if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds && !Mark("paused")) Next(Phase.ClickResume);
+                break;
+            case Phase.ClickResume:
+                if (Click("Resume Button")) Next(Phase.Follow);
+                break;
             case Phase.ReadResult:
                 Feed(ScriptedDriveInput.Keys.None);
                 if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds * 2) Next(Phase.ClickResult);
@@ -105,7 +115,11 @@ public class ScriptedMapPlay : Component
             Next(Phase.ReadResult, "result");
             return;
         }
-        if (hud.currentCheckpointNumber >= 2 && Mark("checkpoint")) return;
+        if (hud.currentCheckpointNumber >= 2 && !_marked.Contains("checkpoint"))
+        {
+            if (!Mark("checkpoint")) Next(Phase.ClickPause);
+            return;
+        }
         var hint = hud.returnParkourAdvisorParent;
         if (hint.IsAlive() && hint.ActiveSelf)
         {
