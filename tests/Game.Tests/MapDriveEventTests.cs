@@ -404,6 +404,45 @@ public sealed class MapDriveEventTests : IDisposable
         Assert.Equal(900, Prefs.GetInt("Map030BestScore"));
     }
 
+    // ---------------------------------------------------------------- the drive's music and the market panel
+
+    [Fact]
+    public void The_drive_plays_its_music_on_a_loop_from_a_tenth_of_a_second_in_and_mutes_it_while_paused()
+    {
+        var hud = Drive();
+        var music = hud.musicAudioSource!;
+        Assert.NotNull(hud.musicClip);
+        Assert.True(hud.musicClip!.Length >= 4f, "a loop of a few bars, not a blip");
+        _f.Game.Tick(3);                                     // 0.08 s of the drive
+        Assert.False(music.IsPlaying);
+        _f.Game.Tick(5);
+        Assert.True(music.IsPlaying);
+        Assert.True(music.Loop);
+        Assert.Same(hud.musicClip, music.Clip);
+        hud.PauseGame();
+        Assert.True(music.Mute);
+        hud.PlayGame();
+        Assert.False(music.Mute);
+    }
+
+    [Fact]
+    public void The_market_panel_keeps_itself_across_scene_loads_and_the_next_drive_reuses_it()
+    {
+        var hud = Drive();
+        hud.OpenMarket();
+        var market = TheManager.marketParent!;
+        Assert.NotNull(market.GetComponent<MarketParent>());
+        Assert.Equal(SceneManager.KeptSceneName, market.Scene!.Name);
+        hud.CloseMarket();
+
+        _f.Game.Runtime.LoadSceneNow(MapScenes.MountainName);
+        _f.Game.Tick();
+        Assert.False(market.IsDestroyed);
+        Component.FindObjectOfType<MenuController>()!.OpenMarket();
+        Assert.Same(market, TheManager.marketParent);
+        Assert.True(market.ActiveSelf);
+    }
+
     // ---------------------------------------------------------------- a HUD without its event widgets
 
     [Fact]

@@ -62,6 +62,22 @@ public sealed class MapEventBoardTests : IDisposable
     }
 
     [Fact]
+    public void The_hill_road_runs_without_a_gap_from_the_valley_to_the_plateau()
+    {
+        Drive(MapScenes.MountainName);
+        float? last = null;
+        for (float z = -140f; z <= 400f; z += 5f)           // from just north of the car's start
+        {
+            Assert.True(Physics.Raycast(new Vector3(0f, 60f, z), new Vector3(0f, -1f, 0f), out var hit, 100f, queryTriggerInteraction: QueryTriggerInteraction.Ignore), $"no ground under the road at z {z}");
+            float y = hit.Point.Y;
+            // The climbs rise 6 m over 60 m; nowhere does the road drop away under a car driving up it.
+            if (last is float before) Assert.True(y >= before - 0.5f && y <= before + 1f, $"the road jumps from {before:F1} m to {y:F1} m at z {z}");
+            last = y;
+        }
+        Assert.Equal(18f, last!.Value, 0);
+    }
+
+    [Fact]
     public void Driving_to_the_icon_offers_the_event_and_the_drive_holds_until_it_is_answered()
     {
         var board = Drive(MapScenes.MountainName);
