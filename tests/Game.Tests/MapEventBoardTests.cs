@@ -48,6 +48,7 @@ public sealed class MapEventBoardTests : IDisposable
 
     [Theory]
     [InlineData(MapScenes.DesertName, MapEvent.Kind.Drift)]
+    [InlineData(MapScenes.DesertName, MapEvent.Kind.StreetShow)]
     [InlineData(MapScenes.MountainName, MapEvent.Kind.Parkour)]
     public void Each_map_places_its_event_with_an_icon_under_events_icons(string map, MapEvent.Kind kind)
     {
@@ -57,7 +58,7 @@ public sealed class MapEventBoardTests : IDisposable
         Assert.Equal("Events", e.Transform.Parent.Parent!.SceneObject.Name);
         Assert.Equal(kind.ToString(), e.GetComponent<EventIconSpawner>()!.iconNameToSpawn);
         Assert.True(e.Transform.ChildCount >= 2, "the icon model stands under the event");
-        Assert.NotEmpty(e.checkpoints);
+        Assert.True(e.checkpoints.Count > 0 || e.props.Count > 0, "the event has gates to pass or props to smash");
         Assert.Empty(_f.RealErrors());
     }
 
@@ -225,6 +226,47 @@ public sealed class MapEventBoardTests : IDisposable
         VectorAssert.Near(e.checkpoints[1]!.Transform.Position + new Vector3(0f, 3f, 0f), TheManager.carObject!.Transform.Position, 0.01f);
         Assert.False(hud.returnParkourAdvisorParent.ActiveSelf);
         Assert.Same(e, board.running);
+    }
+
+    [Fact]
+    public void Street_show_props_give_and_take_points_only_while_their_event_runs_and_the_target_finishes_it()
+    {
+        var board = Drive(MapScenes.DesertName);
+        var e = EventOf(MapEvent.Kind.StreetShow);
+        var hud = board.hud!;
+        var crates = e.props.Where(p => p.points > 0).ToList();
+        var barrel = e.props.First(p => p.points < 0);
+
+        PutCar(crates[0].Transform.Position);                // before the event: the crate is left standing
+        Assert.True(crates[0].SceneObject.ActiveSelf);
+        Assert.Equal(0, hud.smashPoints);
+
+        Offer(board, e);
+        board.Accept();
+        Assert.True(board.streetShowProgressParent!.ActiveSelf);
+        PutCar(crates[0].Transform.Position);
+        Assert.Equal(150, hud.smashPoints);
+        Assert.False(crates[0].SceneObject.ActiveSelf);
+        PutCar(barrel.Transform.Position);
+        Assert.Equal(50, hud.smashPoints);
+        for (int i = 1; i <= 6; i++) PutCar(crates[i].Transform.Position);
+        Assert.Equal(950, hud.smashPoints);
+        Assert.Same(e, board.running);
+        PutCar(crates[7].Transform.Position);
+        Assert.True(hud.eventFinished);
+        Assert.True(board.lastResult);
+        Assert.Null(board.running);
+        _f.Game.Tick(30);
+        Assert.Equal("SMASH POINTS: 1,100", board.resultLabel!.Text);
+
+        // The next run starts from nothing with every prop standing again.
+        board.Continue();
+        _f.Game.Tick(15);
+        Offer(board, e);
+        board.Accept();
+        Assert.Equal(0, hud.smashPoints);
+        Assert.False(hud.eventFinished);
+        Assert.All(e.props, p => Assert.True(p.SceneObject.ActiveSelf));
     }
 
     [Theory]

@@ -26,6 +26,8 @@ public class MapEvent : Component
     public float fallDepth = 4f;
     /// <summary>Where the car is put when the event is retried.</summary>
     public Transform? startPoint;
+    /// <summary>A street show's props to smash (and to keep clear of).</summary>
+    public List<StreetShowProp> props = new();
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -13,7 +13,8 @@ using Engine;
 /// <item>a drift event ends at its last checkpoint, finished when the drift points reached the target, else failed;</item>
 /// <item>a parkour course is finished at its last checkpoint; a car below the course's fall height is told it fell
 /// (the return button pulses and the hint shows) once per fall;</item>
-/// <item>a street show is finished when the HUD's street-show target is reached.</item>
+/// <item>a street show is finished when the HUD's street-show target is reached (its props, put back at the start,
+/// give and take the points).</item>
 /// </list>
 /// The result shows on the HUD's finished or failed panel with the car held; the panels' buttons lead on (continue,
 /// retry, leave). One event runs at a time; icons met meanwhile offer nothing.
@@ -113,6 +114,8 @@ public class MapEventBoard : Component
         Show(driftProgressParent, e.kind != MapEvent.Kind.StreetShow);
         Show(streetShowProgressParent, e.kind == MapEvent.Kind.StreetShow);
         if (e.kind == MapEvent.Kind.StreetShow) h.SetStreetShowProgress();
+        foreach (var prop in e.props)
+            if (prop.IsAlive()) prop.SceneObject.SetActive(true);
         if (timer != null)
         {
             timer.time = e.timeLimit;

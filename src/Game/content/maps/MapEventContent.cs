@@ -17,9 +17,15 @@ public static class MapEventContent
     /// <summary>The checkpoint trigger's size: a road's width each way (so the way it faces does not matter) and high enough for a car in a jump.</summary>
     public static readonly Vector3 CheckpointTriggerSize = new(14f, 8f, 14f);
 
-    /// <summary>An event to place: what it is, where its icon stands (facing north), and its checkpoints.</summary>
+    /// <summary>The size of a street-show prop: a crate to smash, or a barrel to keep clear of.</summary>
+    public static readonly Vector3 PropSize = new(1.6f, 1.6f, 1.6f);
+
+    /// <summary>
+    /// An event to place: what it is, where its icon stands (facing north), its checkpoints, and a street show's
+    /// props (where each stands and the points it gives, or takes when negative).
+    /// </summary>
     public sealed record Plan(MapEvent.Kind Kind, string Title, string Description, Vector3 Icon, float TimeLimit, int RequiredPoints,
-        Vector3[] Checkpoints);
+        Vector3[] Checkpoints, (Vector3 At, int Points)[]? Props = null);
 
     private static readonly (MapEvent.Kind Kind, Color Color)[] IconColors =
     [
@@ -70,9 +76,33 @@ public static class MapEventContent
                 if (along.X * along.X + along.Z * along.Z > 0.01f) point.Transform.Rotation = Quat.Euler(0f, MathF.Atan2(along.X, along.Z) * 180f / MathF.PI, 0f);
                 e.checkpoints.Add(point);
             }
+            if (plan.Props != null) PlaceProps(e, plan.Props);
             placed.Add(e);
         }
         return placed;
+    }
+
+    private static void PlaceProps(MapEvent e, (Vector3 At, int Points)[] props)
+    {
+        var holder = ContentKit.Empty("Props", Vector3.Zero, e.Transform);
+        var crate = new Material("Smash Crate", new Color(0.72f, 0.5f, 0.25f));
+        var barrel = new Material("Penalty Barrel", new Color(0.85f, 0.15f, 0.12f)) { Emission = new Color(0.2f, 0.02f, 0.02f) };
+        for (int i = 0; i < props.Length; i++)
+        {
+            var (at, points) = props[i];
+            var o = ContentKit.Empty((points >= 0 ? "Crate " : "Barrel ") + i, Vector3.Zero, holder.Transform);
+            o.Transform.Position = at;
+            var mesh = points >= 0 ? Mesh.Box(PropSize) : Mesh.Cylinder(PropSize.X * 0.4f, PropSize.Y, 16);
+            ContentKit.Primitive("Look", mesh, points >= 0 ? crate : barrel, new Vector3(0f, PropSize.Y * 0.5f, 0f), o.Transform);
+            var trigger = o.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = PropSize + new Vector3(0.6f, 0.6f, 0.6f);
+            trigger.Center = new Vector3(0f, PropSize.Y * 0.5f, 0f);
+            var prop = o.AddComponent<StreetShowProp>();
+            prop.points = points;
+            prop.owner = e;
+            e.props.Add(prop);
+        }
     }
 
     private static SceneObject BuildIcon(MapEvent.Kind kind, Color color)

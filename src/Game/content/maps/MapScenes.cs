@@ -30,6 +30,25 @@ public static class MapScenes
         "Drift round the cones through every checkpoint.", new Vector3(170f, 0f, -62f), 60f, 1500, RingCheckpoints(new Vector3(170f, 0.5f, 0f), 45f, 6));
 
     /// <summary>
+    /// The airfield's street show: from its icon north of the runway ramp, crates (150 points each) in a zigzag up the
+    /// runway's north end with barrels (100 points off) between them; 1,000 points in 45 s.
+    /// </summary>
+    public static readonly MapEventContent.Plan AirfieldStreetShow = new(MapEvent.Kind.StreetShow, "STREET SHOW",
+        "Smash the crates on the runway and keep clear of the red barrels.", new Vector3(0f, 0f, 160f), 45f, 1000, [], StreetShowProps());
+
+    private static (Vector3, int)[] StreetShowProps()
+    {
+        var props = new List<(Vector3, int)>();
+        for (int i = 0; i < 10; i++)
+        {
+            float z = 180f + i * 10f, x = i % 2 == 0 ? -8f : 8f;
+            props.Add((new Vector3(x, 0f, z), 150));
+            if (i < 9) props.Add((new Vector3(0f, 0f, z + 5f), -100));
+        }
+        return props.ToArray();
+    }
+
+    /// <summary>
     /// The hill road's parkour course: up the valley road and the three climbs to the plateau, over the east jump
     /// ramp and on to the plateau's far end. Falling off the road counts 4 m under the last checkpoint reached.
     /// </summary>
@@ -52,7 +71,7 @@ public static class MapScenes
     public static void BuildDesert(Scene scene)
     {
         var world = MapWorlds.BuildAirfield();
-        MapEventContent.PlaceEvents(world.Transform, AirfieldDrift);
+        MapEventContent.PlaceEvents(world.Transform, AirfieldDrift, AirfieldStreetShow);
         BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
     }
 

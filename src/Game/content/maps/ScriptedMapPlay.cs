@@ -6,8 +6,9 @@ using Engine;
 /// the event's icon, clicks START on the offer, follows the checkpoint gates (pressing T to go back when the car
 /// falls off a parkour course), waits for the result, clicks CONTINUE (or LEAVE after a failure) and quits. It is
 /// placed by the map scene only when the environment variable DRIVINGGAME_SCRIPTED_MAP names the event's kind
-/// ("drift" on the desert map, "parkour" on the mountain map), optionally followed by "@" and a mark at which the
-/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed), paused (the
+/// ("drift" or "streetshow" on the desert map, "parkour" on the mountain map), optionally followed by "@" and a mark at which the
+/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed, or 300 street-show
+/// points won), paused (the
 /// pause panel over the frozen frame, opened once after the second gate and resumed a second later), fell, result,
 /// continued.
 /// </summary>
@@ -22,6 +23,8 @@ public class ScriptedMapPlay : Component
     public const float CruiseSpeed = 70f, TurnSpeed = 35f;
     /// <summary>Degrees off the target within which the script holds the wheel straight.</summary>
     public const float DeadAngle = 4f;
+    /// <summary>Street-show points at which the event counts as under way (the mark "checkpoint" of the other kinds).</summary>
+    public const int UnderWayPoints = 300;
 
     public static readonly string[] Marks = ["offer", "started", "checkpoint", "paused", "fell", "result", "continued"];
 
@@ -44,7 +47,7 @@ public class ScriptedMapPlay : Component
         string[] parts = request.Split('@', 2);
         if (!Enum.TryParse<MapEvent.Kind>(parts[0], true, out var kind) || (parts.Length == 2 && !Marks.Contains(parts[1])))
         {
-            Log.Warning($"{Who}: '{request}' is not an event kind (drift, parkour) with an optional mark ({string.Join(", ", Marks)}); nothing is played.");
+            Log.Warning($"{Who}: '{request}' is not an event kind (drift, streetshow, parkour) with an optional mark ({string.Join(", ", Marks)}); nothing is played.");
             return null;
         }
         var player = new SceneObject("ScriptedMapPlay").AddComponent<ScriptedMapPlay>();
@@ -115,7 +118,8 @@ public class ScriptedMapPlay : Component
             Next(Phase.ReadResult, "result");
             return;
         }
-        if (hud.currentCheckpointNumber >= 2 && !_marked.Contains("checkpoint"))
+        bool underWay = kind == MapEvent.Kind.StreetShow ? hud.smashPoints >= UnderWayPoints : hud.currentCheckpointNumber >= 2;
+        if (underWay && !_marked.Contains("checkpoint"))
         {
             if (!Mark("checkpoint")) Next(Phase.ClickPause);
             return;
@@ -132,9 +136,33 @@ public class ScriptedMapPlay : Component
             hud.ReturnParkour();
             return;
         }
+        if (kind == MapEvent.Kind.StreetShow && NearestCrate(board.running, car.Transform.Position) is Vector3 crate)
+        {
+            Drive(car, crate, TurnSpeed);
+            return;
+        }
         var gate = hud.checkpointCollider;
         if (gate.IsAlive()) Drive(car, gate.Transform.Position, CruiseSpeed);
         else Feed(ScriptedDriveInput.Keys.Brake);
+    }
+
+    /// <summary>The nearest crate of a street show still standing ahead, or none.</summary>
+    private static Vector3? NearestCrate(MapEvent? e, Vector3 from)
+    {
+        if (e == null) return null;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var prop in e.props)
+        {
+            if (!prop.IsAlive() || !prop.SceneObject.ActiveSelf || prop.points < 0) continue;
+            float d = Vector3.DistanceSquared(prop.Transform.Position, from);
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = prop.Transform.Position;
+            }
+        }
+        return best;
     }
 
     private MapEvent? FindEvent()
