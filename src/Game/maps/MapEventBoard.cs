@@ -113,6 +113,7 @@ public class MapEventBoard : Component
         if (h.driftCurrentCheckpointLabel != null) h.driftCurrentCheckpointLabel.Text = "0";
         Show(driftProgressParent, e.kind != MapEvent.Kind.StreetShow);
         Show(streetShowProgressParent, e.kind == MapEvent.Kind.StreetShow);
+        Show(h.returnParkourButton, e.kind == MapEvent.Kind.Parkour);
         if (e.kind == MapEvent.Kind.StreetShow) h.SetStreetShowProgress();
         foreach (var prop in e.props)
             if (prop.IsAlive()) prop.SceneObject.SetActive(true);
