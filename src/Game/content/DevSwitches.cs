@@ -63,7 +63,7 @@ public static class DevSwitches
     public const string HudShowcase = "DRIVINGGAME_HUD_SHOWCASE";
     public const string ScriptedParking = "DRIVINGGAME_SCRIPTED_PARKING";
     /// <summary>
-    /// A map event's kind ("drift", "parkour"), optionally with "@" and the mark at which the game quits
+    /// A map event's kind ("drift", "streetshow", "parkour"), optionally with "@" and the mark at which the game quits
     /// ("parkour@result"): on its map the car drives to the event's icon, runs the event to its result and goes on.
     /// </summary>
     public const string ScriptedMap = "DRIVINGGAME_SCRIPTED_MAP";

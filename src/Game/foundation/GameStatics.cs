@@ -111,6 +111,7 @@ internal static class GameStatics
         ParkingScriptedDrive.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
+        ScriptedMapPlay.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

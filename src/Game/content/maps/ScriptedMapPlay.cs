@@ -2,62 +2,93 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// Plays a map's timed event as a player would, for smoke runs and screenshots: it drives with the arrow keys to
-/// the event's icon, clicks START on the offer, follows the checkpoint gates (pressing T to go back when the car
-/// falls off a parkour course), waits for the result, clicks CONTINUE (or LEAVE after a failure) and quits. It is
-/// placed by the map scene only when the environment variable DRIVINGGAME_SCRIPTED_MAP names the event's kind
-/// ("drift" or "streetshow" on the desert map, "parkour" on the mountain map), optionally followed by "@" and a mark at which the
-/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed, or 300 street-show
-/// points won), paused (the
-/// pause panel over the frozen frame, opened once after the second gate and resumed a second later), fell, result,
-/// continued.
+/// Plays a map's timed event as a player would, for smoke runs and screenshots: it drives with the arrow keys to the
+/// event's icon, clicks START on the offer, follows the checkpoint gates (or, in a street show, the nearest crate
+/// still standing), pauses once on the way and resumes, waits for the result, clicks CONTINUE (or LEAVE after a
+/// failure) and quits. A parkour car that falls off the course goes back with the RETURN button. The map scene
+/// places it only when the environment variable DRIVINGGAME_SCRIPTED_MAP names the event's kind ("drift" or
+/// "streetshow" on the desert map, "parkour" on the mountain map), optionally followed by "@" and a mark at which the
+/// game quits instead, to photograph that moment: offer, started, checkpoint (the second gate passed, or 300
+/// street-show points won), paused (the pause panel over the frozen frame), result, continued.
 /// </summary>
-public class ScriptedMapPlay : Component
+public class ScriptedMapPlay : ScriptedPlay<ScriptedMapPlay.OwnStep>
 {
-    public const string Who = "Scripted map play";
-    /// <summary>Real seconds a step may last before the script gives up.</summary>
-    public const float StepLimitSeconds = 120f;
-    /// <summary>Real seconds the script waits on a panel before clicking it, as a player reads it.</summary>
-    public const float ReadSeconds = 1f;
-    /// <summary>Speed the script drives at, km/h; slower into a sharp turn.</summary>
+    public const string LogName = "Scripted map play";
+    /// <summary>Game seconds a drive to the icon, to the event's middle or to its end may last before the script gives up.</summary>
+    public const float DriveLimitSeconds = 150f;
+    /// <summary>Speed the script drives at, km/h; slower into a sharp turn and among a street show's crates.</summary>
     public const float CruiseSpeed = 70f, TurnSpeed = 35f;
     /// <summary>Degrees off the target within which the script holds the wheel straight.</summary>
     public const float DeadAngle = 4f;
-    /// <summary>Street-show points at which the event counts as under way (the mark "checkpoint" of the other kinds).</summary>
+    /// <summary>Street-show points at which the event counts as under way (where the other kinds have passed two gates).</summary>
     public const int UnderWayPoints = 300;
 
-    public static readonly string[] Marks = ["offer", "started", "checkpoint", "paused", "fell", "result", "continued"];
-
-    private enum Phase { Settle, ToIcon, ReadOffer, ClickStart, Follow, ClickPause, Paused, ClickResume, ReadResult, ClickResult, Done }
-
-    public MapEvent.Kind kind;
-    public string? stopAt;
-    private Phase _phase;
-    private double _phaseStarted;
-    private int _click;
-    private string _resultButton = "";
-    private bool _fellMarked;
-    private ScriptedDriveInput.Keys _fed;
-
-    /// <summary>Places the player when the switch names an event kind; a bad request is logged and nothing is placed.</summary>
-    public static ScriptedMapPlay? PlaceIfRequested()
+    public enum OwnStep
     {
-        string? request = DevSwitches.Text(DevSwitches.ScriptedMap);
-        if (string.IsNullOrEmpty(request)) return null;
-        string[] parts = request.Split('@', 2);
-        if (!Enum.TryParse<MapEvent.Kind>(parts[0], true, out var kind) || (parts.Length == 2 && !Marks.Contains(parts[1])))
-        {
-            Log.Warning($"{Who}: '{request}' is not an event kind (drift, streetshow, parkour) with an optional mark ({string.Join(", ", Marks)}); nothing is played.");
-            return null;
-        }
-        var player = new SceneObject("ScriptedMapPlay").AddComponent<ScriptedMapPlay>();
-        player.kind = kind;
-        player.stopAt = parts.Length == 2 ? parts[1] : null;
-        Log.Info($"{Who}: playing '{kind}'" + (player.stopAt != null ? $" up to '{player.stopAt}'" : ""));
-        return player;
+        /// <summary>Wait until the car can drive, then a second more.</summary>
+        Settle,
+        /// <summary>Drive to the event's icon until the event is offered.</summary>
+        ToIcon,
+        /// <summary>Drive the event until it is under way.</summary>
+        UnderWay,
+        /// <summary>Drive the event until its result shows.</summary>
+        ToResult,
+        /// <summary>Click the result's way on: CONTINUE after a finished event, LEAVE after a failed one.</summary>
+        ClickResult,
     }
 
-    protected override void Update()
+    private static ScriptStep<OwnStep> Own(OwnStep own, float seconds = 0f) => Own(own, "", seconds);
+
+    private static ScriptStep<OwnStep>[] EventScript(MapEvent.Kind kind) =>
+    [
+        Own(OwnStep.Settle, 30f), Own(OwnStep.ToIcon, DriveLimitSeconds), Mark("offer"),
+        Wait(1f), Click("Start Button"), Mark("started"),
+        Own(OwnStep.UnderWay, DriveLimitSeconds), Mark("checkpoint"),
+        Click("Pause Button"), Wait(1f), Mark("paused"), Click("Resume Button"),
+        Own(OwnStep.ToResult, DriveLimitSeconds), Mark("result"),
+        Wait(2f), Own(OwnStep.ClickResult), Mark("continued"), Wait(1f),
+    ];
+
+    /// <summary>The scripts by name: one per event kind.</summary>
+    public static readonly IReadOnlyDictionary<string, ScriptStep<OwnStep>[]> Scripts = new Dictionary<string, ScriptStep<OwnStep>[]>(StringComparer.Ordinal)
+    {
+        ["drift"] = EventScript(MapEvent.Kind.Drift),
+        ["streetshow"] = EventScript(MapEvent.Kind.StreetShow),
+        ["parkour"] = EventScript(MapEvent.Kind.Parkour),
+    };
+
+    /// <summary>The script to run instead of the environment's (tests).</summary>
+    public static string? ForcedScript;
+
+    static ScriptedMapPlay() => ResetStatics();
+
+    /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => ForcedScript = null;
+
+    protected override string Who => LogName;
+
+    private ScriptedDriveInput.Keys _fed;
+
+    /// <summary>The event kind the script plays.</summary>
+    public MapEvent.Kind Kind => ScriptName switch
+    {
+        "streetshow" => MapEvent.Kind.StreetShow,
+        "parkour" => MapEvent.Kind.Parkour,
+        _ => MapEvent.Kind.Drift,
+    };
+
+    /// <summary>
+    /// Places the player when a script is asked for and none plays yet (a map loaded again keeps the one playing);
+    /// an unknown script or mark is reported and nothing is placed.
+    /// </summary>
+    public static ScriptedMapPlay? PlaceIfRequested()
+    {
+        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedMap);
+        if (string.IsNullOrEmpty(request) || FindObjectOfType<ScriptedMapPlay>() != null) return null;
+        return PlaceRequested<ScriptedMapPlay>(request, Scripts, LogName);
+    }
+
+    protected override void PlayOwn(in ScriptStep<OwnStep> step, double waited, float driven)
     {
         var board = FindObjectOfType<MapEventBoard>();
         var hud = board?.hud;
@@ -65,88 +96,60 @@ public class ScriptedMapPlay : Component
         var e = FindEvent();
         if (board == null || hud == null || !car.IsAlive() || e == null)
         {
-            GiveUpAfter("the map, its HUD and its event");
+            Feed(ScriptedDriveInput.Keys.None);
+            GiveUpAfterWaitLimit(step, waited);
             return;
         }
-        switch (_phase)
+        switch (step.Own)
         {
-            case Phase.Settle:
-                if (ScriptedDriveInput.CarReady(car) && Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds) Next(Phase.ToIcon);
+            case OwnStep.Settle:
+                Feed(ScriptedDriveInput.Keys.None);
+                if (ScriptedDriveInput.CarReady(car) && driven >= 1f) Next();
+                else GiveUpAfter(step, waited, step.Seconds);
                 break;
-            case Phase.ToIcon:
-                if (board.offered == e) Next(Phase.ReadOffer, "offer");
+            case OwnStep.ToIcon:
+                if (!GoesOn(step, driven, board.offered == e)) Feed(ScriptedDriveInput.Keys.None);
                 else Drive(car, e.Transform.Position, CruiseSpeed);
                 break;
-            case Phase.ReadOffer:
+            case OwnStep.UnderWay:
+                bool underWay = e.kind == MapEvent.Kind.StreetShow ? hud.smashPoints >= UnderWayPoints : hud.currentCheckpointNumber >= 2;
+                if (GoesOn(step, driven, underWay)) FollowEvent(board, hud, car, e);
+                else Feed(ScriptedDriveInput.Keys.None);
+                break;
+            case OwnStep.ToResult:
+                bool shown = board.lastResult != null && hud.finishedParent.IsAlive() && hud.finishedParent.ActiveSelf;
+                if (GoesOn(step, driven, shown)) FollowEvent(board, hud, car, e);
+                else Feed(ScriptedDriveInput.Keys.None);
+                break;
+            case OwnStep.ClickResult:
                 Feed(ScriptedDriveInput.Keys.None);
-                if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds) Next(Phase.ClickStart);
-                break;
-            case Phase.ClickStart:
-                if (Click("Start Button")) Next(Phase.Follow, "started");
-                break;
-            case Phase.Follow:
-                PlayFollow(board, hud, car);
-                break;
-            case Phase.ClickPause:
-                if (Click("Pause Button")) Next(Phase.Paused);
-                break;
-            case Phase.Paused:
-                if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds && !Mark("paused")) Next(Phase.ClickResume);
-                break;
-            case Phase.ClickResume:
-                if (Click("Resume Button")) Next(Phase.Follow);
-                break;
-            case Phase.ReadResult:
-                Feed(ScriptedDriveInput.Keys.None);
-                if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds * 2) Next(Phase.ClickResult);
-                break;
-            case Phase.ClickResult:
-                if (Click(_resultButton)) Next(Phase.Done, "continued");
-                break;
-            case Phase.Done:
-                if (Clock.RealtimeAsDouble - _phaseStarted > ReadSeconds) Quit("the event was played");
+                PlayClick(board.lastResult == true ? "Continue Button" : "Leave Button", step, waited);
                 break;
         }
-        if (_phase != Phase.Settle && _phase != Phase.Done) GiveUpAfter(_phase.ToString());
     }
 
-    private void PlayFollow(MapEventBoard board, MenuController hud, VXO_CarControllerV30 car)
+    /// <summary>One frame of driving the running event: to the nearest crate of a street show, else to the next gate; back after a fall.</summary>
+    private void FollowEvent(MapEventBoard board, MenuController hud, VXO_CarControllerV30 car, MapEvent e)
     {
-        if (board.lastResult is bool finished && hud.finishedParent.IsAlive() && hud.finishedParent.ActiveSelf)
-        {
-            _resultButton = finished ? "Continue Button" : "Leave Button";
-            Next(Phase.ReadResult, "result");
-            return;
-        }
-        bool underWay = kind == MapEvent.Kind.StreetShow ? hud.smashPoints >= UnderWayPoints : hud.currentCheckpointNumber >= 2;
-        if (underWay && !_marked.Contains("checkpoint"))
-        {
-            if (!Mark("checkpoint")) Next(Phase.ClickPause);
-            return;
-        }
         var hint = hud.returnParkourAdvisorParent;
         if (hint.IsAlive() && hint.ActiveSelf)
         {
-            if (!_fellMarked)
-            {
-                _fellMarked = true;
-                if (Mark("fell")) return;
-            }
+            Log.Info($"{LogName}: the car fell off the course; going back with RETURN");
             Feed(ScriptedDriveInput.Keys.None);
             hud.ReturnParkour();
             return;
         }
-        if (kind == MapEvent.Kind.StreetShow && NearestCrate(board.running, car.Transform.Position) is Vector3 crate)
+        if (e.kind == MapEvent.Kind.StreetShow && NearestCrate(board.running, car.Transform.Position) is Vector3 crate)
         {
             Drive(car, crate, TurnSpeed);
             return;
         }
         var gate = hud.checkpointCollider;
-        if (gate.IsAlive()) Drive(car, gate.Transform.Position, CruiseSpeed);
+        if (gate.IsAlive() && board.running != null) Drive(car, gate.Transform.Position, CruiseSpeed);
         else Feed(ScriptedDriveInput.Keys.Brake);
     }
 
-    /// <summary>The nearest crate of a street show still standing ahead, or none.</summary>
+    /// <summary>The nearest crate of a street show still standing, or none.</summary>
     private static Vector3? NearestCrate(MapEvent? e, Vector3 from)
     {
         if (e == null) return null;
@@ -167,6 +170,7 @@ public class ScriptedMapPlay : Component
 
     private MapEvent? FindEvent()
     {
+        var kind = Kind;
         foreach (var e in FindObjectsOfType<MapEvent>())
             if (e.kind == kind) return e;
         return null;
@@ -186,47 +190,12 @@ public class ScriptedMapPlay : Component
 
     private void Feed(ScriptedDriveInput.Keys keys) => ScriptedDriveInput.FeedKeys(keys, ref _fed);
 
-    private bool Click(string target)
+    protected override string MarkDetail()
     {
-        Feed(ScriptedDriveInput.Keys.None);
-        return ScriptedPointer.Click(target, ref _click, Who) == ScriptedPointer.Progress.Done;
+        var board = FindObjectOfType<MapEventBoard>();
+        var hud = board?.hud;
+        return hud == null ? "" : $" (gate {hud.currentCheckpointNumber}, smash {hud.smashPoints}, result {board!.lastResult?.ToString() ?? "none"})";
     }
 
-    private void Next(Phase phase, string? mark = null)
-    {
-        _phase = phase;
-        _phaseStarted = Clock.RealtimeAsDouble;
-        if (mark != null) Mark(mark);
-    }
-
-    /// <summary>Logs a mark; true (and the game quits) when it is the one asked for.</summary>
-    private bool Mark(string mark)
-    {
-        if (_marked.Contains(mark)) return false;
-        _marked.Add(mark);
-        Log.Info($"{Who}: mark '{mark}'");
-        if (stopAt != mark) return false;
-        Quit($"stopped at '{mark}'");
-        return true;
-    }
-
-    private readonly HashSet<string> _marked = new();
-
-    private void GiveUpAfter(string what)
-    {
-        if (Clock.RealtimeAsDouble - _phaseStarted <= StepLimitSeconds) return;
-        Log.Warning($"{Who}: gave up waiting for {what}.");
-        Quit("gave up");
-    }
-
-    private void Quit(string why)
-    {
-        Feed(ScriptedDriveInput.Keys.None);
-        ScriptedPointer.Release(ref _click);
-        Log.Info($"{Who}: {why}; quitting.");
-        Enabled = false;
-        Application.Quit();
-    }
-
-    protected override void OnDestroy() => Feed(ScriptedDriveInput.Keys.None);
+    protected override void ReleaseInput() => ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
 }
