@@ -269,6 +269,22 @@ public sealed class MapEventBoardTests : IDisposable
         Assert.All(e.props, p => Assert.True(p.SceneObject.ActiveSelf));
     }
 
+    [Fact]
+    public void A_running_event_with_its_countdown_allocates_nothing_per_frame_once_warm()
+    {
+        var board = Drive(MapScenes.MountainName);
+        var e = EventOf(MapEvent.Kind.Parkour);
+        Offer(board, e);
+        board.Accept();
+        _f.Game.Tick(200);                                   // warm: the countdown has shown a few seconds
+        Assert.Same(e, board.running);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _f.Game.Tick(500);                                   // 10 s of the countdown
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(e, board.running);
+        Assert.Equal(0L, allocated);
+    }
+
     [Theory]
     // diamonds -> checkpoint after, diamonds after, market opened
     [InlineData(0, 1, 0, true)]

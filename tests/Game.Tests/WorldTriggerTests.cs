@@ -106,6 +106,19 @@ public sealed class WorldTriggerTests : IDisposable
         Assert.True(Hud.lockedMapParent!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(61.5f, "01:01:50")]
+    [InlineData(0.25f, "00:00:25")]
+    [InlineData(59.99f, "00:59:99")]
+    [InlineData(754.07f, "12:34:07")]
+    [InlineData(3600.5f, "60:00:50")]     // past the kept minutes: made as it is shown
+    public void The_event_timer_text_reads_minutes_seconds_and_hundredths_and_is_kept_for_the_kept_minutes(float seconds, string text)
+    {
+        string first = TimerObject.TextOf(seconds);
+        Assert.Equal(text, first);
+        Assert.Equal(seconds < TimerObject.CachedMinutes * 60f, ReferenceEquals(first, TimerObject.TextOf(seconds)));
+    }
+
     [Fact]
     public void The_event_timer_counts_down_and_switches_itself_off_at_zero_and_extra_time_adds_15_s_per_level()
     {

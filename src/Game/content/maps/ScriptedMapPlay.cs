@@ -68,6 +68,8 @@ public class ScriptedMapPlay : ScriptedPlay<ScriptedMapPlay.OwnStep>
     protected override string Who => LogName;
 
     private ScriptedDriveInput.Keys _fed;
+    private MapEventBoard? _board;
+    private MapEvent? _event;
 
     /// <summary>The event kind the script plays.</summary>
     public MapEvent.Kind Kind => ScriptName switch
@@ -90,10 +92,13 @@ public class ScriptedMapPlay : ScriptedPlay<ScriptedMapPlay.OwnStep>
 
     protected override void PlayOwn(in ScriptStep<OwnStep> step, double waited, float driven)
     {
-        var board = FindObjectOfType<MapEventBoard>();
+        // The board and the event are looked for once per map, not every frame.
+        if (!_board.IsAlive()) _board = FindObjectOfType<MapEventBoard>();
+        if (!_event.IsAlive()) _event = FindEvent();
+        var board = _board;
         var hud = board?.hud;
         var car = TheManager.vxo_controller;
-        var e = FindEvent();
+        var e = _event;
         if (board == null || hud == null || !car.IsAlive() || e == null)
         {
             Feed(ScriptedDriveInput.Keys.None);
@@ -192,8 +197,8 @@ public class ScriptedMapPlay : ScriptedPlay<ScriptedMapPlay.OwnStep>
 
     protected override string MarkDetail()
     {
-        var board = FindObjectOfType<MapEventBoard>();
-        var hud = board?.hud;
+        var board = _board;
+        var hud = board.IsAlive() ? board!.hud : null;
         return hud == null ? "" : $" (gate {hud.currentCheckpointNumber}, smash {hud.smashPoints}, result {board!.lastResult?.ToString() ?? "none"})";
     }
 
