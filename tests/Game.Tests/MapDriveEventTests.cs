@@ -404,6 +404,15 @@ public sealed class MapDriveEventTests : IDisposable
         Assert.Equal(900, Prefs.GetInt("Map030BestScore"));
     }
 
+    [Fact]
+    public void The_drive_fades_in_behind_the_fader_which_then_goes()
+    {
+        var hud = Drive();
+        Assert.True(hud.faderpanel!.ActiveSelf);
+        _f.Game.Tick(30);                                    // the fade in takes half a second
+        Assert.False(hud.faderpanel.ActiveSelf);
+    }
+
     // ---------------------------------------------------------------- the drive's music and the market panel
 
     [Fact]

@@ -54,7 +54,10 @@ public static class MapHudContent
         BuildTopBar(t, c);                  // over the pause panel's veil
 
         c.faderpanel = GarageUiKit.Fader("Fader Panel", t, 1f, 0f, 0.5f);
-        c.faderpanel.GetComponent<AlphaTween>()!.Enabled = true;
+        var startFade = c.faderpanel.GetComponent<AlphaTween>()!;
+        startFade.Enabled = true;
+        // Once the drive has faded in, the fader goes until an event step or a restart zone shows it again.
+        startFade.OnFinished += c.DestroyFader;
         c.sceneLoadFade = GarageUiKit.Fader("Scene Load Fade", t, 0f, 1f, MenuController.LeaveFadeSeconds);
         c.finishedEventCinematicFade = GarageUiKit.Fader("Cinematic Fade", t, 1f, 0f, 0.6f);
         // The fades only cover the view; the drive's buttons stay pressable under them once they have cleared.

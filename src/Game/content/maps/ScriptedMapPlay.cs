@@ -41,8 +41,8 @@ public class ScriptedMapPlay : ScriptedPlay<ScriptedMapPlay.OwnStep>
 
     private static ScriptStep<OwnStep>[] EventScript(MapEvent.Kind kind) =>
     [
-        Own(OwnStep.Settle, 30f), Own(OwnStep.ToIcon, DriveLimitSeconds), Mark("offer"),
-        Wait(1f), Click("Start Button"), Mark("started"),
+        Own(OwnStep.Settle, 30f), Own(OwnStep.ToIcon, DriveLimitSeconds), Wait(1f), Mark("offer"),
+        Click("Start Button"), Mark("started"),
         Own(OwnStep.UnderWay, DriveLimitSeconds), Mark("checkpoint"),
         Click("Pause Button"), Wait(1f), Mark("paused"), Click("Resume Button"),
         Own(OwnStep.ToResult, DriveLimitSeconds), Mark("result"),
