@@ -34,7 +34,7 @@ public static class MapScenes
     /// runway's north end with barrels (100 points off) between them; 1,000 points in 45 s.
     /// </summary>
     public static readonly MapEventContent.Plan AirfieldStreetShow = new(MapEvent.Kind.StreetShow, "STREET SHOW",
-        "Smash the crates on the runway and keep clear of the red barrels.", new Vector3(0f, 0f, 160f), 45f, 1000, [], StreetShowProps());
+        "Smash the crates on the runway.\nKeep clear of the red barrels.", new Vector3(0f, 0f, 160f), 45f, 1000, [], StreetShowProps());
 
     private static (Vector3, int)[] StreetShowProps()
     {
@@ -53,7 +53,7 @@ public static class MapScenes
     /// ramp and on to the plateau's far end. Falling off the road counts 4 m under the last checkpoint reached.
     /// </summary>
     public static readonly MapEventContent.Plan HillParkour = new(MapEvent.Kind.Parkour, "HILL PARKOUR",
-        "Climb to the plateau and take the jump. Fall off and you go back to the last checkpoint.", new Vector3(0f, 0f, -95f), 90f, 0,
+        "Climb to the plateau and take the jump.\nFall off, and RETURN takes you back to the last gate.", new Vector3(0f, 0f, -95f), 90f, 0,
         [new(0f, 0.5f, -40f), new(0f, 6.5f, 65f), new(0f, 12.5f, 135f), new(0f, 18.5f, 225f), new(40f, 18.5f, 272f), new(40f, 18.5f, 330f),
             new(0f, 18.5f, 390f)]);
 
