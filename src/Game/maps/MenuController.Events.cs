@@ -60,8 +60,6 @@ public partial class MenuController
     public CheckpointRotator? cr;
     public SceneObject? wrongWayParent;
     public Label? driftCurrentCheckpointLabel;
-    /// <summary>Drift points of the running drift event (the drift scoring adds to them).</summary>
-    public float currentDriftPoints;
     /// <summary>Points a drift or street-show event needs to finish; set by the scene.</summary>
     public int requiredPointsToComplete;
     public SceneObject? returnParkourButton, returnParkourAdvisorParent;
