@@ -21,11 +21,27 @@ public static class MapScenes
         SceneManager.Register(MountainBuildIndex, MountainName, BuildMountain);
     }
 
-    public static void BuildDesert(Scene scene) => BuildDrive(DesertSky, MapWorlds.BuildAirfield(), MapWorlds.AirfieldStart);
+    /// <summary>The desert's cash-bonus area covers the apron with its ring of cones; the mountain's the plateau past the jump ramps.</summary>
+    public static readonly Vector3 DesertBonusFoot = new(170f, 0.05f, 0f), DesertBonusSize = new(110f, 8f, 150f),
+        MountainBonusFoot = new(0f, 18f, 360f), MountainBonusSize = new(150f, 14f, 110f);
 
-    public static void BuildMountain(Scene scene) => BuildDrive(MountainSky, MapWorlds.BuildHillRoad(), MapWorlds.HillStart);
+    public static void BuildDesert(Scene scene)
+    {
+        var world = MapWorlds.BuildAirfield();
+        var hud = BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
+        MapScoreContent.BonusArea(hud, world.Transform, DesertBonusFoot, DesertBonusSize);
+        MapScoreContent.Showcase(hud, new Vector3(0f, -0.1f, 90f), 0f, new Vector3(150f, -0.1f, -100f), 45f);
+    }
 
-    private static void BuildDrive(Color sky, SceneObject world, Vector3 start)
+    public static void BuildMountain(Scene scene)
+    {
+        var world = MapWorlds.BuildHillRoad();
+        var hud = BuildDrive(MountainSky, world, MapWorlds.HillStart);
+        MapScoreContent.BonusArea(hud, world.Transform, MountainBonusFoot, MountainBonusSize);
+        MapScoreContent.Showcase(hud, new Vector3(40f, 17.85f, 255f), 0f, new Vector3(-20f, 17.85f, 300f), 45f);
+    }
+
+    private static MenuController BuildDrive(Color sky, SceneObject world, Vector3 start)
     {
         RenderSettings.AmbientSkyColor = sky * 0.8f;
         RenderSettings.AmbientGroundColor = new Color(0.26f, 0.24f, 0.20f);
@@ -47,6 +63,6 @@ public static class MapScenes
         manager.cityParent = world;
         root.AddComponent<FreeroamCameraBinder>().rig = rig;
 
-        MapHudContent.Build(manager, null);
+        return MapHudContent.Build(manager, null);
     }
 }
