@@ -36,8 +36,9 @@ public static class MapScoreContent
         var grow = GarageUiKit.Grow(popup, PopupGrowFrom, 0.25f);
         grow.Ease = Ease.OutCubic;
         c.scoreTypeLabel = GarageUiKit.Label("Score Type", popup.Transform, MenuController.JumpText, 44, Top, new Vector2(0f, -8f), new Vector2(440f, 60f),
-            bold: true);
-        c.scoreLabel = GarageUiKit.Label("Score", popup.Transform, "0 m", 34, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(300f, 50f), bold: true);
+            color: MenuController.White, bold: true);
+        c.scoreLabel = GarageUiKit.Label("Score", popup.Transform, "0 m", 34, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(300f, 50f),
+            color: MenuController.White, bold: true);
         var multiplier = GarageUiKit.Label("Drift Multiplier", popup.Transform, "x2", 30, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(70f, 50f),
             color: MenuArt.Purple, bold: true);
         multiplier.SceneObject.SetActive(false);
