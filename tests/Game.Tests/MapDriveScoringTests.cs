@@ -6,7 +6,7 @@ namespace Game.Tests;
 /// <summary>
 /// Jump and drift scoring of the map drives, on the desert map with its real HUD and car: the praise ladders, the
 /// popup, the cash bonus paid into the garage's cash, a crash that loses the drift, the drift turned into nitro,
-/// drift extreme mode, the end of a car reset, and the drive's records. The car's own work is switched off and
+/// drift extreme mode and the end of a car reset. The car's own work is switched off and
 /// its body made kinematic, so a test places the car and says when it drifts.
 /// </summary>
 public sealed class MapDriveScoringTests : IDisposable
@@ -409,46 +409,6 @@ public sealed class MapDriveScoringTests : IDisposable
         Assert.False(_hud.extraNosLabel.SceneObject.ActiveSelf);
     }
 
-    // ---------------------------------------------------------------- records
-
-    [Theory]
-    // stored best, the drive's drift score -> best stored after
-    [InlineData(0, 300, 300)]
-    [InlineData(100, 300, 300)]
-    [InlineData(500, 300, 500)]
-    [InlineData(300, 300, 300)]
-    public void The_drives_records_raise_each_best_score_only_when_higher_and_add_the_drift_distance(int stored, int score, int best)
-    {
-        TheManager.currentMapID = "020";
-        TheManager.currentCarID = "005";
-        Prefs.SetInt("Map020BestScore", stored);
-        Prefs.SetInt("Car005BestScore", stored);
-        Prefs.SetFloat("Map020TotalDrift", 1.5f);
-        Prefs.SetFloat("Car005TotalDrift", 0.5f);
-        _hud.totalDriftScore = score;
-        _hud.driftKM = 0.25f;
-        _hud.SaveDriftRecords();
-        Assert.Equal(best, Prefs.GetInt("Map020BestScore"));
-        Assert.Equal(best, Prefs.GetInt("Car005BestScore"));
-        Assert.Equal(1.75f, Prefs.GetFloat("Map020TotalDrift"), 5);
-        Assert.Equal(0.75f, Prefs.GetFloat("Car005TotalDrift"), 5);
-    }
-
-    [Fact]
-    public void A_drive_without_a_map_id_stores_only_the_cars_records_and_says_so()
-    {
-        TheManager.currentMapID = null;
-        TheManager.currentCarID = "005";
-        Prefs.SetFloat("Car005TotalDrift", float.NaN);
-        _hud.totalDriftScore = 40;
-        _hud.driftKM = 0.1f;
-        _hud.SaveDriftRecords();
-        Assert.Equal(1, _f.Game.Logged("MenuController: the drive has no map id; no map records are stored."));
-        Assert.False(Prefs.HasKey("MapBestScore"));
-        Assert.Equal(40, Prefs.GetInt("Car005BestScore"));
-        Assert.Equal(0.1f, Prefs.GetFloat("Car005TotalDrift"), 5);
-    }
-
     // ---------------------------------------------------------------- the drive
 
     [Fact]
@@ -475,6 +435,38 @@ public sealed class MapDriveScoringTests : IDisposable
         Assert.Equal("AWESOME DRIFT!", _hud.scoreTypeLabel!.Text);
         Assert.Equal(0, flying);
         Assert.Equal(0, drifting);
+    }
+
+    [Fact]
+    public void A_hud_without_its_scoring_widgets_names_them_and_still_scores()
+    {
+        MenuController? bare = null;
+        _f.Game.Load("Bare Map", _ =>
+        {
+            var root = TestGame.Add<MapDriveRoot>("Root");
+            root.carStartPositionMain = ContentKit.Empty("Start", new Vector3(0f, 0.05f, 0f));
+            ContentKit.SolidBox("Ground", ContentKit.Empty("World", Vector3.Zero).Transform, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f),
+                new Material("Ground"), MapWorlds.GroundTag);
+            bare = TestGame.Add<MenuController>("Bare HUD");
+        });
+        Tick(30);
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no scorePopupParent; what uses it is skipped."));
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no extraNosLabel; what uses it is skipped."));
+        var hud = bare!;
+        hud.CashBonusAreaEnter();
+        hud.jumpScore = 30f;
+        hud.JumpedScore();
+        hud.scoreToShow = 40f;
+        hud.DriftingScore();
+        hud.StartedScore();
+        TheManager.vxo_controller!.NoS = 0f;
+        hud.ExtraNos();
+        hud.CollidedCar();
+        hud.CashBonusAreaExit();
+        Tick(80);
+        Assert.Empty(_f.RealErrors());
+        Assert.Equal(20f, TheManager.vxo_controller.NoS, 3);
+        Assert.False(hud.collidedDrifting);
     }
 
     [Fact]

@@ -5,9 +5,9 @@ using Engine;
 
 // Jump and drift scoring of the map drives: the score popup with its ladder of praise labels, the cash bonus that a
 // good jump or drift (or a bonus area) starts and that is paid into the garage's cash, a crash during a drift that
-// loses it, the drift on show turned into nitro, and the drive's best scores and drift totals stored at its end.
-// The jumps and drifts are measured as on the city's HUD; nothing is raised on the event bus and no drift cash is
-// paid into the player record.
+// loses it, and the drift on show turned into nitro. The jumps and drifts are measured as on the city's HUD; nothing
+// is raised on the event bus and no drift cash is paid into the player record. The drive's totals kept here
+// (totalDriftScore, driftKM, jumpKM) are what the pause and the end-of-drive save store.
 public partial class MenuController
 {
     /// <summary>A jump's popup needs more than this many metres, a drift's more than this score.</summary>
@@ -23,8 +23,6 @@ public partial class MenuController
     /// <summary>A drift's score turns into half as much nitro.</summary>
     public const float NosPerDriftScore = 0.5f;
     public const string LostText = "LOST!";
-    /// <summary>"Car" + car id + "BestScore" / "TotalDrift": the car's records.</summary>
-    public const string CarPrefix = "Car";
 
     public static readonly Color White = new(1f, 1f, 1f, 1f), Yellow = new(1f, 0.92156863f, 0.015686275f, 1f), Green = new(0f, 1f, 0f, 1f),
         Red = new(1f, 0f, 0f, 1f), Magenta = new(1f, 0f, 1f, 1f), Cyan = new(0f, 1f, 1f, 1f), Grey = new(0.5f, 0.5f, 0.5f, 1f);
@@ -438,44 +436,6 @@ public partial class MenuController
         extraNosLabel.SceneObject.SetActive(true);
         TheManager.AlphaTweener(extraNosLabel);
         TheManager.PositionTweener(extraNosLabel);
-    }
-
-    // ---- the drive's records ----
-
-    /// <summary>"Car" + car id + "BestScore": the car's best drift score.</summary>
-    public static string CarBestScoreKey(string carID) => CarPrefix + carID + GarageKeys.MapBestScoreSuffix;
-
-    /// <summary>"Car" + car id + "TotalDrift": the kilometres drifted with the car.</summary>
-    public static string CarTotalDriftKey(string carID) => CarPrefix + carID + GarageKeys.MapTotalDriftSuffix;
-
-    /// <summary>
-    /// Stores the drive's records for the map and then the car: each best score raised to the drive's drift score
-    /// only when that is higher, and the drive's drift kilometres added to each total. A map or car without an id
-    /// has no records (logged).
-    /// </summary>
-    public void SaveDriftRecords()
-    {
-        SaveRecords(TheManager.currentMapID, GarageKeys.MapBestScoreKey, GarageKeys.MapTotalDriftKey, "map");
-        SaveRecords(TheManager.currentCarID, CarBestScoreKey, CarTotalDriftKey, "car");
-    }
-
-    private void SaveRecords(string? id, Func<string, string> bestKey, Func<string, string> totalKey, string what)
-    {
-        if (string.IsNullOrEmpty(id))
-        {
-            Log.Warning($"MenuController: the drive has no {what} id; no {what} records are stored.");
-            return;
-        }
-        string best = bestKey(id);
-        if (Prefs.GetInt(best) < totalDriftScore) Prefs.SetInt(best, totalDriftScore);
-        string total = totalKey(id);
-        float stored = Prefs.GetFloat(total);
-        if (!float.IsFinite(stored))
-        {
-            Log.Warning($"MenuController: the stored '{total}' is not a number; it starts again from 0.");
-            stored = 0f;
-        }
-        Prefs.SetFloat(total, stored + driftKM);
     }
 
     // ---- helpers ----

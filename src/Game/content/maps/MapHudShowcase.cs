@@ -23,6 +23,7 @@ public class MapHudShowcase : Component
     private string _mode = "";
     private float _due;
     private bool _done, _held;
+    private MenuController? _hud;
 
     protected override void Start()
     {
@@ -33,13 +34,14 @@ public class MapHudShowcase : Component
             return;
         }
         _due = Clock.Time + Delay;
+        _hud = FindObjectOfType<MenuController>();
     }
 
     protected override void Update()
     {
         var car = TheManager.vxo_controller;
         if (_done && _mode == "drift" && car.IsAlive()) car.handbrakeInput = 1f;
-        if (_done && !_held && Worth(GetComponent<MenuController>()))
+        if (_done && !_held && Worth(_hud))
         {
             _held = true;
             Clock.TimeScale = 0f;

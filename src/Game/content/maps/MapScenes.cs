@@ -21,27 +21,21 @@ public static class MapScenes
         SceneManager.Register(MountainBuildIndex, MountainName, BuildMountain);
     }
 
-    /// <summary>The desert's cash-bonus area covers the apron with its ring of cones; the mountain's the plateau past the jump ramps.</summary>
-    public static readonly Vector3 DesertBonusFoot = new(170f, 0.05f, 0f), DesertBonusSize = new(110f, 8f, 150f),
-        MountainBonusFoot = new(0f, 18f, 360f), MountainBonusSize = new(150f, 14f, 110f);
-
     public static void BuildDesert(Scene scene)
     {
         var world = MapWorlds.BuildAirfield();
-        var hud = BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
-        MapScoreContent.BonusArea(hud, world.Transform, DesertBonusFoot, DesertBonusSize);
-        MapScoreContent.Showcase(hud, new Vector3(0f, -0.1f, 90f), 0f, new Vector3(150f, -0.1f, -100f), 45f);
+        MapScoreContent.Place(world.Transform, MapScoreContent.Desert);
+        BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
     }
 
     public static void BuildMountain(Scene scene)
     {
         var world = MapWorlds.BuildHillRoad();
-        var hud = BuildDrive(MountainSky, world, MapWorlds.HillStart);
-        MapScoreContent.BonusArea(hud, world.Transform, MountainBonusFoot, MountainBonusSize);
-        MapScoreContent.Showcase(hud, new Vector3(40f, 17.85f, 255f), 0f, new Vector3(-20f, 17.85f, 300f), 45f);
+        MapScoreContent.Place(world.Transform, MapScoreContent.Mountain);
+        BuildDrive(MountainSky, world, MapWorlds.HillStart);
     }
 
-    private static MenuController BuildDrive(Color sky, SceneObject world, Vector3 start)
+    private static void BuildDrive(Color sky, SceneObject world, Vector3 start)
     {
         RenderSettings.AmbientSkyColor = sky * 0.8f;
         RenderSettings.AmbientGroundColor = new Color(0.26f, 0.24f, 0.20f);
@@ -63,6 +57,6 @@ public static class MapScenes
         manager.cityParent = world;
         root.AddComponent<FreeroamCameraBinder>().rig = rig;
 
-        return MapHudContent.Build(manager, null);
+        MapHudContent.Build(manager, null);
     }
 }

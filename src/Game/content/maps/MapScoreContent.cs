@@ -4,7 +4,8 @@ using Engine;
 /// <summary>
 /// The scoring widgets of the map drives' HUD: the score popup under the top edge (praise label, distance, the
 /// double-drift mark and the button that turns the drift on show into nitro, key J), the cash-bonus notice under
-/// it and the extra-nitro notice; plus the cash-bonus areas the maps lay out on their ground.
+/// it and the extra-nitro notice; plus what the maps lay out for the scoring (a cash-bonus area on their ground, bound
+/// to the HUD, and the scoring showcase of the smoke runs).
 /// </summary>
 public static class MapScoreContent
 {
@@ -15,6 +16,7 @@ public static class MapScoreContent
     private static readonly Vector2 Top = new(0.5f, 1f), Centre = new(0.5f, 0.5f), Right = new(1f, 0.5f);
     private static readonly Color Dark = new(0.06f, 0.07f, 0.10f, 0.78f);
     private static readonly Color BonusGreen = new(0.05f, 0.25f, 0.08f, 0.85f);
+    private static readonly Color BonusInk = new(0.65f, 1f, 0.65f, 1f);
     private static readonly Color AreaLook = new(0.2f, 0.9f, 0.3f, 0.35f);
 
     /// <summary>Builds the widgets under the driving HUD <paramref name="gamePlay"/> and gives them to <paramref name="c"/>.</summary>
@@ -23,6 +25,7 @@ public static class MapScoreContent
         BuildPopup(gamePlay, c);
         BuildBonus(gamePlay, c);
         BuildExtraNos(gamePlay, c);
+        BindBonusAreas(c);
         c.smallCrashClip = VehicleSounds.Clip(VehicleSounds.CrashThreePath);
     }
 
@@ -60,7 +63,7 @@ public static class MapScoreContent
         bonus.GetComponent<RectTransform>()!.Pivot = Centre;
         var pivot = GarageUiKit.Area("Bonus Cash Pivot", bonus.Transform, Centre, Vector2.Zero, new Vector2(260f, 64f));
         GarageUiKit.Plate("Plate", pivot.Transform, Centre, Vector2.Zero, new Vector2(260f, 64f), BonusGreen, 30);
-        GarageUiKit.Label("Caption", pivot.Transform, "CASH BONUS", 14, Top, new Vector2(0f, -4f), new Vector2(240f, 18f), color: MenuArt.Green);
+        GarageUiKit.Label("Caption", pivot.Transform, "CASH BONUS", 14, Top, new Vector2(0f, -4f), new Vector2(240f, 18f), color: BonusInk);
         c.bonusCashLabel = GarageUiKit.Label("Amount", pivot.Transform, "0", 30, new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(240f, 38f),
             bold: true);
         // Paid: the amount floats up and fades out (on game time, as the payout waits).
@@ -87,28 +90,43 @@ public static class MapScoreContent
     }
 
     /// <summary>
-    /// The showcase of the map's scoring for smoke runs (it acts only under DRIVINGGAME_HUD_SHOWCASE): a jump from
-    /// <paramref name="jumpAt"/> heading <paramref name="jumpHeading"/> at 30 m/s, a drift from <paramref name="driftAt"/>
-    /// heading <paramref name="driftHeading"/> while sliding north at 30 m/s.
+    /// What a map lays out for the scoring: its cash-bonus area (standing on <see cref="BonusFoot"/>, sized
+    /// <see cref="BonusSize"/>) and where the scoring showcase of the smoke runs puts the car for a jump and a drift,
+    /// with the car's heading there (degrees about up).
     /// </summary>
-    public static MapHudShowcase Showcase(MenuController hud, Vector3 jumpAt, float jumpHeading, Vector3 driftAt, float driftHeading)
-    {
-        var showcase = hud.SceneObject.AddComponent<MapHudShowcase>();
-        showcase.jumpAt = jumpAt;
-        showcase.jumpHeading = jumpHeading;
-        showcase.jumpVelocity = Vector3.Transform(new Vector3(0f, 0f, 30f), Quat.Euler(0f, jumpHeading, 0f));
-        showcase.driftAt = driftAt;
-        showcase.driftHeading = driftHeading;
-        showcase.driftVelocity = new Vector3(0f, 0f, 30f);
-        return showcase;
-    }
+    public sealed record Plan(Vector3 BonusFoot, Vector3 BonusSize, Vector3 JumpAt, float JumpHeading, Vector3 DriftAt, float DriftHeading);
 
-    /// <summary>A cash-bonus area of a map standing on <paramref name="foot"/>, reporting to the map's HUD.</summary>
-    public static CashBonusAreaTrigger BonusArea(MenuController hud, Transform parent, Vector3 foot, Vector3 size)
+    /// <summary>The desert: the bonus area covers the apron and its ring of cones; the jump is off the runway ramp.</summary>
+    public static readonly Plan Desert = new(new Vector3(170f, 0.05f, 0f), new Vector3(110f, 8f, 150f), new Vector3(0f, -0.1f, 90f), 0f,
+        new Vector3(150f, -0.1f, -100f), 45f);
+
+    /// <summary>The mountain: the bonus area covers the plateau past the jump ramps; the jump is off the east ramp.</summary>
+    public static readonly Plan Mountain = new(new Vector3(0f, 18f, 360f), new Vector3(150f, 14f, 110f), new Vector3(40f, 17.85f, 255f), 0f,
+        new Vector3(-20f, 17.85f, 300f), 45f);
+
+    /// <summary>
+    /// Lays the plan out in a map's world: the bonus area (the map's HUD binds it when it is built) and the
+    /// showcase, which acts only under DRIVINGGAME_HUD_SHOWCASE: a jump at 30 m/s along its heading, a drift
+    /// sliding north at 30 m/s.
+    /// </summary>
+    public static void Place(Transform world, Plan plan)
     {
         var look = new Material("Map Cash Bonus Area", AreaLook) { Smoothness = 0f };
-        var area = FreeroamCity.CashBonusArea("Cash Bonus Area", parent, foot, size, look);
-        area.mapHud = hud;
-        return area;
+        FreeroamCity.CashBonusArea("Cash Bonus Area", world, plan.BonusFoot, plan.BonusSize, look);
+        var showcase = new SceneObject("Score Showcase", world).AddComponent<MapHudShowcase>();
+        showcase.jumpAt = plan.JumpAt;
+        showcase.jumpHeading = plan.JumpHeading;
+        showcase.jumpVelocity = Vector3.Transform(new Vector3(0f, 0f, 30f), Quat.Euler(0f, plan.JumpHeading, 0f));
+        showcase.driftAt = plan.DriftAt;
+        showcase.driftHeading = plan.DriftHeading;
+        showcase.driftVelocity = new Vector3(0f, 0f, 30f);
+    }
+
+    /// <summary>The cash-bonus areas of the map's world report to its HUD, not the city's.</summary>
+    private static void BindBonusAreas(MenuController c)
+    {
+        var world = c.gpm != null ? c.gpm.cityParent : null;
+        if (!world.IsAlive()) return;
+        foreach (var area in world.GetComponentsInChildren<CashBonusAreaTrigger>(true)) area.mapHud = c;
     }
 }
