@@ -357,6 +357,23 @@ public sealed class MapDriveScoringTests : IDisposable
         Assert.Equal(4f, _hud.scoreToShow, 3);
     }
 
+    [Fact]
+    public void A_lost_drift_pays_no_bonus_and_takes_no_cash_away()
+    {
+        Prefs.SetInt("Cash", 10);
+        Drift(30f);
+        Assert.True(_hud.cashBonusActive);
+        Assert.Equal(9, _hud.bonusCashTemp);
+        _hud.CollidedCar();
+        Tick();
+        Assert.Equal(0, _hud.bonusCashTemp);        // the drift on show is 0, below where the bonus started
+        Assert.Equal("0", _hud.bonusCashLabel!.Text);
+        Grip(2.1f);
+        Wait(1.1f);
+        Assert.False(_hud.driftActivated);
+        Assert.Equal(10, Cash);
+    }
+
     [Theory]
     // drifting, what was hit, contact normal, impact speed -> the drift is lost
     [InlineData(true, "Ground", 1f, 0f, 8f, true)]          // a wall (the maps' blocks carry the ground tag too)

@@ -376,10 +376,13 @@ public partial class MenuController
         StartRoutine(ExitCashBonus());
     }
 
-    /// <summary>The running bonus: the drift gained since it started, or three times the jump.</summary>
+    /// <summary>
+    /// The running bonus: the drift gained since it started, or three times the jump. A drift lost after its bonus
+    /// started has gained nothing: the bonus stays at 0 rather than taking cash away.
+    /// </summary>
     public void CashBonusArea()
     {
-        if (scoreType == Menu_GamePlay.DriftScoreType) bonusCashTemp = TheManager.RoundToInt((double)scoreToShow - bonusStartedScore);
+        if (scoreType == Menu_GamePlay.DriftScoreType) bonusCashTemp = Math.Max(0, TheManager.RoundToInt((double)scoreToShow - bonusStartedScore));
         else if (scoreType == Menu_GamePlay.JumpScoreType) bonusCashTemp = TheManager.RoundToInt(jumpScore * 3.0);
         SetText(bonusCashLabel, CashTexts.Get(bonusCashTemp));
     }

@@ -4,18 +4,19 @@ using Engine;
 /// <summary>
 /// For looking at the map drives' scoring in smoke runs: when DRIVINGGAME_HUD_SHOWCASE is "jump", a second into the
 /// drive the car is put at speed on the approach to the map's jump ramp; when it is "drift", it is put sliding
-/// sideways with the hand brake held, into the map's cash-bonus area. Once the score popup praises the jump (past
-/// "JUMP") or the drift has run up a cash bonus, the game holds still (time scale 0) so the last frame of a smoke run
-/// shows it. Otherwise it switches itself off.
+/// sideways with the hand brake held, into the map's cash-bonus area; when it is "lost", it is put sliding sideways
+/// into a wall. Once the score popup praises the jump (past "JUMP"), the drift has run up a cash bonus or the crash
+/// has lost the drift, the game holds still (time scale 0) so the last frame of a smoke run shows it. Otherwise it
+/// switches itself off.
 /// </summary>
 public class MapHudShowcase : Component
 {
     public const float Delay = 1f;
 
     /// <summary>Where the car is put for a jump and for a drift, its heading (degrees about up) and its velocity.</summary>
-    public Vector3 jumpAt, driftAt;
-    public float jumpHeading, driftHeading;
-    public Vector3 jumpVelocity, driftVelocity;
+    public Vector3 jumpAt, driftAt, lostAt;
+    public float jumpHeading, driftHeading, lostHeading;
+    public Vector3 jumpVelocity, driftVelocity, lostVelocity;
 
     /// <summary>The drift score at which the drift showcase holds the game.</summary>
     public const float DriftHoldScore = 40f;
@@ -28,7 +29,7 @@ public class MapHudShowcase : Component
     protected override void Start()
     {
         _mode = DevSwitches.Text(DevSwitches.HudShowcase) ?? "";
-        if (_mode != "jump" && _mode != "drift")
+        if (_mode != "jump" && _mode != "drift" && _mode != "lost")
         {
             Enabled = false;
             return;
@@ -40,7 +41,7 @@ public class MapHudShowcase : Component
     protected override void Update()
     {
         var car = TheManager.vxo_controller;
-        if (_done && _mode == "drift" && car.IsAlive()) car.handbrakeInput = 1f;
+        if (_done && _mode != "jump" && car.IsAlive()) car.handbrakeInput = 1f;
         if (_done && !_held && Worth(_hud))
         {
             _held = true;
@@ -51,13 +52,15 @@ public class MapHudShowcase : Component
         if (body == null) return;
         _done = true;
         if (_mode == "jump") Place(body, jumpAt, Quat.Euler(0f, jumpHeading, 0f), jumpVelocity);
-        else Place(body, driftAt, Quat.Euler(0f, driftHeading, 0f), driftVelocity);
+        else if (_mode == "drift") Place(body, driftAt, Quat.Euler(0f, driftHeading, 0f), driftVelocity);
+        else Place(body, lostAt, Quat.Euler(0f, lostHeading, 0f), lostVelocity);
     }
 
     private bool Worth(MenuController? hud)
     {
         if (hud == null) return false;
         if (_mode == "jump") return hud.jumpActivated && hud.jumpScore > MenuController.JumpRungs[0].Above + 1f;
+        if (_mode == "lost") return hud.collidedDrifting;
         return hud.scoreToShow > DriftHoldScore && hud.cashBonusActive;
     }
 

@@ -91,23 +91,30 @@ public static class MapScoreContent
 
     /// <summary>
     /// What a map lays out for the scoring: its cash-bonus area (standing on <see cref="BonusFoot"/>, sized
-    /// <see cref="BonusSize"/>) and where the scoring showcase of the smoke runs puts the car for a jump and a drift,
-    /// with the car's heading there (degrees about up).
+    /// <see cref="BonusSize"/>) and where the scoring showcase of the smoke runs puts the car for a jump, a drift and
+    /// a drift into a wall, with the car's heading there (degrees about up) and, for the wall, its velocity.
     /// </summary>
-    public sealed record Plan(Vector3 BonusFoot, Vector3 BonusSize, Vector3 JumpAt, float JumpHeading, Vector3 DriftAt, float DriftHeading);
+    public sealed record Plan(Vector3 BonusFoot, Vector3 BonusSize, Vector3 JumpAt, float JumpHeading, Vector3 DriftAt, float DriftHeading,
+        Vector3 LostAt, float LostHeading, Vector3 LostVelocity);
 
-    /// <summary>The desert: the bonus area covers the apron and its ring of cones; the jump is off the runway ramp.</summary>
+    /// <summary>
+    /// The desert: the bonus area covers the apron and its ring of cones; the jump is off the runway ramp; the lost
+    /// drift slides east into the middle hangar.
+    /// </summary>
     public static readonly Plan Desert = new(new Vector3(170f, 0.05f, 0f), new Vector3(110f, 8f, 150f), new Vector3(0f, -0.1f, 90f), 0f,
-        new Vector3(150f, -0.1f, -100f), 45f);
+        new Vector3(150f, -0.1f, -100f), 45f, new Vector3(205f, -0.1f, 0f), 45f, new Vector3(25f, 0f, 0f));
 
-    /// <summary>The mountain: the bonus area covers the plateau past the jump ramps; the jump is off the east ramp.</summary>
+    /// <summary>
+    /// The mountain: the bonus area covers the plateau past the jump ramps; the jump is off the east ramp; the lost
+    /// drift slides east across the valley into the plateau's rock face.
+    /// </summary>
     public static readonly Plan Mountain = new(new Vector3(0f, 18f, 360f), new Vector3(150f, 14f, 110f), new Vector3(40f, 17.85f, 255f), 0f,
-        new Vector3(-20f, 17.85f, 300f), 45f);
+        new Vector3(-20f, 17.85f, 300f), 45f, new Vector3(-110f, -0.15f, 330f), 45f, new Vector3(25f, 0f, 0f));
 
     /// <summary>
     /// Lays the plan out in a map's world: the bonus area (the map's HUD binds it when it is built) and the
     /// showcase, which acts only under DRIVINGGAME_HUD_SHOWCASE: a jump at 30 m/s along its heading, a drift
-    /// sliding north at 30 m/s.
+    /// sliding north at 30 m/s, a drift sliding into a wall.
     /// </summary>
     public static void Place(Transform world, Plan plan)
     {
@@ -120,6 +127,9 @@ public static class MapScoreContent
         showcase.driftAt = plan.DriftAt;
         showcase.driftHeading = plan.DriftHeading;
         showcase.driftVelocity = new Vector3(0f, 0f, 30f);
+        showcase.lostAt = plan.LostAt;
+        showcase.lostHeading = plan.LostHeading;
+        showcase.lostVelocity = plan.LostVelocity;
     }
 
     /// <summary>The cash-bonus areas of the map's world report to its HUD, not the city's.</summary>
