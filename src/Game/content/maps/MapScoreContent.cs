@@ -70,7 +70,7 @@ public static class MapScoreContent
         var fade = GarageUiKit.Fade(pivot, 1f, 0f, MenuController.BonusPaySeconds);
         fade.IgnoreTimeScale = false;
         var rise = GarageUiKit.Slide(pivot, Vector2.Zero, MenuController.BonusPaySeconds);
-        rise.To = new Vector3(0f, 60f, 0f);
+        rise.To = new Vector3(0f, 24f, 0f);
         rise.IgnoreTimeScale = false;
         bonus.SetActive(false);
         c.cashBonusParent = bonus;
