@@ -46,6 +46,7 @@ public class MapHudShowcase : Component
         {
             _held = true;
             Clock.TimeScale = 0f;
+            Log.Info($"Map scoring showcase: held on '{_hud!.scoreTypeLabel?.Text}'");
         }
         if (_done || Clock.Time < _due) return;
         var body = car.IsAlive() ? car.GetComponent<Rigidbody>() : null;
