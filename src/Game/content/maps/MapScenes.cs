@@ -71,6 +71,7 @@ public static class MapScenes
     public static void BuildDesert(Scene scene)
     {
         var world = MapWorlds.BuildAirfield();
+        MapScoreContent.Place(world.Transform, MapScoreContent.Desert);
         MapEventContent.PlaceEvents(world.Transform, AirfieldDrift, AirfieldStreetShow);
         BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
     }
@@ -78,6 +79,7 @@ public static class MapScenes
     public static void BuildMountain(Scene scene)
     {
         var world = MapWorlds.BuildHillRoad();
+        MapScoreContent.Place(world.Transform, MapScoreContent.Mountain);
         MapEventContent.PlaceEvents(world.Transform, HillParkour);
         BuildDrive(MountainSky, world, MapWorlds.HillStart);
     }
