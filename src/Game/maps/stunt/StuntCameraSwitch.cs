@@ -1,0 +1,85 @@
+using Engine;
+
+/// <summary>
+/// The map drives' view key: it steps from the player-car chase camera to the stunt chase camera, then to the
+/// touch-orbit camera and back. Only the chosen rig's object is active, so only its camera draws. The stunt
+/// cameras are bound to the player car when they are picked; a view whose rig is missing is skipped.
+/// </summary>
+public class StuntCameraSwitch : Component
+{
+    public enum View { Chase = 0, Stunt = 1, Orbit = 2 }
+    public const int ViewCount = 3;
+
+    /// <summary>The key that steps the view (the mouse or a finger drag then looks around in the stunt views).</summary>
+    public KeyCode key = KeyCode.O;
+    public VXO_Camera30? chaseRig;
+    public CameraCarStun? stuntRig;
+    public TPSCamera? orbitRig;
+    /// <summary>Seconds the orbit camera takes to swing in behind the car when it is picked.</summary>
+    public float orbitBlendTime = 0.4f;
+    public View current = View.Chase;
+
+    protected override void Start() => SetView(View.Chase);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(key)) NextView();
+    }
+
+    /// <summary>The next view that has a rig, in the order chase, stunt, orbit.</summary>
+    public void NextView()
+    {
+        for (int step = 1; step <= ViewCount; step++)
+        {
+            var next = (View)(((int)current + step) % ViewCount);
+            if (HasRig(next))
+            {
+                SetView(next);
+                return;
+            }
+        }
+    }
+
+    private bool HasRig(View view) => view switch
+    {
+        View.Chase => chaseRig.IsAlive(),
+        View.Stunt => stuntRig.IsAlive(),
+        _ => orbitRig.IsAlive(),
+    };
+
+    /// <summary>The orbit camera's trigger ball passes through the car it circles, so only the world pulls it in.</summary>
+    private void IgnoreCarColliders(SceneObject car)
+    {
+        var probe = orbitRig!.cameraTransform.IsAlive() ? orbitRig.cameraTransform.SceneObject.GetComponent<Collider>() : null;
+        if (probe == null) return;
+        foreach (var c in car.GetComponentsInChildren<Collider>(includeInactive: true))
+            Physics.IgnoreCollision(probe, c);
+    }
+
+    /// <summary>Shows <paramref name="view"/>'s rig alone and binds it to the player car.</summary>
+    public void SetView(View view)
+    {
+        current = view;
+        if (chaseRig.IsAlive()) chaseRig.SceneObject.SetActive(view == View.Chase);
+        if (stuntRig.IsAlive()) stuntRig.SceneObject.SetActive(view == View.Stunt);
+        if (orbitRig.IsAlive()) orbitRig.SceneObject.SetActive(view == View.Orbit);
+
+        var car = TheManager.vxo_controller;
+        if (!car.IsAlive()) return;
+        var forward = car.Transform.Forward;
+        switch (view)
+        {
+            case View.Stunt when stuntRig.IsAlive():
+                stuntRig.SetTarget(car);
+                stuntRig.ResetState();
+                stuntRig.Blend(forward);
+                break;
+            case View.Orbit when orbitRig.IsAlive():
+                orbitRig.SetTarget(car.Transform);
+                IgnoreCarColliders(car.SceneObject);
+                orbitRig.ResetState();
+                orbitRig.Blend(forward, orbitBlendTime);
+                break;
+        }
+    }
+}
