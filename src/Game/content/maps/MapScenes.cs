@@ -47,7 +47,7 @@ public static class MapScenes
         manager.cityParent = world;
         root.AddComponent<FreeroamCameraBinder>().rig = rig;
         // The stunt chase and touch-orbit cameras beside the chase camera, picked with the view key, and the start pad.
-        StuntCameraContent.Build(rig, start, sky, 550f, sky, new Color(0.18f, 0.2f, 0.24f));
+        StuntCameraContent.Build(rig, start, sky, 550f);
 
         MapHudContent.Build(manager, null);
     }

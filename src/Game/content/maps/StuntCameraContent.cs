@@ -27,6 +27,13 @@ public static class StuntCameraContent
     /// Builds both rigs and the view switch into the scene being built, beside <paramref name="chaseRig"/>, and the
     /// start pad under <paramref name="start"/> in <paramref name="colorA"/> and <paramref name="colorB"/>.
     /// </summary>
+    public static StuntCameraSwitch Build(VXO_Camera30 chaseRig, Vector3 start, Color sky, float farClip) =>
+        Build(chaseRig, start, sky, farClip, PadOrange, PadGrey);
+
+    /// <summary>The start pad's chequer: racing orange and a dark grey that both stand out from sand and asphalt.</summary>
+    public static readonly Color PadOrange = new(1f, 0.5f, 0.08f), PadGrey = new(0.16f, 0.17f, 0.2f);
+
+    /// <summary>As <see cref="Build(VXO_Camera30, Vector3, Color, float)"/>, with the pad's two colours.</summary>
     public static StuntCameraSwitch Build(VXO_Camera30 chaseRig, Vector3 start, Color sky, float farClip, Color colorA, Color colorB)
     {
         var stunt = BuildStuntRig(sky, farClip);
@@ -113,10 +120,10 @@ public static class StuntCameraContent
         return o;
     }
 
-    /// <summary>A flat 8 m pad of four quarters just above the ground at <paramref name="start"/>; it has no collider.</summary>
+    /// <summary>A flat 12 m pad of four quarters just above the ground at <paramref name="start"/>; it has no collider.</summary>
     public static MPCTargetPlatform BuildStartPad(Vector3 start, Color colorA, Color colorB)
     {
-        const float quarter = 4f, thickness = 0.03f;
+        const float quarter = 6f, thickness = 0.03f;
         var parts = new Mesh[4];
         for (int i = 0; i < 4; i++)
         {
@@ -127,7 +134,8 @@ public static class StuntCameraContent
             parts[i] = c.ToMesh();
         }
         var pad = new SceneObject(PadName);
-        pad.Transform.Position = new Vector3(start.X, start.Y - 0.05f + thickness * 0.5f + 0.005f, start.Z);
+        // Its top stands a few centimetres above the ground at the start, which the car stands on.
+        pad.Transform.Position = new Vector3(start.X, start.Y + thickness * 0.5f + 0.005f, start.Z);
         var renderer = pad.AddComponent<MeshRenderer>();
         renderer.Mesh = MeshCombiner.Stack("Start Pad", parts);
         var plain = new Material("Start Pad Paint", Color.White) { Smoothness = 0.2f };
