@@ -166,6 +166,12 @@ public sealed class StuntCameraPartsTests : IDisposable
         _game.Tick(60);
         Assert.True(Vector3.Distance(orbit.ChaseOffset, cam.LocalPosition) < 1e-3f);
 
+        // A look a little up keeps its upward pitch (−10 degrees, within −10..60) rather than tipping down.
+        orbit.Blend(new Vector3(0f, MathF.Sin(10f * Mathf.Deg2Rad), MathF.Cos(10f * Mathf.Deg2Rad)), 0f);
+        _game.Tick();
+        Assert.Equal(-10f, orbit.addedLookPitch, 2);
+        Assert.Equal(0f, orbit.addedLookYaw, 2);
+
         orbit.SetCameraPosition(1f, 3f, 9f);
         Assert.Equal(new Vector3(1f, 3f, -9f), cam.LocalPosition);
         orbit.Blend(Vec3.Forward, 0f);

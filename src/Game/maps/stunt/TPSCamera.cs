@@ -111,7 +111,7 @@ public class TPSCamera : Component
     public void TriggerUnderWater(bool flag) => isOnAir = !flag;
 
     /// <summary>
-    /// Turns the orbit to look along <paramref name="lookForward"/> and brings the camera from where it is into the
+    /// Turns the orbit to look along <paramref name="lookForward"/> (its pitch and yaw as signed angles) and brings the camera from where it is into the
     /// chase offset over <paramref name="duration"/> seconds (at once when 0 or less): the horizontal part of its
     /// position turns round, its height moves in a straight line.
     /// </summary>
@@ -119,8 +119,10 @@ public class TPSCamera : Component
     {
         var cam = cameraTransform;
         var look = Quat.ToEuler(Quat.LookRotation(lookForward, Vec3.Up));
-        addedLookPitch = look.X;
-        addedLookYaw = look.Y;
+        // Signed, not 0..360: a look 10 degrees up is a pitch of −10, which the pitch range keeps, where 350
+        // would be clamped to the range's top and tip the view steeply down.
+        addedLookPitch = Mathf.DeltaAngle(0f, look.X);
+        addedLookYaw = Mathf.DeltaAngle(0f, look.Y);
         if (!cam.IsAlive()) return;
         Vector3 camPosition = cam.Position;
         Quaternion camRotation = cam.Rotation;
