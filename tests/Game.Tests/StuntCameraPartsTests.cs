@@ -270,6 +270,39 @@ public sealed class StuntCameraPartsTests : IDisposable
         Press();
         Assert.Equal(StuntCameraSwitch.View.Chase, views.current);
         Assert.Same(views.chaseRig.cam, Camera.Main);
+
+        // The HUD's own views live on the chase camera: picking one, or resuming from the pause, leaves a stunt view.
+        var hud = Component.FindObjectOfType<MenuController>()!;
+        Press();
+        hud.ChangeCamera();
+        f.Game.Tick();
+        Assert.Equal(StuntCameraSwitch.View.Chase, views.current);
+        Press();
+        Press();
+        Assert.Equal(StuntCameraSwitch.View.Orbit, views.current);
+        hud.PauseGame();
+        f.Game.Tick(3);
+        Assert.Equal(StuntCameraSwitch.View.Orbit, views.current);
+        hud.PlayGame();
+        f.Game.Tick();
+        Assert.Equal(StuntCameraSwitch.View.Chase, views.current);
         Assert.Empty(f.RealErrors());
+    }
+
+    [Fact]
+    public void A_view_without_its_rig_is_skipped()
+    {
+        StuntCameraSwitch views = null!;
+        _game.Load("Two Views", _ =>
+        {
+            views = TestGame.Add<StuntCameraSwitch>("Views");
+            views.orbitRig = StuntCameraContent.BuildOrbitRig(Color.Black, 100f);
+        });
+        _game.Tick();
+        views.NextView();
+        Assert.Equal(StuntCameraSwitch.View.Orbit, views.current);
+        Assert.True(views.orbitRig!.SceneObject.ActiveSelf);
+        views.NextView();
+        Assert.Equal(StuntCameraSwitch.View.Orbit, views.current); // the only view with a rig
     }
 }

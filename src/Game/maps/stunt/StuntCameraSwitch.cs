@@ -3,7 +3,9 @@ using Engine;
 /// <summary>
 /// The map drives' view key: it steps from the player-car chase camera to the stunt chase camera, then to the
 /// touch-orbit camera and back. Only the chosen rig's object is active, so only its camera draws. The stunt
-/// cameras are bound to the player car when they are picked; a view whose rig is missing is skipped.
+/// cameras are bound to the player car when they are picked; a view whose rig is missing is skipped. The drive's
+/// HUD keeps its own views (chase, hood, seat, cinematic) on the chase camera, so picking one of them there, or
+/// resuming from the pause (which always comes back to the chase view), leaves a stunt view for the chase camera.
 /// </summary>
 public class StuntCameraSwitch : Component
 {
@@ -19,11 +21,34 @@ public class StuntCameraSwitch : Component
     public float orbitBlendTime = 0.4f;
     public View current = View.Chase;
 
-    protected override void Start() => SetView(View.Chase);
+    /// <summary>The drive's HUD, when the scene has one (found when the switch starts).</summary>
+    public MenuController? hud;
+    private string? _hudCameraMode;
+    private bool _hudPaused;
+
+    protected override void Start()
+    {
+        hud ??= FindObjectOfType<MenuController>();
+        NoteHud();
+        SetView(View.Chase);
+    }
 
     protected override void Update()
     {
+        if (hud.IsAlive())
+        {
+            bool resumed = _hudPaused && !hud.paused;
+            if (current != View.Chase && (resumed || !string.Equals(hud.currentCameraMode, _hudCameraMode, StringComparison.Ordinal))) SetView(View.Chase);
+            NoteHud();
+        }
         if (Input.GetKeyDown(key)) NextView();
+    }
+
+    private void NoteHud()
+    {
+        if (!hud.IsAlive()) return;
+        _hudCameraMode = hud.currentCameraMode;
+        _hudPaused = hud.paused;
     }
 
     /// <summary>The next view that has a rig, in the order chase, stunt, orbit.</summary>
