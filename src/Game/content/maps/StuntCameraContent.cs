@@ -10,6 +10,7 @@ using Engine;
 /// </summary>
 public static class StuntCameraContent
 {
+    /// <summary>Names of the objects built here.</summary>
     public const string StuntRigName = "Stunt Camera Rig", OrbitRigName = "Orbit Camera Rig", SwitchName = "Stunt Camera Switch",
         PadName = "Start Pad";
 
@@ -46,6 +47,7 @@ public static class StuntCameraContent
         return switcher;
     }
 
+    /// <summary>The stunt chase rig, switched off, with its pivot, camera, wind streaks and landing shake.</summary>
     public static CameraCarStun BuildStuntRig(Color sky, float farClip)
     {
         var rig = new SceneObject(StuntRigName);
@@ -81,6 +83,7 @@ public static class StuntCameraContent
     public static AnimationCurve ShakeSpring() => new(
         new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.4f, -0.35f), new Keyframe(0.65f, 0.12f), new Keyframe(1f, 0f));
 
+    /// <summary>The touch-orbit rig, switched off, with its camera, trigger ball and kinematic body.</summary>
     public static TPSCamera BuildOrbitRig(Color sky, float farClip)
     {
         var rig = new SceneObject(OrbitRigName);

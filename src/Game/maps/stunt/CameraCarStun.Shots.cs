@@ -14,6 +14,7 @@ public partial class CameraCarStun
     private static readonly Vector3 EndShot1Slide = new(0.3f, 0f, 0.3f);
     private static readonly Vector3 EndShot2Slide = new(1.2f, 0f, -0.5f);
     private static readonly Vector3 EndShot3Slide = new(0.3f, 0.2f, 0f);
+    /// <summary>Lengths of the start shot and the three end shots, seconds.</summary>
     public const float StartShotTime = 1.5f, EndShot1Time = 1.5f, EndShot2Time = 3f, EndShot3Time = 1.5f;
 
     // Made once so a shot allocates only its tween.
@@ -47,8 +48,10 @@ public partial class CameraCarStun
         Shoot1 = PlayShot(MountOf(1), EndShot1Slide, EndShot1Time, _endShot1Done);
     }
 
+    /// <summary>The second end shot, at the end of the first.</summary>
     public void EndMissionShot2() => Shoot2 = PlayShot(MountOf(2), EndShot2Slide, EndShot2Time, _endShot2Done);
 
+    /// <summary>The third end shot, at the end of the second.</summary>
     public void EndMissionShot3() => Shoot3 = PlayShot(MountOf(3), EndShot3Slide, EndShot3Time, _endShot3Done);
 
     /// <summary>Bus handler of FORCE_CUTSCENE and BROKEN_CAR: every shot stops and the rig goes back to the chase.</summary>

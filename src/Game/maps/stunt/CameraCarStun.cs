@@ -25,6 +25,7 @@ using Engine;
 /// </summary>
 public partial class CameraCarStun : Component
 {
+    /// <summary>The pivot child at the chase offset, carrying the collision keeper and the camera.</summary>
     public Transform? cameraPivotTransform;
     /// <summary>The camera: the pivot's first child (found when the rig wakes).</summary>
     public Transform? cameraTransform;
@@ -34,11 +35,13 @@ public partial class CameraCarStun : Component
     public CameraCollision? cameraCollision;
     /// <summary>Base rate (per second) of turning toward the target direction.</summary>
     public float rotationDamping = 3f;
+    /// <summary>The chase offset in metres: behind, to the right and above the rig's origin.</summary>
     public float distance = 6f, side, height = 3f;
     /// <summary>Allowed look pitch (x min, y max, degrees) above water.</summary>
     public Vector2 onAirClampPitch;
     /// <summary>Allowed look pitch (x min, y max, degrees) under water.</summary>
     public Vector2 underWaterClampPitch;
+    /// <summary>The followed car (the "Player"-tagged car when the rig starts).</summary>
     public VXO_CarControllerV30? target;
     /// <summary>The pivot height follows <see cref="groundedNormal"/> and the speed tilt is off.</summary>
     public bool applyGroundedNormal;
@@ -52,11 +55,15 @@ public partial class CameraCarStun : Component
     public float speedLookPitch, targetSpeedLookPitch;
     /// <summary>Above water (false: under water).</summary>
     public bool isOnAir = true;
+    /// <summary>The rig's own transform (found when it wakes).</summary>
     public Transform? cachedTransform;
+    /// <summary>The running pivot blend, if any.</summary>
     public Tween? blendTween;
     /// <summary>Scales the pivot height while <see cref="applyGroundedNormal"/> is set.</summary>
     public Vector3 groundedNormal = Vec3.Up;
+    /// <summary>The running tween of the tilt scale, if any.</summary>
     public Tween? tweenMaxLookPitch;
+    /// <summary>The running mission shots.</summary>
     public Tween? ShootStart, Shoot1, Shoot2, Shoot3;
     /// <summary>A shot or the return to play runs; the chase step is off.</summary>
     public bool isCutscene;
@@ -297,6 +304,7 @@ public partial class CameraCarStun : Component
 
     // ---------------------------------------------------------------- operations for scenes and scripts
 
+    /// <summary>Follows <paramref name="car"/> from the next frame.</summary>
     public void SetTarget(VXO_CarControllerV30? car) => target = car;
 
     /// <summary>Stores the chase offset and gives the pivot its pose.</summary>
@@ -308,18 +316,21 @@ public partial class CameraCarStun : Component
         SetPivotToChaseOffset();
     }
 
+    /// <summary>Stores the chase distance and moves the pivot; its rotation stays.</summary>
     public void SetDistance(float d)
     {
         distance = d;
         MovePivotKeepingRotation();
     }
 
+    /// <summary>Stores the chase side offset and moves the pivot; its rotation stays.</summary>
     public void SetSide(float s)
     {
         side = s;
         MovePivotKeepingRotation();
     }
 
+    /// <summary>Stores the chase height and moves the pivot; its rotation stays.</summary>
     public void SetHeight(float h)
     {
         height = h;
@@ -338,6 +349,7 @@ public partial class CameraCarStun : Component
         else if (cameraPivotTransform.IsAlive()) cameraPivotTransform.SetLocalPositionAndRotation(ChaseOffset, ChaseOffsetRotation);
     }
 
+    /// <summary>Look offsets and speed tilt back to 0.</summary>
     public void ResetRotation()
     {
         addedLookYaw = 0f;
@@ -353,14 +365,17 @@ public partial class CameraCarStun : Component
         isOnAir = true;
     }
 
+    /// <summary>As <see cref="ResetState()"/>, then the chase offset (side, height, distance).</summary>
     public void ResetState(float distance, float side, float height)
     {
         ResetState();
         SetCameraPosition(side, height, distance);
     }
 
+    /// <summary>Under water (true) or above it (false): picks the pitch range and the chase rule.</summary>
     public void TriggerUnderWater(bool flag) => isOnAir = !flag;
 
+    /// <summary>Stops a running tilt-scale tween and sets the scale at once, degrees.</summary>
     public void SetMaxTargetLookPitch(float value)
     {
         tweenMaxLookPitch?.Kill();
@@ -382,6 +397,7 @@ public partial class CameraCarStun : Component
         if (!flag) SetPivotToChaseOffset();
     }
 
+    /// <summary>True while the grounded pivot height is on.</summary>
     public bool IsGroundedNormalApplied() => applyGroundedNormal;
 
     /// <summary>Turns the look by a stick: yaw by direction.x, pitch against direction.y, both × speed × frame time.</summary>

@@ -8,9 +8,13 @@ using Engine;
 /// </summary>
 public class MPCTargetPlatform : Component
 {
+    /// <summary>The platform's renderer; nothing is painted without one.</summary>
     public MeshRenderer? renderer;
+    /// <summary>The two colours: A for slots 0 and 2, B for slots 1 and 3.</summary>
     public Color colorA = Color.White, colorB = Color.White;
+    /// <summary>Slots 2 and 3 also take <see cref="tiling"/> as their texture tiling.</summary>
     public bool useTiling;
+    /// <summary>Texture repeats across slots 2 and 3 when <see cref="useTiling"/> is set.</summary>
     public float tiling = 1f;
 
     protected override void Start()

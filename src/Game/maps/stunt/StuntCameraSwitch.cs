@@ -9,16 +9,22 @@ using Engine;
 /// </summary>
 public class StuntCameraSwitch : Component
 {
+    /// <summary>The views in the order the key steps through them.</summary>
     public enum View { Chase = 0, Stunt = 1, Orbit = 2 }
+    /// <summary>How many views there are.</summary>
     public const int ViewCount = 3;
 
     /// <summary>The key that steps the view (the mouse or a finger drag then looks around in the stunt views).</summary>
     public KeyCode key = KeyCode.O;
+    /// <summary>The player-car chase rig (the HUD's views live on it).</summary>
     public VXO_Camera30? chaseRig;
+    /// <summary>The stunt chase rig.</summary>
     public CameraCarStun? stuntRig;
+    /// <summary>The touch-orbit rig.</summary>
     public TPSCamera? orbitRig;
     /// <summary>Seconds the orbit camera takes to swing in behind the car when it is picked.</summary>
     public float orbitBlendTime = 0.4f;
+    /// <summary>The view shown now.</summary>
     public View current = View.Chase;
 
     /// <summary>The drive's HUD, when the scene has one (found when the switch starts).</summary>

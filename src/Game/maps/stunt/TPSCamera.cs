@@ -14,19 +14,27 @@ public class TPSCamera : Component
     /// <summary>Degrees of look per pixel of drag per second.</summary>
     public const float TouchLookRate = 20f;
 
+    /// <summary>The camera child, at the chase offset.</summary>
     public Transform? cameraTransform;
     /// <summary>The camera child's collision keeper (found when the rig wakes).</summary>
     public CameraCollision? cameraCollision;
+    /// <summary>The chase offset of the camera child in metres: behind, to the right and above the target.</summary>
     public float distance, side, height;
     /// <summary>Allowed look pitch (x min, y max, degrees) above and under water.</summary>
     public Vector2 clampPitchOnAir, clampPitchUnderWater;
+    /// <summary>The orbit's look pitch and yaw, degrees.</summary>
     public float addedLookPitch, addedLookYaw;
+    /// <summary>The finger turning the view, or <see cref="NoFinger"/>.</summary>
     public int lookFingerId = NoFinger;
     /// <summary>The look finger's last screen position (y up).</summary>
     public Vector2 previousTouchPosition;
+    /// <summary>What the orbit circles; nothing moves without it.</summary>
     public Transform? target;
+    /// <summary>The rig's own transform (found when it wakes).</summary>
     public Transform? cachedTransform;
+    /// <summary>Above water (false: under water).</summary>
     public bool isOnAir = true;
+    /// <summary>The running blend, if any.</summary>
     public Tween? blendTween;
 
     protected override void Awake()
@@ -79,13 +87,16 @@ public class TPSCamera : Component
         return Mathf.Clamp(angle, min, max);
     }
 
+    /// <summary>Circles <paramref name="t"/> from the next frame.</summary>
     public void SetTarget(Transform? t) => target = t;
 
     /// <summary>The chase offset of the camera child: (side, height, −distance) looking back at the rig's origin.</summary>
     public Vector3 ChaseOffset => new(side, height, -distance);
 
+    /// <summary>The chase offset's rotation: looking back at the rig's origin with the world up.</summary>
     public Quaternion ChaseOffsetRotation => Quat.LookRotation(new Vector3(-side, -height, distance), Vec3.Up);
 
+    /// <summary>Stores the chase offset and gives the camera child its pose (remembered as its rest pose).</summary>
     public void SetCameraPosition(float side, float height, float distance)
     {
         this.side = side;
@@ -102,12 +113,14 @@ public class TPSCamera : Component
         isOnAir = true;
     }
 
+    /// <summary>As <see cref="ResetState()"/>, then the chase offset (side, height, distance).</summary>
     public void ResetState(float distance, float side, float height)
     {
         ResetState();
         SetCameraPosition(side, height, distance);
     }
 
+    /// <summary>Under water (true) or above it (false): picks the pitch range.</summary>
     public void TriggerUnderWater(bool flag) => isOnAir = !flag;
 
     /// <summary>
