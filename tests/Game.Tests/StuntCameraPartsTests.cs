@@ -237,7 +237,7 @@ public sealed class StuntCameraPartsTests : IDisposable
     // ---------------------------------------------------------------- the map drives' view key
 
     [Fact]
-    public void The_view_key_steps_a_map_drive_from_the_chase_to_the_stunt_and_orbit_cameras_and_back()
+    public void The_view_key_steps_a_map_drive_from_the_chase_to_the_stunt_orbit_and_lookout_cameras_and_back()
     {
         using var f = new FreeroamFixture();
         f.Game.Runtime.LoadSceneNow(MapScenes.DesertName);
@@ -266,6 +266,10 @@ public sealed class StuntCameraPartsTests : IDisposable
         Assert.Same(views.orbitRig!.cameraTransform!.SceneObject.GetComponent<Camera>(), Camera.Main);
         // The orbit camera's trigger ball passes through the car it circles.
         Assert.Equal(0, views.orbitRig.cameraCollision!.isOverlap);
+
+        Press();
+        Assert.Equal(StuntCameraSwitch.View.Lookout, views.current);
+        Assert.Same(views.lookout!.SceneObject.GetComponent<Camera>(), Camera.Main);
 
         Press();
         Assert.Equal(StuntCameraSwitch.View.Chase, views.current);

@@ -5,7 +5,8 @@ using Engine;
 /// The stunt cameras of the map drives and the start pad they look at first. The stunt chase rig holds its pivot
 /// 6.5 m behind and 2.6 m above the car, its camera under the pivot, and wind streaks that fly at the camera at
 /// speed; the touch-orbit rig keeps its camera 7 m out with a small trigger ball that pulls it in front of walls
-/// and ramps. Both start switched off; the view key of <see cref="StuntCameraSwitch"/> (O) picks them after the
+/// and ramps; a lookout camera stands beside the road a little past the start, looking up the road, and turns by finger drags.
+/// All three start switched off; the view key of <see cref="StuntCameraSwitch"/> (O) picks them after the
 /// player-car chase camera. The start pad is one mesh of four quarters in the map's two colours.
 /// </summary>
 public static class StuntCameraContent
@@ -43,6 +44,7 @@ public static class StuntCameraContent
         switcher.chaseRig = chaseRig;
         switcher.stuntRig = stunt;
         switcher.orbitRig = orbit;
+        switcher.lookout = BuildLookout(start, sky, farClip);
         BuildStartPad(start, colorA, colorB);
         return switcher;
     }
@@ -79,6 +81,23 @@ public static class StuntCameraContent
         return stunt;
     }
 
+    /// <summary>Where the lookout stands from the start (metres: right, up, ahead) and how it first faces (degrees).</summary>
+    private static readonly Vector3 LookoutOffset = new(14f, 5f, 20f);
+    private const float LookoutYaw = -15f, LookoutPitch = 8f;
+
+    /// <summary>The lookout camera beside the road past <paramref name="start"/>, switched off, facing up the road.</summary>
+    public static MoveCam BuildLookout(Vector3 start, Color sky, float farClip)
+    {
+        var o = MakeCamera("Lookout Camera", null, sky, farClip);
+        o.SetActive(false);
+        o.Transform.Position = start + LookoutOffset;
+        var look = o.AddComponent<MoveCam>();
+        look.yaw = LookoutYaw;
+        look.pitch = LookoutPitch;
+        o.Transform.Rotation = Quat.Euler(LookoutPitch, LookoutYaw, 0f);
+        return look;
+    }
+
     /// <summary>A dip that springs back: down at a sixth of the shake, over-shoots up once, settles at rest.</summary>
     public static AnimationCurve ShakeSpring() => new(
         new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.4f, -0.35f), new Keyframe(0.65f, 0.12f), new Keyframe(1f, 0f));
@@ -111,7 +130,7 @@ public static class StuntCameraContent
         return orbit;
     }
 
-    private static SceneObject MakeCamera(string name, Transform parent, Color sky, float farClip)
+    private static SceneObject MakeCamera(string name, Transform? parent, Color sky, float farClip)
     {
         var o = ContentKit.Empty(name, Vector3.Zero, parent);
         o.Tag = Camera.MainCameraTag;
