@@ -205,6 +205,39 @@ public sealed class MapEventBoardTests : IDisposable
         Assert.False(board.hud.checkpointCollider!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drift_event_runs_with_the_drift_handling_on_and_leaves_it_as_the_player_had_it(bool playerHadItOn)
+    {
+        var board = Drive(MapScenes.DesertName);
+        var hud = board.hud!;
+        if (playerHadItOn) hud.DriftGripButton();
+        var e = EventOf(MapEvent.Kind.Drift);
+        Offer(board, e);
+        board.Accept();
+        Assert.True(TheManager.driftExtremeMode);     // drift points only count with it on
+        Assert.True(TheManager.driftMode);
+        hud.currentDriftPoints = e.requiredPoints;
+        for (int i = 0; i < e.checkpoints.Count; i++) PassGate(board, i);
+        Assert.True(board.lastResult);
+        Assert.Equal(playerHadItOn, TheManager.driftExtremeMode);
+        Assert.Equal(playerHadItOn, TheManager.driftMode);
+    }
+
+    [Fact]
+    public void Leaving_the_map_during_a_drift_event_turns_the_lent_drift_handling_off()
+    {
+        var board = Drive(MapScenes.DesertName);
+        Offer(board, EventOf(MapEvent.Kind.Drift));
+        board.Accept();
+        Assert.True(TheManager.driftExtremeMode);
+        Component.Destroy(board.SceneObject);
+        _f.Game.Tick(2);
+        Assert.False(TheManager.driftExtremeMode);
+        Assert.False(TheManager.driftMode);
+    }
+
     [Fact]
     public void Falling_off_the_parkour_course_pulses_the_return_button_and_returning_puts_the_car_at_the_last_gate()
     {

@@ -14,10 +14,10 @@ public sealed class ScriptedMapPlayTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     [Theory]
-    // script, map -> the event's result (the drift's depends on the drift points the run happens to score)
+    // script, map -> the event's result
     [InlineData("parkour", MapScenes.MountainName, true)]
     [InlineData("streetshow", MapScenes.DesertName, true)]
-    [InlineData("drift", MapScenes.DesertName, null)]
+    [InlineData("drift", MapScenes.DesertName, true)]
     public void A_scripted_player_runs_the_map_event_to_its_result_and_on(string script, string map, bool? finished)
     {
         ScriptedMapPlay.ForcedScript = script;

@@ -35,6 +35,7 @@ public class MapEventBoard : Component
 
     /// <summary>The event on offer, the one running, and the last one started (a retry offers it again).</summary>
     public MapEvent? offered, running, lastEvent;
+    private bool _driftHandlingLent;
     /// <summary>The last result: true finished, false failed, null none yet.</summary>
     public bool? lastResult;
     private bool _fallen;
@@ -107,6 +108,12 @@ public class MapEventBoard : Component
         h.requiredPointsToComplete = e.requiredPoints;
         h.smashPoints = h.tempSmashPoints = 0;
         h.eventFinished = false;
+        // Drift points only count with the drift handling on: a drift event turns it on for its run.
+        if (e.kind == MapEvent.Kind.Drift && !TheManager.driftExtremeMode)
+        {
+            h.DriftGripButton();
+            _driftHandlingLent = true;
+        }
         if (h.checkpointCollider.IsAlive()) Destroy(h.checkpointCollider);
         h.checkpointCollider = null;
         if (e.checkpoints.Count > 0 && e.checkpoints[0].IsAlive()) h.checkpointCollider = MakeCheckpointTrigger(e.checkpoints[0]!.Transform.Position);
@@ -197,6 +204,7 @@ public class MapEventBoard : Component
         var e = running!;
         running = null;
         lastResult = finished;
+        GiveBackDriftHandling();
         if (timer != null) timer.SceneObject.SetActive(false);
         hud!.DisableReturnParkourAdvisor();
         if (finished) hud.CheckForNextLeague();
@@ -280,6 +288,22 @@ public class MapEventBoard : Component
         if (hud == null) return;
         hud.FinishedContinue();
         EndEventLooks();
+    }
+
+    /// <summary>Turns the drift handling off again if a drift event turned it on and the player has not switched it since.</summary>
+    private void GiveBackDriftHandling()
+    {
+        if (!_driftHandlingLent) return;
+        _driftHandlingLent = false;
+        if (TheManager.driftExtremeMode && hud != null) hud.DriftGripButton();
+    }
+
+    /// <summary>Leaving the map during a drift event leaves the drift handling as it was before the event.</summary>
+    protected override void OnDestroy()
+    {
+        if (!_driftHandlingLent) return;
+        _driftHandlingLent = false;
+        TheManager.driftExtremeMode = TheManager.driftMode = false;
     }
 
     private void EndEventLooks()
