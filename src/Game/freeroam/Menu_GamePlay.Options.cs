@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 
 // The player's options on the in-drive HUD: control scheme, units, gearbox, sensitivities, on-screen size,
@@ -12,23 +11,21 @@ public partial class Menu_GamePlay
 
     // ---- control scheme ----
 
-    public void ActivateArrowsController()
+    public void ActivateArrowsController() => ChooseScheme(DriveHudOptions.ArrowsScheme);
+
+    public void ActivateSteeringController() => ChooseScheme(DriveHudOptions.SteeringScheme);
+
+    public void ActivateTiltController() => ChooseScheme(DriveHudOptions.TiltScheme);
+
+    private void ChooseScheme(int scheme)
     {
-        Prefs.SetInt(TheManager.PlayerKey(ControllerTypeKey), 0);
-        ShowOnlyScheme(arrowsControllerParent);
+        DriveHudOptions.StoreScheme(scheme);
+        ShowOnlyScheme(scheme);
     }
 
-    public void ActivateSteeringController()
-    {
-        Prefs.SetInt(TheManager.PlayerKey(ControllerTypeKey), 1);
-        ShowOnlyScheme(steeringControllerParent);
-    }
-
-    public void ActivateTiltController()
-    {
-        Prefs.SetInt(TheManager.PlayerKey(ControllerTypeKey), 2);
-        ShowOnlyScheme(tiltControllerParent);
-    }
+    /// <summary>Shows only scheme 0 (arrows), 1 (steering wheel) or 2 (tilt).</summary>
+    private void ShowOnlyScheme(int scheme) =>
+        DriveHudOptions.ShowOnlyScheme(scheme, arrowsControllerParent, steeringControllerParent, tiltControllerParent);
 
     // ---- units ----
 
@@ -38,13 +35,9 @@ public partial class Menu_GamePlay
 
     private void ApplyUnits(string speedUnit, string distanceUnit, float multiplier, Button? chosen, Button? other, string stored)
     {
-        TheManager.currentSpeedUnit = speedUnit;
-        TheManager.currentDistanceUnit = distanceUnit;
+        DriveHudOptions.ApplyUnits(speedUnit, distanceUnit, multiplier, stored, chosen, other, controllerActivatedColor,
+            controllerDefaultColor);
         mileMultiplier = multiplier;
-        TheManager.mileMultiplier = multiplier;
-        Tint(chosen, controllerActivatedColor);
-        Tint(other, controllerDefaultColor);
-        Prefs.SetString(TheManager.PlayerKey(DistanceUnitKey), stored);
         foreach (var label in KMLabels)
             if (label != null) label.Content = distanceUnit;
         foreach (var label in KMHLabels)
@@ -52,25 +45,18 @@ public partial class Menu_GamePlay
         WritePauseLabels();
     }
 
-    private static void Tint(Button? button, Color color)
-    {
-        if (button == null) return;
-        var image = button.GetComponent<Image>();
-        if (image != null) image.Color = color;
-    }
-
     // ---- gearbox ----
 
     public void AutomaticShiftingButton()
     {
         EnableAutomaticShifting();
-        Prefs.SetInt(TheManager.PlayerKey(TheManager.GearShiftingTypeKey), 0);
+        DriveHudOptions.StoreGearbox(manual: false);
     }
 
     public void ManualShiftingButton()
     {
         EnableManualShifting();
-        Prefs.SetInt(TheManager.PlayerKey(TheManager.GearShiftingTypeKey), 1);
+        DriveHudOptions.StoreGearbox(manual: true);
     }
 
     public void EnableAutomaticShifting() => VXO_Settings30.Instance.useAutomaticGear = true;
@@ -81,11 +67,11 @@ public partial class Menu_GamePlay
 
     /// <summary>The arrows' rise rate: (stored "ArrowSensitivity" × 1.5 + 1) × 2.</summary>
     public void SetArrowSensitivity() =>
-        ArrowsControlButton.sensitivity = (Prefs.GetFloat(TheManager.PlayerKey(ArrowSensitivityKey)) * 1.5f + 1f) * 2f;
+        DriveHudOptions.ApplyArrowSensitivity(Prefs.GetFloat(TheManager.PlayerKey(ArrowSensitivityKey)));
 
     /// <summary>The tilt factor: stored "TiltSensitivity" × 1.5 + 0.8.</summary>
     public void SetTiltSensitivity() =>
-        AccelerometerInputSetter.sensitivity = Prefs.GetFloat(TheManager.PlayerKey(TiltSensitivityKey)) * 1.5f + 0.8f;
+        DriveHudOptions.ApplyTiltSensitivity(Prefs.GetFloat(TheManager.PlayerKey(TiltSensitivityKey)));
 
     public void SetSteeringWheelSensitivity() { }
 
@@ -98,12 +84,8 @@ public partial class Menu_GamePlay
     public void SetGuiSizeValue() => SetGuiSizes();
 
     /// <summary>Scales every HUD group to (stored "GuiSizeMultiplier" × 0.2 + 1) × 0.95.</summary>
-    public void SetGuiSizes()
-    {
-        float s = (Prefs.GetFloat(TheManager.PlayerKey(GuiSizeMultiplierKey)) * 0.2f + 1f) * 0.95f;
-        foreach (var pivot in guiScalePivots)
-            if (pivot.IsAlive()) pivot.Transform.LocalScale = new Vector3(s, s, s);
-    }
+    public void SetGuiSizes() =>
+        DriveHudOptions.ScaleGui(guiScalePivots, Prefs.GetFloat(TheManager.PlayerKey(GuiSizeMultiplierKey)));
 
     // ---- cameras ----
 
@@ -120,33 +102,21 @@ public partial class Menu_GamePlay
             currentCameraModeNumber = 0;
             UseTPSCamera();
         }
-        if (clickAudioSource != null) clickAudioSource.PlayOneShot(generalClick);
+        DriveHudOptions.Click(clickAudioSource, generalClick);
     }
 
     public void UseTPSCamera()
     {
         currentCameraMode = TPSCameraMode;
-        var keeper = TheManager.carKeeper;
-        if (keeper.IsAlive())
-        {
-            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
-            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
-            CarViewParts.ShowWheelModels(keeper, true);
-        }
+        DriveHudOptions.ShowViewParts(hood: false, inside: false);
         if (headLightsOn) SetActive(TheManager.headLensFlares, true);
         currentCameraModeNumber = 0;
     }
 
     public void UseHoodCamera()
     {
-        var keeper = TheManager.carKeeper;
-        if (keeper.IsAlive()) CarViewParts.ShowMount(keeper.hoodCameraTransform, true);
         currentCameraMode = HoodCameraMode;
-        if (keeper.IsAlive())
-        {
-            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
-            CarViewParts.ShowWheelModels(keeper, false);
-        }
+        DriveHudOptions.ShowViewParts(hood: true, inside: false);
         SetActive(TheManager.headLensFlares, false);
     }
 
@@ -160,60 +130,30 @@ public partial class Menu_GamePlay
 
     public void EnableHeadLights()
     {
-        SetActive(TheManager.headLightsParent, true);
-        if (currentCameraMode == TPSCameraMode) SetActive(TheManager.headLensFlares, true);
+        DriveHudOptions.SwitchHeadLights(on: true, currentCameraMode);
         headLightsOn = true;
     }
 
     public void DisableHeadLights()
     {
-        SetActive(TheManager.headLightsParent, false);
-        SetActive(TheManager.headLensFlares, false);
+        DriveHudOptions.SwitchHeadLights(on: false, currentCameraMode);
         headLightsOn = false;
     }
 
     // ---- drift or grip, driving aids ----
 
     /// <summary>Flips drift extreme mode and drift mode, then has the wheels re-apply their curves.</summary>
-    public void DriftGripButton()
-    {
-        TheManager.driftExtremeMode = !TheManager.driftExtremeMode;
-        TheManager.driftMode = !TheManager.driftMode;
-        ApplyWheelBehaviour(vxoController);
-    }
+    public void DriftGripButton() => DriveHudOptions.FlipDriftGrip(vxoController);
 
-    public void AbsButton()
-    {
-        var car = vxoController;
-        if (car.IsAlive()) car.ABS = !car.ABS;
-    }
+    public void AbsButton() => DriveHudOptions.ToggleAbs(vxoController);
 
-    public void EspButton()
-    {
-        var car = vxoController;
-        if (!car.IsAlive()) return;
-        car.ESP = !car.ESP;
-        car.TCS = !car.TCS;
-    }
+    public void EspButton() => DriveHudOptions.ToggleEsp(vxoController);
 
     // ---- manual gears ----
 
     /// <summary>One gear up (reverse goes to first); ignored in the top gear and during a change.</summary>
-    public void GearUp()
-    {
-        var car = vxoController;
-        if (!car.IsAlive()) return;
-        if (car.currentGear >= car.totalGears - 1 || car.changingGear) return;
-        int target = car.direction == -1 ? 0 : car.currentGear + 1;
-        StartRoutine(car.ChangingGear(target));
-    }
+    public void GearUp() => DriveHudOptions.GearUp(this, vxoController);
 
     /// <summary>One gear down; from first gear (0) it selects reverse (-1).</summary>
-    public void GearDown()
-    {
-        var car = vxoController;
-        if (!car.IsAlive()) return;
-        if (car.currentGear < 0) return;
-        StartRoutine(car.ChangingGear(car.currentGear - 1));
-    }
+    public void GearDown() => DriveHudOptions.GearDown(this, vxoController);
 }

@@ -225,7 +225,7 @@ public partial class Menu_GamePlay
         if (!TheManager.driftExtremeMode)
         {
             TheManager.driftMode = false;
-            ApplyWheelBehaviour(car);
+            DriveHudOptions.ApplyWheelBehaviour(car);
         }
     }
 

@@ -105,9 +105,8 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         TheManager.GetCurrentCarValues(true);
 
         int controllerType = Prefs.GetInt(TheManager.PlayerKey(ControllerTypeKey));
-        if (controllerType == 0) ShowOnlyScheme(arrowsControllerParent);
-        if (controllerType == 1) ShowOnlyScheme(steeringControllerParent);
-        if (controllerType == 2) ShowOnlyScheme(tiltControllerParent);
+        if (controllerType >= DriveHudOptions.ArrowsScheme && controllerType <= DriveHudOptions.TiltScheme)
+            ShowOnlyScheme(controllerType);
 
         startedDriveKM = Prefs.GetFloat(TheManager.PlayerKey(DriveKMKey));
         startedCarDriveKM = Prefs.GetFloat(TheManager.CarKey(CarTotalDriveKey));
@@ -200,17 +199,7 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         mount.SceneObject.SetActive(false);
     }
 
-    private void ShowOnlyScheme(SceneObject? shown)
-    {
-        SetActive(arrowsControllerParent, shown == arrowsControllerParent);
-        SetActive(steeringControllerParent, shown == steeringControllerParent);
-        SetActive(tiltControllerParent, shown == tiltControllerParent);
-    }
-
-    private static void SetActive(SceneObject? target, bool active)
-    {
-        if (target.IsAlive()) target.SetActive(active);
-    }
+    private static void SetActive(SceneObject? target, bool active) => DriveHudOptions.Show(target, active);
 
     // ---- input reset ----
 
@@ -249,17 +238,7 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
         if (gasButton.IsAlive()) gasButton.Pressed();
         TheManager.SetBrakeMaterial(TheManager.brakeLightsOnDefaultEmmision);
         if (!TheManager.driftExtremeMode) TheManager.driftMode = false;
-        ApplyWheelBehaviour(car);
-    }
-
-    /// <summary>Has the four wheels of the car (front left, front right, rear left, rear right) re-apply their curves.</summary>
-    private static void ApplyWheelBehaviour(VXO_CarControllerV30? car)
-    {
-        if (!car.IsAlive()) return;
-        car.FrontLeftWheelCollider?.SetProperBehaviourSettings();
-        car.FrontRightWheelCollider?.SetProperBehaviourSettings();
-        car.RearLeftWheelCollider?.SetProperBehaviourSettings();
-        car.RearRightWheelCollider?.SetProperBehaviourSettings();
+        DriveHudOptions.ApplyWheelBehaviour(car);
     }
 
     // ---- pause and resume ----

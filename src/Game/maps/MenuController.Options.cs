@@ -7,31 +7,29 @@ public partial class MenuController
 {
     // ---- control scheme ----
 
-    public void ActivateArrowsController() => ChooseScheme(0);
+    public void ActivateArrowsController() => ChooseScheme(DriveHudOptions.ArrowsScheme);
 
-    public void ActivateSteeringController() => ChooseScheme(1);
+    public void ActivateSteeringController() => ChooseScheme(DriveHudOptions.SteeringScheme);
 
-    public void ActivateTiltController() => ChooseScheme(2);
+    public void ActivateTiltController() => ChooseScheme(DriveHudOptions.TiltScheme);
 
     private void ChooseScheme(int scheme)
     {
-        Prefs.SetInt(TheManager.PlayerKey(Menu_GamePlay.ControllerTypeKey), scheme);
+        DriveHudOptions.StoreScheme(scheme);
         ShowScheme(scheme);
-        if (scheme == 0 && nosPivot.IsAlive()) nosPivot.Transform.LocalPosition = Vector3.Zero;
+        if (scheme == DriveHudOptions.ArrowsScheme && nosPivot.IsAlive()) nosPivot.Transform.LocalPosition = Vector3.Zero;
     }
 
     /// <summary>Shows only scheme 0 (arrows), 1 (steering wheel) or 2 (tilt), tints its button and moves the nitro group for it.</summary>
     private void ShowScheme(int scheme)
     {
-        Show(arrowsControllerParent, scheme == 0);
-        Show(steeringControllerParent, scheme == 1);
-        Show(tiltControllerParent, scheme == 2);
-        Tint(arrowsActivateButton, scheme == 0 ? controllerActivatedColor : controllerDefaultColor);
-        Tint(steeringactivateButton, scheme == 1 ? controllerActivatedColor : controllerDefaultColor);
-        Tint(tiltActivateButton, scheme == 2 ? controllerActivatedColor : controllerDefaultColor);
+        DriveHudOptions.ShowOnlyScheme(scheme, arrowsControllerParent, steeringControllerParent, tiltControllerParent);
+        Tint(arrowsActivateButton, scheme == DriveHudOptions.ArrowsScheme ? controllerActivatedColor : controllerDefaultColor);
+        Tint(steeringactivateButton, scheme == DriveHudOptions.SteeringScheme ? controllerActivatedColor : controllerDefaultColor);
+        Tint(tiltActivateButton, scheme == DriveHudOptions.TiltScheme ? controllerActivatedColor : controllerDefaultColor);
         if (!nosPivot.IsAlive()) return;
-        if (scheme == 1) nosPivot.Transform.LocalPosition = NosPivotSteering;
-        if (scheme == 2) nosPivot.Transform.LocalPosition = NosPivotTilt;
+        if (scheme == DriveHudOptions.SteeringScheme) nosPivot.Transform.LocalPosition = NosPivotSteering;
+        if (scheme == DriveHudOptions.TiltScheme) nosPivot.Transform.LocalPosition = NosPivotTilt;
     }
 
     // ---- units ----
@@ -43,13 +41,9 @@ public partial class MenuController
 
     private void ApplyUnits(string speedUnit, string distanceUnit, float multiplier, Button? chosen, Button? other, string stored)
     {
-        TheManager.currentSpeedUnit = speedUnit;
-        TheManager.currentDistanceUnit = distanceUnit;
+        DriveHudOptions.ApplyUnits(speedUnit, distanceUnit, multiplier, stored, chosen, other, controllerActivatedColor,
+            controllerDefaultColor);
         mileMultiplier = multiplier;
-        TheManager.mileMultiplier = multiplier;
-        Tint(chosen, controllerActivatedColor);
-        Tint(other, controllerDefaultColor);
-        Prefs.SetString(TheManager.PlayerKey(Menu_GamePlay.DistanceUnitKey), stored);
         foreach (var label in KMLabels)
             if (label != null) label.Text = distanceUnit;
         foreach (var label in KMHLabels)
@@ -61,13 +55,13 @@ public partial class MenuController
     public void AutomaticShiftingButton()
     {
         EnableAutomaticShifting();
-        Prefs.SetInt(TheManager.PlayerKey(TheManager.GearShiftingTypeKey), 0);
+        DriveHudOptions.StoreGearbox(manual: false);
     }
 
     public void ManualShiftingButton()
     {
         EnableManualShifting();
-        Prefs.SetInt(TheManager.PlayerKey(TheManager.GearShiftingTypeKey), 1);
+        DriveHudOptions.StoreGearbox(manual: true);
     }
 
     public void EnableAutomaticShifting() => ShowGearbox(automatic: true);
@@ -128,7 +122,7 @@ public partial class MenuController
     }
 
     private static void ApplyArrowSensitivity() =>
-        ArrowsControlButton.sensitivity = (StoredFloat(Menu_GamePlay.ArrowSensitivityKey) * 1.5f + 1f) * 2f;
+        DriveHudOptions.ApplyArrowSensitivity(StoredFloat(Menu_GamePlay.ArrowSensitivityKey));
 
     private void ApplySteeringWheelSensitivity()
     {
@@ -137,15 +131,10 @@ public partial class MenuController
     }
 
     private static void ApplyTiltSensitivity() =>
-        AccelerometerInputSetter.sensitivity = StoredFloat(Menu_GamePlay.TiltSensitivityKey) * 1.5f + 0.8f;
+        DriveHudOptions.ApplyTiltSensitivity(StoredFloat(Menu_GamePlay.TiltSensitivityKey));
 
     /// <summary>Scales every HUD group to (stored "GuiSizeMultiplier" × 0.2 + 1) × 0.95.</summary>
-    public void SetGuiSizes()
-    {
-        float s = (StoredFloat(Menu_GamePlay.GuiSizeMultiplierKey) * 0.2f + 1f) * 0.95f;
-        foreach (var pivot in guiScalePivots)
-            if (pivot.IsAlive()) pivot.Transform.LocalScale = new Vector3(s, s, s);
-    }
+    public void SetGuiSizes() => DriveHudOptions.ScaleGui(guiScalePivots, StoredFloat(Menu_GamePlay.GuiSizeMultiplierKey));
 
     // ---- cameras ----
 
@@ -162,47 +151,29 @@ public partial class MenuController
             currentCameraModeNumber = 0;
             UseTPSCamera();
         }
-        if (clickAudioSource != null && generalClick != null) clickAudioSource.PlayOneShot(generalClick);
+        DriveHudOptions.Click(clickAudioSource, generalClick);
     }
 
     public void UseTPSCamera()
     {
         currentCameraMode = Menu_GamePlay.TPSCameraMode;
-        var keeper = TheManager.carKeeper;
-        if (keeper.IsAlive())
-        {
-            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
-            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
-            CarViewParts.ShowWheelModels(keeper, true);
-        }
+        DriveHudOptions.ShowViewParts(hood: false, inside: false);
         if (headLightsOn) Show(TheManager.headLensFlares, true);
         currentCameraModeNumber = 0;
     }
 
     public void UseHoodCamera()
     {
-        var keeper = TheManager.carKeeper;
         currentCameraMode = Menu_GamePlay.HoodCameraMode;
-        if (keeper.IsAlive())
-        {
-            CarViewParts.ShowMount(keeper.hoodCameraTransform, true);
-            CarViewParts.ShowMount(keeper.insideCameraTransform, false);
-            CarViewParts.ShowWheelModels(keeper, false);
-        }
+        DriveHudOptions.ShowViewParts(hood: true, inside: false);
         Show(TheManager.headLensFlares, false);
     }
 
     /// <summary>The view from the driver's seat; the camera button still alternates third-person and hood after it.</summary>
     public void UseInsideCamera()
     {
-        var keeper = TheManager.carKeeper;
         currentCameraMode = InsideCameraMode;
-        if (keeper.IsAlive())
-        {
-            CarViewParts.ShowMount(keeper.insideCameraTransform, true);
-            CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
-            CarViewParts.ShowWheelModels(keeper, false);
-        }
+        DriveHudOptions.ShowViewParts(hood: false, inside: true);
         Show(TheManager.headLensFlares, false);
     }
 
@@ -212,11 +183,7 @@ public partial class MenuController
         usingCinematicCamera = true;
         Show(TheManager.cinematicCameraPositionsParent, true);
         currentCameraMode = CinematicCameraMode;
-        var keeper = TheManager.carKeeper;
-        if (!keeper.IsAlive()) return;
-        CarViewParts.ShowMount(keeper.hoodCameraTransform, false);
-        CarViewParts.ShowMount(keeper.insideCameraTransform, false);
-        CarViewParts.ShowWheelModels(keeper, true);
+        DriveHudOptions.ShowViewParts(hood: false, inside: false);
     }
 
     private System.Collections.IEnumerator CinematicFlash()
@@ -236,8 +203,7 @@ public partial class MenuController
 
     public void EnableHeadLights()
     {
-        Show(TheManager.headLightsParent, true);
-        if (currentCameraMode == Menu_GamePlay.TPSCameraMode) Show(TheManager.headLensFlares, true);
+        DriveHudOptions.SwitchHeadLights(on: true, currentCameraMode);
         headLightsOn = true;
         Tint(headLightButton, Color.White);
         Show(headlightsOnObject, true);
@@ -246,8 +212,7 @@ public partial class MenuController
 
     public void DisableHeadLights()
     {
-        Show(TheManager.headLightsParent, false);
-        Show(TheManager.headLensFlares, false);
+        DriveHudOptions.SwitchHeadLights(on: false, currentCameraMode);
         headLightsOn = false;
         Tint(headLightButton, new Color(0.5f, 0.5f, 0.5f, 1f));
         Show(headlightsOnObject, false);
@@ -258,19 +223,12 @@ public partial class MenuController
 
     public void AbsButton()
     {
-        var car = vxoController;
-        if (!car.IsAlive()) return;
-        car.ABS = !car.ABS;
-        ShowAidLooks();
+        if (DriveHudOptions.ToggleAbs(vxoController)) ShowAidLooks();
     }
 
     public void EspButton()
     {
-        var car = vxoController;
-        if (!car.IsAlive()) return;
-        car.ESP = !car.ESP;
-        car.TCS = !car.TCS;
-        ShowAidLooks();
+        if (DriveHudOptions.ToggleEsp(vxoController)) ShowAidLooks();
     }
 
     /// <summary>The ABS, ESP and drift-or-grip switches show the state in force (from the start of the drive on).</summary>
@@ -291,36 +249,17 @@ public partial class MenuController
     /// <summary>Flips drift extreme mode and drift mode, has the wheels re-apply their curves, and shows the new state.</summary>
     public void DriftGripButton()
     {
-        TheManager.driftExtremeMode = !TheManager.driftExtremeMode;
-        TheManager.driftMode = !TheManager.driftMode;
-        ApplyWheelBehaviour(vxoController);
+        DriveHudOptions.FlipDriftGrip(vxoController);
         ShowAidLooks();
     }
 
-    private static void ApplyWheelBehaviour(VXO_CarControllerV30? car)
-    {
-        if (!car.IsAlive()) return;
-        car.FrontLeftWheelCollider?.SetProperBehaviourSettings();
-        car.FrontRightWheelCollider?.SetProperBehaviourSettings();
-        car.RearLeftWheelCollider?.SetProperBehaviourSettings();
-        car.RearRightWheelCollider?.SetProperBehaviourSettings();
-    }
+    private static void ApplyWheelBehaviour(VXO_CarControllerV30? car) => DriveHudOptions.ApplyWheelBehaviour(car);
 
     // ---- manual gears ----
 
     /// <summary>One gear up (reverse goes to first); ignored in the top gear and during a change.</summary>
-    public void GearUp()
-    {
-        var car = vxoController;
-        if (!car.IsAlive() || car.currentGear >= car.totalGears - 1 || car.changingGear) return;
-        StartRoutine(car.ChangingGear(car.direction == -1 ? 0 : car.currentGear + 1));
-    }
+    public void GearUp() => DriveHudOptions.GearUp(this, vxoController);
 
     /// <summary>One gear down; from first gear it selects reverse.</summary>
-    public void GearDown()
-    {
-        var car = vxoController;
-        if (!car.IsAlive() || car.currentGear < 0) return;
-        StartRoutine(car.ChangingGear(car.currentGear - 1));
-    }
+    public void GearDown() => DriveHudOptions.GearDown(this, vxoController);
 }
