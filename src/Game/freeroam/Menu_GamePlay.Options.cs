@@ -92,32 +92,22 @@ public partial class Menu_GamePlay
     /// <summary>Alternates the third-person and the hood camera, with a click.</summary>
     public void CamViewButton()
     {
-        if (currentCameraModeNumber == 0)
-        {
-            currentCameraModeNumber = 1;
-            UseHoodCamera();
-        }
-        else
-        {
-            currentCameraModeNumber = 0;
-            UseTPSCamera();
-        }
+        if (DriveHudOptions.AlternateToHood(ref currentCameraModeNumber)) UseHoodCamera();
+        else UseTPSCamera();
         DriveHudOptions.Click(clickAudioSource, generalClick);
     }
 
     public void UseTPSCamera()
     {
         currentCameraMode = TPSCameraMode;
-        DriveHudOptions.ShowViewParts(hood: false, inside: false);
-        if (headLightsOn) SetActive(TheManager.headLensFlares, true);
+        DriveHudOptions.ShowThirdPersonView(headLightsOn);
         currentCameraModeNumber = 0;
     }
 
     public void UseHoodCamera()
     {
         currentCameraMode = HoodCameraMode;
-        DriveHudOptions.ShowViewParts(hood: true, inside: false);
-        SetActive(TheManager.headLensFlares, false);
+        DriveHudOptions.ShowOnBoardView(hood: true);
     }
 
     // ---- headlights ----

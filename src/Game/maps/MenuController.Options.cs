@@ -141,40 +141,29 @@ public partial class MenuController
     /// <summary>Alternates the third-person and the hood camera, with a click.</summary>
     public void ChangeCamera()
     {
-        if (currentCameraModeNumber == 0)
-        {
-            currentCameraModeNumber = 1;
-            UseHoodCamera();
-        }
-        else
-        {
-            currentCameraModeNumber = 0;
-            UseTPSCamera();
-        }
+        if (DriveHudOptions.AlternateToHood(ref currentCameraModeNumber)) UseHoodCamera();
+        else UseTPSCamera();
         DriveHudOptions.Click(clickAudioSource, generalClick);
     }
 
     public void UseTPSCamera()
     {
         currentCameraMode = Menu_GamePlay.TPSCameraMode;
-        DriveHudOptions.ShowViewParts(hood: false, inside: false);
-        if (headLightsOn) Show(TheManager.headLensFlares, true);
+        DriveHudOptions.ShowThirdPersonView(headLightsOn);
         currentCameraModeNumber = 0;
     }
 
     public void UseHoodCamera()
     {
         currentCameraMode = Menu_GamePlay.HoodCameraMode;
-        DriveHudOptions.ShowViewParts(hood: true, inside: false);
-        Show(TheManager.headLensFlares, false);
+        DriveHudOptions.ShowOnBoardView(hood: true);
     }
 
     /// <summary>The view from the driver's seat; the camera button still alternates third-person and hood after it.</summary>
     public void UseInsideCamera()
     {
         currentCameraMode = InsideCameraMode;
-        DriveHudOptions.ShowViewParts(hood: false, inside: true);
-        Show(TheManager.headLensFlares, false);
+        DriveHudOptions.ShowOnBoardView(hood: false);
     }
 
     /// <summary>Shots from the car's cinematic camera places, with a flash between them.</summary>

@@ -71,6 +71,31 @@ internal static class DriveHudOptions
     // ---- cameras ----
 
     /// <summary>
+    /// The camera button's step: from the third-person view (<paramref name="modeNumber"/> 0) to the hood view (1),
+    /// from any other to the third-person view. Sets the number and says whether the hood view is next.
+    /// </summary>
+    public static bool AlternateToHood(ref int modeNumber)
+    {
+        bool hood = modeNumber == 0;
+        modeNumber = hood ? 1 : 0;
+        return hood;
+    }
+
+    /// <summary>The car parts of the third-person view; the lens flares come on when the headlights are on.</summary>
+    public static void ShowThirdPersonView(bool headLightsOn)
+    {
+        ShowViewParts(hood: false, inside: false);
+        if (headLightsOn) Show(TheManager.headLensFlares, true);
+    }
+
+    /// <summary>The car parts of a view from the hood or from the driver's seat; no lens flares there.</summary>
+    public static void ShowOnBoardView(bool hood)
+    {
+        ShowViewParts(hood, inside: !hood);
+        Show(TheManager.headLensFlares, false);
+    }
+
+    /// <summary>
     /// Shows the car parts of a camera view: the hood mount only for the hood view, the cockpit mount only for the
     /// inside view, and the wheel models only where the camera sits outside the car. No car keeper, nothing to show.
     /// </summary>
