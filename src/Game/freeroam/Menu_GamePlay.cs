@@ -175,29 +175,11 @@ public partial class Menu_GamePlay : Singleton<Menu_GamePlay>
     }
 
     /// <summary>Waits a frame, then stops the car body again (the build may still push it on its first step).</summary>
-    public IEnumerator KeepCarSamePlace()
-    {
-        yield return null;
-        StopCarBody();
-    }
+    public IEnumerator KeepCarSamePlace() => DriveHudSetup.KeepCarSamePlace();
 
-    private static void StopCarBody()
-    {
-        var carObject = TheManager.carObject;
-        var body = carObject.IsAlive() ? carObject.GetComponent<Rigidbody>() : null;
-        if (body == null) return;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-    }
+    private static void StopCarBody() => DriveHudSetup.StopCarBody();
 
-    private static void PrepareCameraMount(Transform? mount)
-    {
-        if (!mount.IsAlive()) return;
-        // The mount keeps the anchor it has; the joint must not work a new one out when the mount is shown again.
-        var joint = mount.SceneObject.GetComponent<ConfigurableJoint>();
-        if (joint != null) joint.AutoConfigureConnectedAnchor = false;
-        mount.SceneObject.SetActive(false);
-    }
+    private static void PrepareCameraMount(Transform? mount) => DriveHudSetup.PrepareCameraMount(mount);
 
     private static void SetActive(SceneObject? target, bool active) => DriveHudOptions.Show(target, active);
 

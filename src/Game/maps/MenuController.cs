@@ -203,28 +203,11 @@ public partial class MenuController : Singleton<MenuController>
     }
 
     /// <summary>Waits a frame, then stops the car body again (the build may still push it on its first step).</summary>
-    public IEnumerator KeepCarSamePlace()
-    {
-        yield return null;
-        StopCarBody();
-    }
+    public IEnumerator KeepCarSamePlace() => DriveHudSetup.KeepCarSamePlace();
 
-    private static void StopCarBody()
-    {
-        var carObject = TheManager.carObject;
-        var body = carObject.IsAlive() ? carObject.GetComponent<Rigidbody>() : null;
-        if (body == null) return;
-        body.Velocity = Vector3.Zero;
-        body.AngularVelocity = Vector3.Zero;
-    }
+    private static void StopCarBody() => DriveHudSetup.StopCarBody();
 
-    private static void PrepareCameraMount(Transform? mount)
-    {
-        if (!mount.IsAlive()) return;
-        var joint = mount.SceneObject.GetComponent<ConfigurableJoint>();
-        if (joint != null) joint.AutoConfigureConnectedAnchor = false;
-        mount.SceneObject.SetActive(false);
-    }
+    private static void PrepareCameraMount(Transform? mount) => DriveHudSetup.PrepareCameraMount(mount);
 
     // ---- every frame ----
 
@@ -359,15 +342,7 @@ public partial class MenuController : Singleton<MenuController>
 
     private static float SliderValue(WidgetSlider? slider) => slider != null ? slider.Value : 0f;
 
-    private static void Show(SceneObject? target, bool active)
-    {
-        if (target.IsAlive()) target.SetActive(active);
-    }
+    private static void Show(SceneObject? target, bool active) => DriveHudOptions.Show(target, active);
 
-    private static void Tint(Button? button, Color color)
-    {
-        if (button == null) return;
-        var image = button.GetComponent<Image>();
-        if (image != null) image.Color = color;
-    }
+    private static void Tint(Button? button, Color color) => DriveHudOptions.Tint(button, color);
 }
