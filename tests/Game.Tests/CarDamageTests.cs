@@ -445,6 +445,23 @@ public sealed class CarDamageTests : IDisposable
     }
 
     [Fact]
+    public void Sparks_and_their_switching_off_allocate_nothing_from_the_first_collision_on()
+    {
+        var rig = Rig;
+        var sparks = rig.Car.allContactParticles!;
+        // The car's own first seconds (engine start, first gears) are not the sparks'.
+        rig.Tick(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Car.ContactSparkle(rig.FrontFaceCentre);
+            rig.Tick(80);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(sparks.ActiveSelf);
+    }
+
+    [Fact]
     public void A_spark_still_playing_is_not_moved_by_the_next_collision()
     {
         var rig = Rig;

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -35,8 +34,6 @@ public partial class VXO_CarControllerV30
     public Vector3 localVector;
     /// <summary>Rotation applied to every push.</summary>
     public Quaternion rot = Quaternion.Identity;
-    /// <summary>The running spark timer.</summary>
-    public Routine? contactCo;
 
     /// <summary>The car's hit points (on the car object).</summary>
     public HPCar? HPCar;
@@ -76,7 +73,6 @@ public partial class VXO_CarControllerV30
 
     // Per deformable renderer, its panel swap (null for a renderer that is not a coarse dentable panel).
     private PanelSwap?[] _panelSwaps = Array.Empty<PanelSwap?>();
-    private readonly WaitForSeconds _sparkWait = new(SparkSeconds);
 
     /// <summary>Fetches the hit points and the breakdown visuals on the car.</summary>
     private void FetchDamageComponents()
@@ -85,9 +81,13 @@ public partial class VXO_CarControllerV30
         CarDamageController = GetComponent<CarDamageController>();
     }
 
-    /// <summary>Fills the contact-spark pool under <see cref="allContactParticles"/>.</summary>
+    /// <summary>
+    /// Fills the contact-spark pool under <see cref="allContactParticles"/> and makes the timed call that switches
+    /// the sparks off ready, so a collision's sparks allocate nothing.
+    /// </summary>
     private void FillContactSparkPool()
     {
+        PrepareInvoke(nameof(SparksOff));
         var template = contactSparkle;
         var parent = allContactParticles;
         if (template == null || parent == null) return;
@@ -367,8 +367,8 @@ public partial class VXO_CarControllerV30
         var parent = allContactParticles;
         if (parent == null) return;
         parent.SetActive(true);
-        if (contactCo != null) StopRoutine(contactCo);
-        contactCo = StartRoutine(SparksOff());
+        CancelInvoke(nameof(SparksOff));
+        Invoke(nameof(SparksOff), SparkSeconds);
 
         var pool = contactSparkeList;
         for (int i = 0; i < pool.Count; i++)
@@ -381,10 +381,9 @@ public partial class VXO_CarControllerV30
         }
     }
 
-    private IEnumerator SparksOff()
+    /// <summary>Switches the spark parent off (timed by <see cref="ContactSparkle"/>).</summary>
+    private void SparksOff()
     {
-        yield return _sparkWait;
         if (allContactParticles != null) allContactParticles.SetActive(false);
-        contactCo = null;
     }
 }
