@@ -18,6 +18,29 @@ public sealed class DestroyOnContact : Component
 public class PhysicsContactTests
 {
     [Fact]
+    public void A_refilled_collision_hands_out_its_points_and_its_first_counts_allocate_nothing()
+    {
+        using var e = new TestEngine();
+        BoxCollider? ground = null;
+        e.Load("refill", _ => ground = PhysicsKit.Ground());
+        var points = new ContactPoint[PhysicsWorld.MaxContactsPerPair];
+        for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint(new Vector3(i, 0f, 0f), Vec3.Up, ground!, ground!, -0.01f * i);
+        var collision = new Collision();
+
+        // Every count a settling pair goes through, the first time this collision meets it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 4; n >= 1; n--) collision.Set(ground!, null, Vec3.Up, Vector3.Zero, points.AsSpan(0, n));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(points[..1], collision.Contacts);
+
+        // A larger count still gets its points, and an exit none.
+        collision.Set(ground!, null, Vec3.Up, Vector3.Zero, points);
+        Assert.Equal(points, collision.Contacts);
+        collision.Set(ground!, null, Vector3.Zero, Vector3.Zero, ReadOnlySpan<ContactPoint>.Empty);
+        Assert.Equal(0, collision.ContactCount);
+    }
+
+    [Fact]
     public void ContactsReportEnterStayExitWithTheOtherColliderNormalAndImpactSpeed()
     {
         using var e = new TestEngine();
