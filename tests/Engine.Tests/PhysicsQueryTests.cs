@@ -194,6 +194,38 @@ public class PhysicsQueryTests
         Assert.False(Physics.Raycast(new Vector3(13f, -5f, 1f), Vec3.Up, out _)); // the back face is not hit
     }
 
+    [Theory]
+    [InlineData(100f, "Near@5.5,Sheets@10,Far@29.5")]
+    [InlineData(25f, "Near@5.5,Sheets@10")]
+    [InlineData(9.9f, "Near@5.5")]
+    public void RaycastAll_keeps_each_colliders_nearest_hit_within_its_length_and_skips_the_one_it_starts_in(float maxDistance, string expected)
+    {
+        using var e = new TestEngine();
+        e.Load("all", _ =>
+        {
+            PhysicsKit.StaticBox(Vector3.Zero, new Vector3(2f), "Start");
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 6f), Vector3.One, "Near");
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 30f), Vector3.One, "Far");
+            // One mesh collider of two sheets facing the ray, at z = 10 and z = 12: two triangles hit, one collider.
+            var mesh = new Mesh("Sheets")
+            {
+                Vertices = new[]
+                {
+                    new Vector3(-1f, -0.5f, 10f), new Vector3(-1f, 1.5f, 10f), new Vector3(1f, 1.5f, 10f), new Vector3(1f, -0.5f, 10f),
+                    new Vector3(-1f, -0.5f, 12f), new Vector3(-1f, 1.5f, 12f), new Vector3(1f, 1.5f, 12f), new Vector3(1f, -0.5f, 12f),
+                },
+                Triangles = new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 },
+            };
+            new SceneObject("Sheets").AddComponent<MeshCollider>().SharedMesh = mesh;
+        });
+
+        var hits = Physics.RaycastAll(Vector3.Zero, Vec3.Forward, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(expected, string.Join(",", hits.Select(h => FormattableString.Invariant($"{h.Collider!.Name}@{h.Distance:0.#}"))));
+        var buffer = new RaycastHit[8];
+        Assert.Equal(hits.Length, Physics.RaycastNonAlloc(Vector3.Zero, Vec3.Forward, buffer, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(hits, buffer.Take(hits.Length));
+    }
+
     [Fact]
     public void LayerNamesMapToMasks()
     {

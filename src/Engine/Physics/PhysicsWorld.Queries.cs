@@ -37,6 +37,36 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Where the hits of the ray being answered by <see cref="RaycastAll"/> go.</summary>
+    private static class RayHits
+    {
+        private static List<RaycastHit>? _into;
+        private static int _first, _stamp;
+        private static Vector3 _origin, _dir;
+
+        /// <summary>
+        /// Keeps an exact hit (a ray starting inside a shape, with a zero normal, is not one) and turns it down, so
+        /// the tree goes on to the next.
+        /// </summary>
+        public static readonly DynamicTree.RayCastFilterPost Keep = static r =>
+        {
+            if (_into != null && r.Entity is IColliderShape s && r.Normal.LengthSquared() > 0f)
+                KeepNearestPerCollider(_into, _first, s.Owner, _stamp, MakeRayHit(s, _origin, _dir, r.Lambda, r.Normal.ToV()));
+            return false;
+        };
+
+        public static void Begin(List<RaycastHit> into, int first, int stamp, Vector3 origin, Vector3 dir)
+        {
+            _into = into;
+            _first = first;
+            _stamp = stamp;
+            _origin = origin;
+            _dir = dir;
+        }
+
+        public static void End() => _into = null;
+    }
+
     private struct ProxySink : ISink<IDynamicTreeProxy>
     {
         public List<IDynamicTreeProxy> List;
@@ -75,28 +105,26 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>.</summary>
+    /// <summary>
+    /// Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>. The tree walks only
+    /// the boxes the ray reaches within <paramref name="maxDistance"/>, and every accepted hit on the way is kept
+    /// (the walk is told to go on after each).
+    /// </summary>
     internal void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, List<RaycastHit> hits)
     {
         if (IsDisposed) return;
         Flush();
-        Candidates.Clear();
-        var sink = new ProxySink { List = Candidates };
-        var o = origin.ToJ();
-        var d = dir.ToJ();
-        _world.DynamicTree.Query(ref sink, o, d);
         int stamp = ++_queryStamp;
         int first = hits.Count;
-        foreach (var proxy in Candidates)
+        RayHits.Begin(hits, first, stamp, origin, dir);
+        try
         {
-            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape) continue;
-            if (QueryFilter.IsTerrain(s.Owner) || !QueryFilter.Accept(s.Owner)) continue;
-            if (!shape.RayCast(o, d, out var n, out float lambda)) continue;
-            if (!(lambda < maxDistance) || n.LengthSquared() == 0f) continue;
-            var hit = MakeRayHit(s, origin, dir, lambda, n.ToV());
-            KeepNearestPerCollider(hits, first, s.Owner, stamp, hit);
+            _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, RayHits.Keep, out _, out _, out _);
         }
-        Candidates.Clear();
+        finally
+        {
+            RayHits.End();
+        }
         for (int i = 0; i < _terrains.Count; i++)
         {
             var rec = _terrains[i];
