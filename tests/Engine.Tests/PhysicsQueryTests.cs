@@ -226,6 +226,41 @@ public class PhysicsQueryTests
         Assert.Equal(hits, buffer.Take(hits.Length));
     }
 
+    [Theory]
+    // passing by: none; the car (its shell and the rider under its object); the rider's own body, which leaves the
+    // car's shell in the way; a body elsewhere
+    [InlineData("", "Shell")]
+    [InlineData("Car", "Ground")]
+    [InlineData("Rider", "Shell")]
+    [InlineData("Elsewhere", "Shell")]
+    public void A_ray_passing_by_a_body_skips_its_colliders_and_those_under_its_object(string past, string expected)
+    {
+        using var e = new TestEngine();
+        Rigidbody? car = null, rider = null, elsewhere = null;
+        e.Load("past", _ =>
+        {
+            PhysicsKit.Ground();
+            elsewhere = PhysicsKit.Box(new Vector3(8f, 3f, 0f), name: "Elsewhere");
+            elsewhere.IsKinematic = true;
+            car = PhysicsKit.Box(new Vector3(0f, 3f, 0f), size: new Vector3(2f, 1f, 4f), name: "Shell");
+            car.IsKinematic = true;
+            // A body of its own under the car's object (a rider, a hitch), lower than the shell.
+            var o = new SceneObject("Rider", car.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, -1.5f, 0f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+            rider = o.AddComponent<Rigidbody>();
+            rider.IsKinematic = true;
+        });
+        e.Tick();
+        var by = past switch { "Car" => car, "Rider" => rider, "Elsewhere" => elsewhere, _ => null };
+
+        Assert.True(Physics.RaycastPast(by, new Vector3(0f, 10f, 0f), Vec3.Down, out var hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(expected, hit.Collider!.Name);
+        // The next query sees every collider again.
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vec3.Down, out var plain, 20f));
+        Assert.Equal("Shell", plain.Collider!.Name);
+    }
+
     [Fact]
     public void LayerNamesMapToMasks()
     {

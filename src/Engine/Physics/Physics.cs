@@ -81,6 +81,25 @@ public static class Physics
         return found;
     }
 
+    /// <summary>
+    /// The nearest hit along a ray that passes by the colliders of <paramref name="past"/> (those attached to it and
+    /// those under its object), as a wheel's ground ray does by its own car: they are left out before their exact
+    /// test, so a ray cast from inside a car costs no more than one from outside it.
+    /// </summary>
+    internal static bool RaycastPast(Rigidbody? past, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggerInteraction queryTriggerInteraction)
+    {
+        PhysicsWorld.SetQueryPast(past);
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        }
+        finally
+        {
+            PhysicsWorld.SetQueryPast(null);
+        }
+    }
+
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
