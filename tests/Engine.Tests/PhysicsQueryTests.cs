@@ -229,11 +229,14 @@ public class PhysicsQueryTests
     [Theory]
     // passing by: none; the car (its shell and the rider under its object); the rider's own body, which leaves the
     // car's shell in the way; a body elsewhere
-    [InlineData("", "Shell")]
-    [InlineData("Car", "Ground")]
-    [InlineData("Rider", "Shell")]
-    [InlineData("Elsewhere", "Shell")]
-    public void A_ray_passing_by_a_body_skips_its_colliders_and_those_under_its_object(string past, string expected)
+    [InlineData("", false, "Shell")]
+    [InlineData("Car", false, "Ground")]
+    [InlineData("Rider", false, "Shell")]
+    [InlineData("Elsewhere", false, "Shell")]
+    // passing by everything under an object
+    [InlineData("Car", true, "Ground")]
+    [InlineData("Rider", true, "Shell")]
+    public void A_ray_passing_by_a_body_skips_its_colliders_and_those_under_its_object(string past, bool byObject, string expected)
     {
         using var e = new TestEngine();
         Rigidbody? car = null, rider = null, elsewhere = null;
@@ -254,7 +257,10 @@ public class PhysicsQueryTests
         e.Tick();
         var by = past switch { "Car" => car, "Rider" => rider, "Elsewhere" => elsewhere, _ => null };
 
-        Assert.True(Physics.RaycastPast(by, new Vector3(0f, 10f, 0f), Vec3.Down, out var hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        var from = new Vector3(0f, 10f, 0f);
+        Assert.True(byObject
+            ? Physics.RaycastPast(by!.Transform, from, Vec3.Down, out var hit, 20f)
+            : Physics.RaycastPast(by, from, Vec3.Down, out hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
         Assert.Equal(expected, hit.Collider!.Name);
         // The next query sees every collider again.
         Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vec3.Down, out var plain, 20f));

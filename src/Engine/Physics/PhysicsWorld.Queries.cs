@@ -15,13 +15,18 @@ public sealed partial class PhysicsWorld
     {
         public static int Mask = Physics.AllLayers;
         public static bool HitTriggers = true;
-        /// <summary>A body whose own colliders the nearest ray passes by (see <see cref="Physics.RaycastPast"/>); null for none.</summary>
-        public static Rigidbody? Past;
+        /// <summary>
+        /// What the nearest ray passes by (see <see cref="Physics.RaycastPast(Transform, Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>):
+        /// the colliders attached to <see cref="PastBody"/> and those under <see cref="PastUnder"/>; both null for none.
+        /// </summary>
+        public static Rigidbody? PastBody;
+        public static Transform? PastUnder;
+        public static bool Passing => PastBody != null || PastUnder != null;
 
         // Terrains are ray-tested on their height fields instead (see RaycastTerrain), so the tree skips their triangles.
         public static readonly DynamicTree.RayCastFilterPre RayPre = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner);
         // The nearest ray leaves out the colliders of the body it passes by before their exact test.
-        public static readonly DynamicTree.RayCastFilterPre RayPrePast = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner) && !IsOwnedBy(s.Owner, Past);
+        public static readonly DynamicTree.RayCastFilterPre RayPrePast = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner) && !IsPassed(s.Owner);
         // A ray that starts inside a shape reports a zero normal; such shapes are not hit, as in other engines.
         public static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Normal.LengthSquared() > 0f;
         public static readonly DynamicTree.SweepCastFilterPre SweepPre = static p => p is IColliderShape s && Accept(s.Owner);
@@ -30,9 +35,9 @@ public sealed partial class PhysicsWorld
 
         public static bool IsTerrain(ColliderRecord r) => r.Collider is TerrainCollider;
 
-        /// <summary>A collider attached to <paramref name="body"/> or sitting under its object.</summary>
-        public static bool IsOwnedBy(ColliderRecord r, Rigidbody? body) =>
-            body != null && (ReferenceEquals(r.Body.Rb, body) || r.Collider.Transform.IsChildOf(body.Transform));
+        /// <summary>A collider the nearest ray passes by.</summary>
+        public static bool IsPassed(ColliderRecord r) =>
+            (PastBody != null && ReferenceEquals(r.Body.Rb, PastBody)) || (PastUnder != null && r.Collider.Transform.IsChildOf(PastUnder));
 
         public static bool Accept(ColliderRecord r) =>
             r.Alive && ((Mask >> (r.Layer & 31)) & 1) != 0 && (HitTriggers || !r.IsTrigger);
@@ -86,8 +91,12 @@ public sealed partial class PhysicsWorld
 
     internal static void SetQueryFilter(int mask, QueryTriggerInteraction triggers) => QueryFilter.Set(mask, triggers);
 
-    /// <summary>Sets (or with null clears) the body whose colliders the nearest ray passes by.</summary>
-    internal static void SetQueryPast(Rigidbody? body) => QueryFilter.Past = body;
+    /// <summary>Sets (or with nulls clears) what the nearest ray passes by: a body's colliders and those under an object.</summary>
+    internal static void SetQueryPast(Rigidbody? body, Transform? under)
+    {
+        QueryFilter.PastBody = body;
+        QueryFilter.PastUnder = under;
+    }
 
     // ---------------------------------------------------------------- rays
 
@@ -98,7 +107,8 @@ public sealed partial class PhysicsWorld
         if (IsDisposed) return false;
         Flush();
         bool found = false;
-        var pre = QueryFilter.Past != null ? QueryFilter.RayPrePast : QueryFilter.RayPre;
+        bool passing = QueryFilter.Passing;
+        var pre = passing ? QueryFilter.RayPrePast : QueryFilter.RayPre;
         if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, QueryFilter.RayPost,
                 out var proxy, out var normal, out float lambda) && proxy is IColliderShape s)
         {
@@ -109,7 +119,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _terrains.Count; i++)
         {
             var rec = _terrains[i];
-            if (!QueryFilter.Accept(rec) || QueryFilter.IsOwnedBy(rec, QueryFilter.Past) || !RaycastTerrain(rec, origin, dir, maxDistance, out var h)) continue;
+            if (!QueryFilter.Accept(rec) || (passing && QueryFilter.IsPassed(rec)) || !RaycastTerrain(rec, origin, dir, maxDistance, out var h)) continue;
             hit = h;
             found = true;
             maxDistance = h.Distance;
