@@ -49,9 +49,9 @@ public partial class VXO_CarControllerV30
 
     /// <summary>
     /// A deformable renderer that is a <see cref="DentablePanel"/>: the coarse mesh it shows while whole, and this
-    /// car's own copy of the fine one with its working buffer, made with the rest shapes when the car is set up and
-    /// kept for every dent after, so no dent allocates. The copy owns only its positions and normals (its triangles
-    /// and texture coordinates are the model's), and its rest positions are the model's, which is never dented.
+    /// car's own copy of the fine one, made with the rest shapes when the car is set up and kept for every dent after,
+    /// so no dent allocates. The copy owns only its positions (also its working buffer) and normals; its triangles and
+    /// texture coordinates are the model's, and so are its rest positions, as the model is never dented.
     /// </summary>
     private sealed class PanelSwap
     {
@@ -63,7 +63,8 @@ public partial class VXO_CarControllerV30
             CoarseWork = coarseWork;
             Fine = model.CopyShape();
             FineRest = model.Vertices;
-            FineWork = new Vector3[FineRest.Length];
+            // The copy is this car's alone, so a dent works on its own positions in place.
+            FineWork = Fine.Vertices;
         }
 
         public readonly Mesh Model, Coarse, Fine;
