@@ -99,6 +99,41 @@ public class PhysicsContactTests
         Assert.Equal("Ground", onBody.Collisions[0].Other.Name);
     }
 
+    /// <summary>Counts trigger entries without allocating.</summary>
+    private sealed class TriggerCounter : Component
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void The_first_trigger_entry_a_listener_hears_is_delivered_without_garbage()
+    {
+        using var e = new TestEngine();
+        TriggerCounter? counter = null;
+        Rigidbody? ball = null;
+        e.Load("first", _ =>
+        {
+            // The ball flies through a zone nobody listens to, then into one with a listener.
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 6f), new Vector3(2f, 2f, 2f), "Quiet Zone", trigger: true);
+            var zone = PhysicsKit.StaticBox(new Vector3(0f, 0f, -6f), new Vector3(2f, 2f, 2f), "Zone", trigger: true);
+            counter = zone.SceneObject.AddComponent<TriggerCounter>();
+            ball = PhysicsKit.Ball(new Vector3(0f, 0f, 10f));
+            ball.UseGravity = false;
+            ball.SleepThreshold = 0f;
+        });
+        var world = PhysicsKit.World;
+        ball!.Velocity = new Vector3(0f, 0f, -10f);
+        int steps = 0;
+        while (steps < 200 && ball.Position.Z > -6f + 1f + 0.5f + 0.3f) { world.Step(PhysicsKit.Dt); steps++; }
+        Assert.Equal(0, counter!.Enters);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10 && counter.Enters == 0; i++) world.Step(PhysicsKit.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Enters == 1, $"z {ball.Position.Z} after {steps} steps");
+    }
+
     [Fact]
     public void TriggersReportEnterAndExitAndLetBodiesThrough()
     {
