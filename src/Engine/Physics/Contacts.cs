@@ -140,6 +140,8 @@ public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collid
 public sealed class Collision
 {
     private const int CachedSizes = PhysicsWorld.MaxContactsPerPair + 1;
+    // Counts of one to four come and go while bodies settle (four is a face on a face).
+    private const int PreparedSizes = 4;
     private ContactPoint[][]? _arrays;
     private Collider? _collider;
 
@@ -151,9 +153,15 @@ public sealed class Collision
         Contacts = contacts;
     }
 
+    /// <summary>
+    /// A collision the world refills for each callback (see <see cref="Set"/>), with its arrays for one to four
+    /// contacts made now: a pair's first contacts minutes into a drive then take them instead of allocating.
+    /// </summary>
     internal Collision()
     {
         Contacts = Array.Empty<ContactPoint>();
+        _arrays = new ContactPoint[CachedSizes][];
+        for (int i = 1; i <= PreparedSizes; i++) _arrays[i] = new ContactPoint[i];
     }
 
     /// <summary>The other collider.</summary>
@@ -201,12 +209,7 @@ public sealed class Collision
             Contacts = Array.Empty<ContactPoint>();
             return;
         }
-        if (_arrays == null)
-        {
-            // Counts of one to four come and go while bodies settle (four is a face on a face): make them at once.
-            _arrays = new ContactPoint[CachedSizes][];
-            for (int i = 1; i <= 4; i++) _arrays[i] = new ContactPoint[i];
-        }
+        _arrays ??= new ContactPoint[CachedSizes][];
         var array = _arrays[n] ??= new ContactPoint[n];
         points[..n].CopyTo(array);
         Contacts = array;

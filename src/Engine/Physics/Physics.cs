@@ -81,6 +81,41 @@ public static class Physics
         return found;
     }
 
+    /// <summary>
+    /// The nearest hit along a ray that passes by everything under <paramref name="past"/> (a car's obstacle rays
+    /// cast from inside it): those colliders are left out before their exact test, so the ray costs no more than one
+    /// cast from outside. Otherwise as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>.
+    /// </summary>
+    public static bool RaycastPast(Transform past, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(past);
+        return RaycastPast(null, past, origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>
+    /// As <see cref="RaycastPast(Transform, Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>,
+    /// passing by the colliders of <paramref name="past"/>: those attached to it and those under its object, as a
+    /// wheel's ground ray does by its own car. A null body passes by nothing.
+    /// </summary>
+    internal static bool RaycastPast(Rigidbody? past, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggerInteraction queryTriggerInteraction) =>
+        RaycastPast(past, past?.Transform, origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+
+    private static bool RaycastPast(Rigidbody? body, Transform? under, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction)
+    {
+        PhysicsWorld.SetQueryPast(body, under);
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        }
+        finally
+        {
+            PhysicsWorld.SetQueryPast(null, null);
+        }
+    }
+
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal) =>
         Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask, queryTriggerInteraction);

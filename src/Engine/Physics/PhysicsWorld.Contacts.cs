@@ -74,7 +74,10 @@ public sealed partial class PhysicsWorld
         return pool;
     }
     private readonly ContactPoint[] _scratchPoints = new ContactPoint[MaxContactsPerPair];
-    private readonly List<Component> _targets = new();
+    // The listeners of the callback being delivered, made with room for an object's worth of them, so the first
+    // contact a scene delivers (a car reaching the finish bay minutes in) does not grow the list.
+    private readonly List<Component> _targets = new(PreparedTargets);
+    internal const int PreparedTargets = 16;
     private int _stamp;
     private bool _collecting;
     private bool _delivering;

@@ -207,6 +207,9 @@ public class VXO_WheelCollider30 : Component
 
     protected override void Start()
     {
+        // The terrain's layer weights are read into this buffer, made now rather than when the wheel first reaches the terrain.
+        var layerRows = VXOGroundMaterials.terrainSplatMapIndex;
+        if (layerRows != null && _layerWeights.Length < layerRows.Length) _layerWeights = new float[layerRows.Length];
         allWheelColliders.Clear();
         var car = carController;
         if (car == null) return;
