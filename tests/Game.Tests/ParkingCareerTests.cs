@@ -307,6 +307,29 @@ public sealed class ParkingCareerTests : IDisposable
     }
 
     [Fact]
+    public void The_scripted_drive_round_the_first_level_allocates_nothing_once_warm_even_at_its_first_gate()
+    {
+        ParkingScriptedDrive.ForceOn = true;
+        // A first drive makes what the process makes once (compiled code, the physics solver's memory); the second
+        // is measured from 10 s in, across the first checkpoint gate it reaches (at about 12 s).
+        DriveLevelOne(15.0);
+        DriveLevelOne(10.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Run(10.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, Checkpoints.chk!.index);
+    }
+
+    /// <summary>Level 1 with the scripted driver and the finish trigger off, so the car keeps crawling round the bay.</summary>
+    private void DriveLevelOne(double seconds)
+    {
+        Level(1);
+        foreach (var trigger in Singleton<Finish>.Instance.GetComponents<Collider>()) trigger.Enabled = false;
+        _rig.Run(seconds);
+    }
+
+    [Fact]
     public void A_timed_level_that_runs_out_ends_in_the_game_over_popup_and_holds_the_car()
     {
         var gm = Level(25);

@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         public bool HasRelativeVelocity;
         public SceneObject? ObjA, RbObjA, ObjB, RbObjB;
         public Rigidbody? RbA, RbB;
-        public readonly Collision ForA = new(), ForB = new();
+        public readonly Collision ForA = new(Collision.SideA), ForB = new(Collision.SideB);
 
         public void Refresh()
         {
@@ -74,7 +74,8 @@ public sealed partial class PhysicsWorld
         return pool;
     }
     private readonly ContactPoint[] _scratchPoints = new ContactPoint[MaxContactsPerPair];
-    private readonly List<Component> _targets = new();
+    // Room for the listeners of one callback (components of one object), so the first delivery allocates nothing.
+    private readonly List<Component> _targets = new(16);
     private int _stamp;
     private bool _collecting;
     private bool _delivering;
