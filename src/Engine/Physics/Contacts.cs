@@ -134,8 +134,9 @@ public abstract class Collider : Component
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider? ThisCollider, Collider? OtherCollider, float Separation);
 
 /// <summary>
-/// What a contact callback receives about the other body. The engine reuses these objects from step to step: read
-/// what you need inside the callback and do not keep the object.
+/// What a contact callback receives about the other body. The engine reuses these objects from step to step, and
+/// their contact arrays from pair to pair: read what you need inside the callback and keep neither the object nor
+/// its <see cref="Contacts"/> array (copy the points with <see cref="GetContacts"/>).
 /// </summary>
 public sealed class Collision
 {
