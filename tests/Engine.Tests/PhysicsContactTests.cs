@@ -25,7 +25,7 @@ public class PhysicsContactTests
         e.Load("refill", _ => ground = PhysicsKit.Ground());
         var points = new ContactPoint[PhysicsWorld.MaxContactsPerPair];
         for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint(new Vector3(i, 0f, 0f), Vec3.Up, ground!, ground!, -0.01f * i);
-        var collision = new Collision();
+        var collision = new Collision(Collision.SideA);
 
         // Every count a settling pair goes through, the first time this collision meets it.
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -7,10 +10,24 @@ internal static class PhysicsSetup
 {
     private static bool _done;
 
+    /// <summary>
+    /// Jitter2's narrow phase makes its solver's working memory (some 35 KB) on its thread the first time two shapes
+    /// overlap deeply, as a car driving into a trigger box does minutes into a drive: one deep overlap of two boxes,
+    /// tested here on the main thread, makes it once, before any scene runs.
+    /// </summary>
+    private static void PrepareNarrowPhase()
+    {
+        var box = new BoxShape(1f);
+        var orientation = JQuaternion.Identity;
+        var position = new JVector(0.1f, 0f, 0f);
+        NarrowPhase.MprEpa(box, box, orientation, position, out _, out _, out _, out _);
+    }
+
     public static void Ensure()
     {
         if (_done) return;
         _done = true;
+        PrepareNarrowPhase();
         Runtime.ResetHooks += () =>
         {
             PhysicsWorld.DisposeAll();

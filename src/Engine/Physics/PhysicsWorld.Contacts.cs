@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         public bool HasRelativeVelocity;
         public SceneObject? ObjA, RbObjA, ObjB, RbObjB;
         public Rigidbody? RbA, RbB;
-        public readonly Collision ForA = new(), ForB = new();
+        public readonly Collision ForA = new(Collision.SideA), ForB = new(Collision.SideB);
 
         public void Refresh()
         {
