@@ -109,6 +109,7 @@ public partial class MenuController : Singleton<MenuController>
         TheManager.burnedTires = false;
         tireTime = TheManager.tireTime;
         durability = TheManager.durability;
+        AwakeWorld();
         Show(faderpanel, true);
         TheManager.GetCurrentCarValues(true);
 

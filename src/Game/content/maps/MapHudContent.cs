@@ -51,6 +51,7 @@ public static class MapHudContent
         BuildDriveButtons(gamePlay.Transform, c);
         BuildFrozenFrame(t, c);
         BuildPause(t, c);
+        MapWorldContent.BuildNotices(gamePlay.Transform, c);
         BuildTopBar(t, c);                  // over the pause panel's veil
 
         c.faderpanel = GarageUiKit.Fader("Fader Panel", t, 1f, 0f, 0.5f);

@@ -83,7 +83,7 @@ public static class MapWorlds
         ContentKit.SolidBox(name, parent, centre, size, look, GroundTag);
 
     /// <summary>A plank rising northward from <paramref name="lowEdge"/> by <paramref name="angle"/> degrees.</summary>
-    private static void Ramp(string name, Transform parent, Vector3 lowEdge, float angle, float length, Material look)
+    public static void Ramp(string name, Transform parent, Vector3 lowEdge, float angle, float length, Material look)
     {
         const float thickness = 0.6f;
         var size = new Vector3(8f, thickness, length);
