@@ -111,6 +111,8 @@ internal static class GameStatics
         ParkingScriptedDrive.ResetStatics,
         ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
+        MainMapWorld.ResetStatics,
+        MainMapScriptedDrive.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

@@ -37,15 +37,22 @@ public static class MainMapWorld
     /// <summary>The diamonds of the main map by id and place (the off-road area carries its own).</summary>
     public static readonly (string Id, Vector3 Foot)[] Diamonds =
     [
-        ("main-1", new Vector3(-60f, 0f, -90f)), ("main-2", new Vector3(120f, 0f, 30f)), ("main-3", new Vector3(-120f, 0f, 150f)),
+        (RouteDiamondID, new Vector3(0f, 0f, -30f)), ("main-2", new Vector3(120f, 0f, 30f)), ("main-3", new Vector3(-120f, 0f, 150f)),
         ("main-4", new Vector3(470f, 0f, -90f)), ("main-5", new Vector3(600f, 0f, 110f)),
         ("main-6", new Vector3(-120f, 0f, 520f)), ("main-7", new Vector3(140f, 0f, 640f)),
     ];
+    /// <summary>The diamond on the start street, the first one a new player meets.</summary>
+    public const string RouteDiamondID = "main-1";
     public const string CollectibleMapID = "main-port";
     public static readonly Vector3 CollectibleMapFoot = new(620f, 0f, -40f);
 
     private static CityLooks? _looks;
     internal static CityLooks Looks => _looks ??= new CityLooks();
+
+    static MainMapWorld() => ResetStatics();
+
+    /// <summary>Forgets the looks made for the last build (see <see cref="GameStatics"/>).</summary>
+    internal static void ResetStatics() => _looks = null;
 
     /// <summary>What the builder hands to the scene: the regions, the roads and the traffic.</summary>
     public sealed class Parts

@@ -38,6 +38,7 @@ public static class MapScenes
         manager.cityOffroadConnection = parts.CityOffroad;
         manager.airportOffroadConnection = parts.AirportOffroad;
         manager.trafficSpawnerObject = parts.TrafficSpawner;
+        new SceneObject("Scripted Drive").AddComponent<MainMapScriptedDrive>();
         // The driving events' icons go on the map here once the events place them.
     }
 
