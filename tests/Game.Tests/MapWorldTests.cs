@@ -405,6 +405,26 @@ public sealed class MapWorldTests : IDisposable
     }
 
     [Fact]
+    public void A_wrecked_car_warns_and_smokes_once_and_a_repair_clears_both()
+    {
+        var hud = Drive();
+        EventDispatcher.instance.Dispatch(EventName.BROKEN_CAR, null);
+        var smoke = hud.crashFinishedSmoke!;
+        Assert.True(hud.crashedCar);
+        Assert.True(hud.crashedWarningParent!.ActiveSelf);
+        Assert.True(smoke.ActiveSelf);
+        EventDispatcher.instance.Dispatch(EventName.REPAIR, null);
+        Assert.False(hud.crashedCar);
+        Assert.False(smoke.ActiveSelf);
+        Assert.False(hud.crashedWarningParent.ActiveSelf);
+        EventDispatcher.instance.Dispatch(EventName.BROKEN_CAR, null);
+        Assert.Same(smoke, hud.crashFinishedSmoke);
+        Assert.True(smoke.ActiveSelf);
+        var car = TheManager.carObject!.Transform;
+        Assert.Single(Enumerable.Range(0, car.ChildCount), i => car.GetChild(i).SceneObject.Name.StartsWith("Engine Crashed Smoke"));
+    }
+
+    [Fact]
     public void Car_life_adds_up_and_a_crash_plays_one_of_the_voices_or_nothing_without_any()
     {
         var hud = Drive();
@@ -450,6 +470,8 @@ public sealed class MapWorldTests : IDisposable
             hud = TestGame.Add<MenuController>("Bare HUD");
             hud.gpm = root;
         });
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no gravityEffect; what uses it is skipped."));
+        Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no diamondCollectParent; what uses it is skipped."));
         _f.Game.Tick(5);
         var h = hud!;
         h.EnterNoGravityZone();

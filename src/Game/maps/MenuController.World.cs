@@ -77,10 +77,42 @@ public partial class MenuController
     /// <summary>Picks the crash voice; tests may replace it.</summary>
     public Random crashRandom = Random.Shared;
 
+    private EventDispatcher.Handler? _brokenHandler, _repairHandler;
+
     private void AwakeWorld()
     {
         remainingTireTime = TheManager.tireTime;
         remainingDurability = TheManager.durability;
+        _brokenHandler ??= CarWrecked;
+        _repairHandler ??= CarMended;
+        EventDispatcher.instance.AddListener(EventName.BROKEN_CAR, _brokenHandler, 0);
+        EventDispatcher.instance.AddListener(EventName.REPAIR, _repairHandler, 0);
+    }
+
+    private void OnDestroyWorld()
+    {
+        if (_brokenHandler != null) EventDispatcher.instance.RemoveListener(EventName.BROKEN_CAR, _brokenHandler);
+        if (_repairHandler != null) EventDispatcher.instance.RemoveListener(EventName.REPAIR, _repairHandler);
+    }
+
+    /// <summary>
+    /// BROKEN_CAR: the car counts as crashed, its warning shows and its engine smokes (one smoke, shown again on a
+    /// later wreck), so a repair pickup has something to clear.
+    /// </summary>
+    public void CarWrecked(EventName key, object? payload)
+    {
+        crashedCar = true;
+        Show(crashedWarningParent, true);
+        if (crashFinishedSmoke.IsAlive()) crashFinishedSmoke.SetActive(true);
+        else CrashedCarFinished();
+    }
+
+    /// <summary>REPAIR: the mended car no longer smokes or warns.</summary>
+    public void CarMended(EventName key, object? payload)
+    {
+        crashedCar = false;
+        Show(crashedWarningParent, false);
+        Show(crashFinishedSmoke, false);
     }
 
     private static Rigidbody? CarBody()
