@@ -562,7 +562,7 @@ public sealed class MenuTests : IDisposable
         // The default stand-in: a closed video is followed by a new one only about 1.5 s later.
         ServiceSettings.Current = new ServiceSettings();
         var steps = ScriptedFreeroamPlay.Scripts["freeroam"];
-        int menucash = Array.FindIndex(steps, s => s.Kind == ScriptedFreeroamPlay.Kind.Mark && s.Target == "menucash");
+        int menucash = Array.FindIndex(steps, s => s.IsMark("menucash"));
         _rig.Game.Runtime.LoadSceneNow(SplashScene.Name);
         var driver = ScriptedFreeroamPlay.Play("freeroam", steps[..(menucash + 1)]);
         for (int i = 0; i < 20000 && !driver.Finished; i++) _rig.Tick();

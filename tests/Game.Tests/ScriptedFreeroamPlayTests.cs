@@ -1,6 +1,7 @@
 using Engine;
 using K = ScriptedDriveInput.Keys;
 using P = ScriptedFreeroamPlay;
+using Step = ScriptStep<ScriptedFreeroamPlay.OwnStep>;
 
 namespace Game.Tests;
 
@@ -12,7 +13,7 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
     public void Dispose() => _f.Dispose();
 
     /// <summary>Loads free roam, plays <paramref name="steps"/> to their end (at most <paramref name="frames"/> frames) and returns the driver.</summary>
-    private P PlayInFreeroam(int frames, params P.Step[] steps)
+    private P PlayInFreeroam(int frames, params Step[] steps)
     {
         _f.LoadFreeroam();
         _f.Game.Tick();
@@ -34,11 +35,11 @@ public sealed class ScriptedFreeroamPlayTests : IDisposable
     }
 
     /// <summary>The steps of a script after the mark <paramref name="from"/> up to and with the mark <paramref name="to"/>.</summary>
-    private static P.Step[] Slice(string script, string from, string to)
+    private static Step[] Slice(string script, string from, string to)
     {
         var steps = P.Scripts[script];
-        int a = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == from);
-        int b = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == to);
+        int a = Array.FindIndex(steps, s => s.IsMark(from));
+        int b = Array.FindIndex(steps, s => s.IsMark(to));
         Assert.True(a >= 0 && b > a);
         return steps[(a + 1)..(b + 1)];
     }

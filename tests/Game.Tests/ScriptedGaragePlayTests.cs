@@ -1,5 +1,6 @@
 using Engine;
 using P = ScriptedGaragePlay;
+using Step = ScriptStep<ScriptedGaragePlay.OwnStep>;
 
 namespace Game.Tests;
 
@@ -15,16 +16,16 @@ public sealed class ScriptedGaragePlayTests : IDisposable
     public void Dispose() => _rig.Dispose();
 
     /// <summary>The steps of the script after the mark <paramref name="from"/> up to and with the mark <paramref name="to"/>.</summary>
-    private static P.Step[] Slice(string from, string to)
+    private static Step[] Slice(string from, string to)
     {
         var steps = P.Scripts["newplayer"];
-        int a = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == from);
-        int b = Array.FindIndex(steps, s => s.Kind == P.Kind.Mark && s.Target == to);
+        int a = Array.FindIndex(steps, s => s.IsMark(from));
+        int b = Array.FindIndex(steps, s => s.IsMark(to));
         Assert.True(a >= 0 && b > a, $"no marks '{from}' .. '{to}'");
         return steps[(a + 1)..(b + 1)];
     }
 
-    private P PlayInGarage(int frames, P.Step[] steps)
+    private P PlayInGarage(int frames, Step[] steps)
     {
         _rig.Open();
         _rig.Tick();

@@ -34,8 +34,7 @@ public class CheckPointUI : Component
         currentProgress = 0;
         data = _data;
         if (txtCheckpointProgress != null) txtCheckpointProgress.Content = ProgressText(0, _data.Count);
-        MissionTimeText.Prepare(_data.Duration);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(_data.Duration);
+        MissionCountdown.Begin(txtDuration, _data.Duration);
         _onPoint ??= CaculatePoint;
         EventDispatcher.instance.RemoveListener(EventName.TRIGGER_CHECKPOINT, _onPoint);
         EventDispatcher.instance.AddListener(EventName.TRIGGER_CHECKPOINT, _onPoint, 0);
@@ -59,10 +58,7 @@ public class CheckPointUI : Component
     public void Tick()
     {
         if (data == null) return;
-        float start = MissionUI.Instance?.timeStartMission ?? 0f;
-        float remaining = data.Duration - (Clock.Time - start);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(remaining);
-        if (remaining > 0f) return;
+        if (MissionCountdown.Show(txtDuration, data.Duration) > 0f) return;
         CancelInvoke(nameof(Tick));
         Log.Error(FailLine);
         Failse();

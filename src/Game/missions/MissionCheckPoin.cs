@@ -129,11 +129,8 @@ public class MissionCheckPoin : Component
         CancelInvoke(nameof(Tick));
         SceneObject.SetActive(false);
         Destroy(SceneObject);
-        float remaining = MissionReward.Remaining(_duration, timeStart, Clock.Time);
-        int bonus = MissionReward.WinBonus(remaining);
-        MissionGateUI.Instance?.ShowWin(remaining, Reward, bonus, Reward + bonus, () => GamePlayManager.Instance?.AddActionSpawnDefaul());
+        MissionSettlement.Win(MissionReward.Remaining(_duration, timeStart, Clock.Time), Reward, MissionSettlement.SpawnDefault);
         MissionUI.Instance?.Hide();
-        Pay(bonus + Reward);
         isStartMission = false;
         MissionRoute.SetCarTarget(null);
     }
@@ -145,28 +142,10 @@ public class MissionCheckPoin : Component
         if (currentProgress >= 0 && currentProgress < WayPoint.Count) WayPoint[currentProgress].SetOnOffColider(false);
         SceneObject.SetActive(false);
         MissionUI.Instance?.Hide();
-        int pay = MissionReward.LossPay(Reward);
-        var copy = SceneObject;
-        MissionGateUI.Instance?.ShowLose(0f, pay, 0, pay, () =>
-        {
-            if (copy.IsAlive())
-            {
-                copy.SetActive(false);
-                Destroy(copy);
-            }
-            GamePlayManager.Instance?.AddActionSpawnDefaul();
-        });
-        Pay(pay);
+        MissionSettlement.Lose(Reward, MissionSettlement.Discard(SceneObject));
         currentProgress = 0;
         timeStart = 0f;
         isStartMission = false;
         MissionRoute.SetCarTarget(null);
-    }
-
-    /// <summary>Adds the amount to the player's cash directly (no event, no save).</summary>
-    internal static void Pay(int amount)
-    {
-        var record = Data_Manager.Instance;
-        if (record != null) record.Coin += amount;
     }
 }

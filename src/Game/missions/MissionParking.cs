@@ -112,11 +112,8 @@ public class MissionParking : Component
         Log.Error(WinLine);
         CancelInvoke(nameof(Tick));
         SceneObject.SetActive(false);
-        float remaining = MissionReward.Remaining(_duration, timeStart, Clock.Time);
-        int bonus = MissionReward.WinBonus(remaining);
-        MissionGateUI.Instance?.ShowWin(remaining, Reward, bonus, Reward + bonus, () => GamePlayManager.Instance?.AddActionSpawnDefaul());
+        MissionSettlement.Win(MissionReward.Remaining(_duration, timeStart, Clock.Time), Reward, MissionSettlement.SpawnDefault);
         MissionUI.Instance?.Hide();
-        MissionCheckPoin.Pay(bonus + Reward);
     }
 
     public void Lose()
@@ -125,18 +122,7 @@ public class MissionParking : Component
         CancelInvoke(nameof(Tick));
         Log.Error(LoseLine);
         SceneObject.SetActive(false);
-        int pay = MissionReward.LossPay(Reward);
-        var copy = SceneObject;
-        MissionGateUI.Instance?.ShowLose(0f, pay, 0, pay, () =>
-        {
-            if (copy.IsAlive())
-            {
-                copy.SetActive(false);
-                Destroy(copy);
-            }
-            GamePlayManager.Instance?.AddActionSpawnDefaul();
-        });
-        MissionCheckPoin.Pay(pay);
+        MissionSettlement.Lose(Reward, MissionSettlement.Discard(SceneObject));
         MissionUI.Instance?.Hide();
         timeStart = 0f;
         currentCollision = 0;

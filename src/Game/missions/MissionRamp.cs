@@ -87,10 +87,7 @@ public class MissionRamp : Component
         Log.Error(WinLine);
         CancelInvoke(nameof(Tick));
         MissionUI.Instance?.Hide();
-        float remaining = MissionReward.Remaining(_duration, timeStart, Clock.Time);
-        int bonus = MissionReward.WinBonus(remaining);
-        MissionGateUI.Instance?.ShowWin(remaining, Reward, bonus, Reward + bonus, Discard);
-        MissionCheckPoin.Pay(bonus + Reward);
+        MissionSettlement.Win(MissionReward.Remaining(_duration, timeStart, Clock.Time), Reward, MissionSettlement.Discard(SceneObject));
     }
 
     /// <summary>Loses the run; a run that has already ended is not settled again.</summary>
@@ -101,19 +98,7 @@ public class MissionRamp : Component
         CancelInvoke(nameof(Tick));
         Log.Error(LoseLine);
         MissionUI.Instance?.Hide();
-        int pay = MissionReward.LossPay(Reward);
-        MissionGateUI.Instance?.ShowLose(0f, pay, 0, pay, Discard);
-        MissionCheckPoin.Pay(pay);
+        MissionSettlement.Lose(Reward, MissionSettlement.Discard(SceneObject));
         timeStart = 0f;
-    }
-
-    private void Discard()
-    {
-        if (this.IsAlive())
-        {
-            SceneObject.SetActive(false);
-            Destroy(SceneObject);
-        }
-        GamePlayManager.Instance?.AddActionSpawnDefaul();
     }
 }

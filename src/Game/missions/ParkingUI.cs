@@ -34,8 +34,7 @@ public class ParkingUI : Component
     {
         data = _data;
         if (txtCollision != null) txtCollision.Content = CheckPointUI.ProgressText(0, _data.LimitCollision);
-        MissionTimeText.Prepare(_data.Duration);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(_data.Duration);
+        MissionCountdown.Begin(txtDuration, _data.Duration);
     }
 
     /// <summary>CAR_COLLIDE: one more collision; at the limit the panel hides.</summary>
@@ -55,10 +54,7 @@ public class ParkingUI : Component
     public void Tick()
     {
         if (data == null) return;
-        float start = MissionUI.Instance?.timeStartMission ?? 0f;
-        float remaining = data.Duration - (Clock.Time - start);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(remaining);
-        if (remaining <= 0f) Failse();
+        if (MissionCountdown.Show(txtDuration, data.Duration) <= 0f) Failse();
     }
 
     public void Failse()

@@ -13,8 +13,7 @@ public class RampUI : Component
     public void SetData(RampData _data)
     {
         data = _data;
-        MissionTimeText.Prepare(_data.Duration);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(_data.Duration);
+        MissionCountdown.Begin(txtDuration, _data.Duration);
     }
 
     public void StartMission()
@@ -25,10 +24,7 @@ public class RampUI : Component
     public void Tick()
     {
         if (data == null) return;
-        float start = MissionUI.Instance?.timeStartMission ?? 0f;
-        float remaining = data.Duration - (Clock.Time - start);
-        if (txtDuration != null) txtDuration.Content = MissionTimeText.Of(remaining);
-        if (remaining <= 0f) Failse();
+        if (MissionCountdown.Show(txtDuration, data.Duration) <= 0f) Failse();
     }
 
     public void Failse()

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Step = ScriptStep<ScriptedFreeroamPlay.OwnStep>;
 
 /// <summary>
 /// Plays the free-roam mode as a new player would, for smoke runs and screenshots: from the splash through the menu
@@ -17,10 +18,8 @@ using Engine;
 /// across the city to them.
 /// </para>
 /// </summary>
-public class ScriptedFreeroamPlay : Component
+public class ScriptedFreeroamPlay : ScriptedPlay<ScriptedFreeroamPlay.OwnStep>
 {
-    /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>
-    public const float WaitLimitSeconds = 30f;
     /// <summary>Most run-ups the crash step makes before it gives up.</summary>
     public const int CrashRunLimit = 80;
     /// <summary>Game seconds one crash run holds the gas without hitting anything.</summary>
@@ -30,25 +29,14 @@ public class ScriptedFreeroamPlay : Component
     /// <summary>Cash a new player collects by free-cash videos in the menu before driving (a car costs 10000).</summary>
     public const int FreeCashVideos = 10;
 
+    /// <summary>The kinds of the free-roam play's own steps.</summary>
     public enum Kind
     {
-        /// <summary>Wait real seconds.</summary>
-        Wait,
-        /// <summary>Wait until the active scene has this name.</summary>
-        WaitScene,
-        /// <summary>Wait until an active object of this name (or path) exists.</summary>
-        WaitActive,
         /// <summary>
         /// Wait until a rewarded video is loaded and ready to show (a video closed a moment ago is not), unless a
         /// condition says none will be asked for.
         /// </summary>
         WaitRewardedReady,
-        /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
-        Click,
-        /// <summary>When an ad is on screen, wait until it can be closed and click its close button.</summary>
-        CloseAd,
-        /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
-        Mark,
         /// <summary>Hold keys for game seconds, or until a condition holds (giving up after the seconds).</summary>
         Drive,
         /// <summary>Press a key for two frames, unless a condition already holds.</summary>
@@ -108,29 +96,23 @@ public class ScriptedFreeroamPlay : Component
         NearTarget,
     }
 
-    public readonly record struct Step(
+    /// <summary>A step of the free-roam play's own: its kind, the keys it holds or the key it taps, the condition it waits for, and the pose it puts the car at.</summary>
+    public readonly record struct OwnStep(
         Kind Kind,
-        string Target = "",
-        float Seconds = 0f,
         ScriptedDriveInput.Keys Keys = ScriptedDriveInput.Keys.None,
         Condition Until = Condition.None,
         KeyCode Key = KeyCode.None,
         Vector3 Position = default,
         float Yaw = 0f);
 
-    public static Step Wait(float s) => new(Kind.Wait, Seconds: s);
-    public static Step InScene(string name) => new(Kind.WaitScene, name);
-    public static Step Active(string name) => new(Kind.WaitActive, name);
-    public static Step RewardedReady(Condition unless = Condition.None) => new(Kind.WaitRewardedReady, Until: unless);
-    public static Step Click(string name) => new(Kind.Click, name);
-    public static Step CloseAd() => new(Kind.CloseAd);
-    public static Step Mark(string name) => new(Kind.Mark, name);
-    public static Step Hold(ScriptedDriveInput.Keys keys, float s) => new(Kind.Drive, Seconds: s, Keys: keys);
+    public static Step RewardedReady(Condition unless = Condition.None) => Own(new(Kind.WaitRewardedReady, Until: unless));
+    public static Step Hold(ScriptedDriveInput.Keys keys, float s) => Own(new(Kind.Drive, Keys: keys), seconds: s);
     public static Step HoldUntil(ScriptedDriveInput.Keys keys, Condition until, float limit) =>
-        new(Kind.Drive, Seconds: limit, Keys: keys, Until: until);
-    public static Step Tap(KeyCode key, Condition unless = Condition.None) => new(Kind.Tap, Key: key, Until: unless);
-    public static Step Follow(Condition until, float limit) => new(Kind.FollowRoute, Seconds: limit, Until: until);
-    public static Step Place(float x, float z, float yaw) => new(Kind.Place, Position: new Vector3(x, 0.05f, z), Yaw: yaw);
+        Own(new(Kind.Drive, Keys: keys, Until: until), seconds: limit);
+    public static Step Tap(KeyCode key, Condition unless = Condition.None) => Own(new(Kind.Tap, Key: key, Until: unless));
+    public static Step Follow(Condition until, float limit) => Own(new(Kind.FollowRoute, Until: until), seconds: limit);
+    public static Step Place(float x, float z, float yaw) => Own(new(Kind.Place, Position: new Vector3(x, 0.05f, z), Yaw: yaw));
+    private static Step CrashUntilBroken() => Own(new(Kind.CrashUntilBroken));
 
     private const ScriptedDriveInput.Keys Gas = ScriptedDriveInput.Keys.Gas;
     private const ScriptedDriveInput.Keys Brake = ScriptedDriveInput.Keys.Brake;
@@ -181,7 +163,7 @@ public class ScriptedFreeroamPlay : Component
             Click("Button Select"), Wait(0.4f), Mark("selected"),
             Click(ShopClose), Wait(0.3f),
             // Into the north wall until the car breaks down and the repair offer shows; the free repair.
-            new(Kind.CrashUntilBroken), Wait(0.5f), Mark("repairoffer"),
+            CrashUntilBroken(), Wait(0.5f), Mark("repairoffer"),
             RewardedReady(), Click(RepairFree), Active("Ad Overlay"), CloseAd(), HoldUntil(NoKeys, Condition.Repaired, 3f), Wait(0.5f),
             Hold(ScriptedDriveInput.Keys.Brake, 1.5f), Mark("repaired"),
         ]),
@@ -225,13 +207,12 @@ public class ScriptedFreeroamPlay : Component
     /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
     internal static void ResetStatics() => ForcedScript = null;
 
-    private Step[] _steps = [];
-    private string? _stopAt;
-    private int _index;
+    private const string LogName = "Scripted play";
+
+    protected override string Who => LogName;
+
     private int _phase;
-    private int _click;
-    private double _stepStartedReal;
-    private float _stepStarted;
+    private float _phaseStarted;
     private ScriptedDriveInput.Keys _fed;
     private KeyCode _tapped = KeyCode.None;
     private CashFree3D[] _pickups = [];
@@ -241,44 +222,15 @@ public class ScriptedFreeroamPlay : Component
     private int _drifts, _driftsAtStep;
     private EventDispatcher.Handler? _onCollide, _onDriftEnd;
 
-    /// <summary>The script being played.</summary>
-    public string ScriptName { get; private set; } = "";
-
-    /// <summary>Index of the step being played; the script's length once it has ended.</summary>
-    public int StepIndex => _index;
-
-    /// <summary>True once the script has ended (or given up).</summary>
-    public bool Finished { get; private set; }
-
-    /// <summary>True when a step gave up.</summary>
-    public bool GaveUp { get; private set; }
-
-    /// <summary>The marks passed so far, in order.</summary>
-    public List<string> MarksPassed { get; } = new();
-
     /// <summary>Crash runs made by the crash step.</summary>
     public int CrashRuns { get; private set; }
 
     /// <summary>Places the driver when a script is asked for; an unknown script or mark is reported and nothing is placed.</summary>
-    public static ScriptedFreeroamPlay? PlaceIfRequested()
-    {
-        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedPlay);
-        if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
-        return Play(name, steps, stop);
-    }
+    public static ScriptedFreeroamPlay? PlaceIfRequested() =>
+        PlaceRequested<ScriptedFreeroamPlay>(ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedPlay), Scripts, LogName);
 
     /// <summary>Places a driver (kept across scene loads) that plays <paramref name="steps"/>, quitting at the mark <paramref name="stop"/> or the end.</summary>
-    public static ScriptedFreeroamPlay Play(string name, Step[] steps, string? stop = null)
-    {
-        var o = new SceneObject("ScriptedFreeroamPlay");
-        var driver = o.AddComponent<ScriptedFreeroamPlay>();
-        driver._steps = steps;
-        driver._stopAt = stop;
-        driver.ScriptName = name;
-        KeepAcrossLoads(o);
-        Log.Info($"Scripted play: playing '{name}'" + (stop != null ? $" up to '{stop}'" : ""));
-        return driver;
-    }
+    public static ScriptedFreeroamPlay Play(string name, Step[] steps, string? stop = null) => Place<ScriptedFreeroamPlay>(name, steps, stop);
 
     protected override void Start()
     {
@@ -286,65 +238,24 @@ public class ScriptedFreeroamPlay : Component
         _onDriftEnd = (_, _) => _drifts++;
         EventDispatcher.instance.AddListener(EventName.CAR_COLLIDE, _onCollide, 0);
         EventDispatcher.instance.AddListener(EventName.END_DRIFT, _onDriftEnd, 0);
-        BeginStep();
+        base.Start();
     }
 
-    protected override void Update()
+    protected override void PlayOwn(in Step step, double waited, float driven)
     {
-        if (Finished) return;
-        if (_index >= _steps.Length)
+        var own = step.Own;
+        switch (own.Kind)
         {
-            End("done");
-            return;
-        }
-        var step = _steps[_index];
-        double waited = Clock.RealtimeAsDouble - _stepStartedReal;
-        float driven = Clock.Time - _stepStarted;
-        switch (step.Kind)
-        {
-            case Kind.Wait:
-                if (waited >= step.Seconds) Next();
-                break;
-            case Kind.WaitScene:
-                if (SceneManager.ActiveScene.Name == step.Target) Next();
-                else GiveUpAfter(step, waited, WaitLimitSeconds);
-                break;
             case Kind.WaitRewardedReady:
-                if ((step.Until != Condition.None && Holds(step.Until)) || AdMediation.IsRewardedAdReady(AdIds.Rewarded)) Next();
-                else GiveUpAfter(step, waited, WaitLimitSeconds);
-                break;
-            case Kind.WaitActive:
-                if (SceneObject.Find(step.Target) != null) Next();
-                else GiveUpAfter(step, waited, WaitLimitSeconds);
-                break;
-            case Kind.Click:
-                Follow(ScriptedPointer.Click(step.Target, ref _click, Who), step, waited);
-                break;
-            case Kind.CloseAd:
-                Follow(ScriptedPointer.CloseAd(ref _click, Who), step, waited);
-                break;
-            case Kind.Mark:
-                MarksPassed.Add(step.Target);
-                Log.Info($"Scripted play: at '{step.Target}' (cash {Coin}, car at {CarPosition()} at {CarSpeed():F0} km/h)");
-                if (step.Target == _stopAt)
-                {
-                    Feed(NoKeys);
-                    End($"stopped at '{step.Target}'");
-                    return;
-                }
-                Next();
+                if ((own.Until != Condition.None && Holds(own.Until)) || AdMediation.IsRewardedAdReady(AdIds.Rewarded)) Next();
+                else GiveUpAfterWaitLimit(step, waited);
                 break;
             case Kind.Drive:
-                Feed(step.Keys);
-                if (step.Until != Condition.None && Holds(step.Until)) Next();
-                else if (driven >= step.Seconds)
-                {
-                    if (step.Until == Condition.None) Next();
-                    else GiveUp(step);
-                }
+                Feed(own.Keys);
+                GoesOn(step, driven, Reached(own.Until));
                 break;
             case Kind.Tap:
-                PlayTap(step);
+                PlayTap(own);
                 break;
             case Kind.Place:
                 PlayPlace(step, driven);
@@ -353,57 +264,40 @@ public class ScriptedFreeroamPlay : Component
                 PlayCrash(step, driven);
                 break;
             case Kind.FollowRoute:
-                if (step.Until != Condition.None && Holds(step.Until)) Next();
-                else if (driven >= step.Seconds)
-                {
-                    if (step.Until == Condition.None) Next();
-                    else GiveUp(step);
-                }
-                else Feed(ScriptedMissionPlay.RouteKeys(TheManager.vxo_controller));
+                if (GoesOn(step, driven, Reached(own.Until))) Feed(ScriptedMissionPlay.RouteKeys(TheManager.vxo_controller));
                 break;
         }
     }
+
+    protected override string MarkDetail() => $" (cash {Coin}, car at {CarPosition()} at {CarSpeed():F0} km/h)";
+
+    protected override string GiveUpDetail() => $", car at {CarPosition()} at {CarSpeed():F0} km/h";
+
+    protected override string Describe(in Step step) =>
+        step.Kind == ScriptStepKind.Own ? $"{step.Own.Kind} '{step.Target}' until {step.Own.Until}" : base.Describe(step);
 
     // ---------------------------------------------------------------- steps
 
-    private const string Who = "Scripted play";
-
-    private static bool IsMark(Step step, string mark) => step.Kind == Kind.Mark && step.Target == mark;
-
-    /// <summary>A click over three frames (see <see cref="ScriptedPointer.Click"/>), its target looked for until the wait limit.</summary>
-    private void Follow(ScriptedPointer.Progress click, Step step, double waited)
-    {
-        switch (click)
-        {
-            case ScriptedPointer.Progress.Looking:
-                GiveUpAfter(step, waited, WaitLimitSeconds);
-                break;
-            case ScriptedPointer.Progress.Done:
-                Next();
-                break;
-        }
-    }
-
-    private void PlayTap(Step step)
+    private void PlayTap(OwnStep tap)
     {
         switch (_phase)
         {
             case 0:
-                if (step.Until != Condition.None && Holds(step.Until))
+                if (tap.Until != Condition.None && Holds(tap.Until))
                 {
                     Next();
                     return;
                 }
-                Input.Feed.SetKey(step.Key, true);
-                _tapped = step.Key;
+                Input.Feed.SetKey(tap.Key, true);
+                _tapped = tap.Key;
                 _phase = 1;
                 break;
             case 1:
-                Input.Feed.SetKey(step.Key, true);
+                Input.Feed.SetKey(tap.Key, true);
                 _phase = 2;
                 break;
             default:
-                Input.Feed.SetKey(step.Key, false);
+                Input.Feed.SetKey(tap.Key, false);
                 _tapped = KeyCode.None;
                 Next();
                 break;
@@ -411,7 +305,7 @@ public class ScriptedFreeroamPlay : Component
     }
 
     /// <summary>Phase 0 sends the car to the pose; then it waits until the car is released and its engine runs.</summary>
-    private void PlayPlace(Step step, float driven)
+    private void PlayPlace(in Step step, float driven)
     {
         var car = TheManager.vxo_controller;
         if (!car.IsAlive())
@@ -422,7 +316,7 @@ public class ScriptedFreeroamPlay : Component
         if (_phase == 0)
         {
             Feed(NoKeys);
-            SendCar(car, step.Position, step.Yaw);
+            SendCar(car, step.Own.Position, step.Own.Yaw);
             _phase = 1;
             return;
         }
@@ -434,7 +328,7 @@ public class ScriptedFreeroamPlay : Component
     /// The crash runs: phase 0 places the car at the run-up, 1 waits for it, 2 holds the gas until the car hits
     /// something (or the run's time is up), 3 lets it rest. The step ends when the repair offer shows.
     /// </summary>
-    private void PlayCrash(Step step, float driven)
+    private void PlayCrash(in Step step, float driven)
     {
         var car = TheManager.vxo_controller;
         if (!car.IsAlive())
@@ -445,7 +339,7 @@ public class ScriptedFreeroamPlay : Component
         if (Holds(Condition.RepairOffer))
         {
             Feed(NoKeys);
-            Log.Info($"Scripted play: the repair offer shows after {CrashRuns} crash runs");
+            Log.Info($"{LogName}: the repair offer shows after {CrashRuns} crash runs");
             Next();
             return;
         }
@@ -487,8 +381,6 @@ public class ScriptedFreeroamPlay : Component
         }
     }
 
-    private float _phaseStarted;
-
     private void Phase(int phase)
     {
         _phase = phase;
@@ -524,6 +416,9 @@ public class ScriptedFreeroamPlay : Component
         var car = TheManager.vxo_controller;
         return car.IsAlive() ? car.speed : 0f;
     }
+
+    /// <summary>Whether a step's condition holds; null for a step without one.</summary>
+    private bool? Reached(Condition until) => until == Condition.None ? null : Holds(until);
 
     private bool Holds(Condition condition)
     {
@@ -589,59 +484,30 @@ public class ScriptedFreeroamPlay : Component
 
     // ---------------------------------------------------------------- flow
 
-    private void BeginStep()
+    protected override void OnStepBegins(in Step step)
     {
         _phase = 0;
-        _click = 0;
-        _stepStartedReal = Clock.RealtimeAsDouble;
-        _stepStarted = Clock.Time;
         _phaseStarted = Clock.Time;
         _driftsAtStep = _drifts;
-        if (_index >= _steps.Length) return;
-        var step = _steps[_index];
-        if (step.Until == Condition.PickupTaken) _pickups = FindObjectsOfType<CashFree3D>();
-        if (step.Until is Condition.RepairOffer or Condition.Repaired || step.Kind == Kind.CrashUntilBroken)
+        var own = step.Kind == ScriptStepKind.Own ? step.Own : default;
+        if (own.Until == Condition.PickupTaken) _pickups = FindObjectsOfType<CashFree3D>();
+        if (own.Until is Condition.RepairOffer or Condition.Repaired || (step.Kind == ScriptStepKind.Own && own.Kind == Kind.CrashUntilBroken))
             _repair = FindObjectOfType<RepairPopup>(true);
         // The keys of a step that holds none are let go when it begins.
-        if (step.Kind is Kind.Click or Kind.Mark or Kind.WaitScene) Feed(NoKeys);
+        if (step.Kind is ScriptStepKind.Click or ScriptStepKind.Mark or ScriptStepKind.WaitScene) Feed(NoKeys);
     }
 
-    private void Next()
+    protected override void ReleaseInput()
     {
-        _index++;
-        BeginStep();
-    }
-
-    private void GiveUpAfter(Step step, double waited, double limit)
-    {
-        if (waited < limit) return;
-        GiveUp(step);
-    }
-
-    private void GiveUp(Step step)
-    {
-        GaveUp = true;
-        Log.Error($"Scripted play: gave up at step {_index} ({step.Kind} '{step.Target}' until {step.Until}), car at {CarPosition()} at {CarSpeed():F0} km/h.");
-        End("gave up");
-    }
-
-    private void End(string how)
-    {
-        Finished = true;
         Feed(NoKeys);
         if (_tapped != KeyCode.None) Input.Feed.SetKey(_tapped, false);
         _tapped = KeyCode.None;
-        ScriptedPointer.Release(ref _click);
-        Log.Info($"Scripted play: {how}; quitting.");
-        Application.Quit();
     }
 
     protected override void OnDestroy()
     {
         if (_onCollide != null) EventDispatcher.instance.RemoveListener(EventName.CAR_COLLIDE, _onCollide);
         if (_onDriftEnd != null) EventDispatcher.instance.RemoveListener(EventName.END_DRIFT, _onDriftEnd);
-        Feed(NoKeys);
-        if (_tapped != KeyCode.None) Input.Feed.SetKey(_tapped, false);
-        ScriptedPointer.Release(ref _click);
+        base.OnDestroy();
     }
 }

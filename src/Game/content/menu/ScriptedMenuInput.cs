@@ -1,4 +1,5 @@
 using Engine;
+using Step = ScriptStep<ScriptedMenuInput.OwnStep>;
 
 /// <summary>
 /// Plays the front end as a new player would, for smoke runs: it presses the left mouse button over named widgets
@@ -7,37 +8,16 @@ using Engine;
 /// followed by "@" and a mark at which the game quits (to photograph that screen): for example "newplayer@settings".
 /// At the end of a script the game quits.
 /// </summary>
-public class ScriptedMenuInput : Component
+public class ScriptedMenuInput : ScriptedPlay<ScriptedMenuInput.OwnStep>
 {
-    /// <summary>Real seconds a wait may last before the script gives up (and the game quits).</summary>
-    public const float WaitLimitSeconds = 30f;
-
-    public enum Kind
+    /// <summary>The menu's own steps.</summary>
+    public enum OwnStep
     {
-        /// <summary>Wait real seconds.</summary>
-        Wait,
-        /// <summary>Wait until an active object of this name (or path) exists.</summary>
-        WaitActive,
-        /// <summary>Wait until the active scene has this name.</summary>
-        WaitScene,
-        /// <summary>When an ad is on screen, wait until it can be closed and click its close button.</summary>
-        CloseAd,
-        /// <summary>Press and release the mouse over the centre of this object's rect.</summary>
-        Click,
         /// <summary>Click the first active one of these objects (names joined by "|"), such as whichever prize a wheel shows.</summary>
         ClickFirst,
-        /// <summary>A named point of the script; the game quits here when the mark was asked for.</summary>
-        Mark,
     }
 
-    public readonly record struct Step(Kind Kind, string Target = "", float Seconds = 0f);
-
-    private static Step Wait(float s) => new(Kind.Wait, Seconds: s);
-    private static Step Active(string name) => new(Kind.WaitActive, name);
-    private static Step InScene(string name) => new(Kind.WaitScene, name);
-    private static Step Click(string name) => new(Kind.Click, name);
-    private static Step ClickFirst(string names) => new(Kind.ClickFirst, names);
-    private static Step Mark(string name) => new(Kind.Mark, name);
+    private static Step ClickFirst(string names) => Own(OwnStep.ClickFirst, names);
 
     /// <summary>The scripts by name.</summary>
     public static readonly IReadOnlyDictionary<string, Step[]> Scripts = new Dictionary<string, Step[]>(StringComparer.Ordinal)
@@ -47,10 +27,10 @@ public class ScriptedMenuInput : Component
         [
             Mark("splash"),
             InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Mark("daily"),
-            Click("Btn_Claim"), Wait(0.5f), Mark("interstitial"), new(Kind.CloseAd), Wait(0.5f), Mark("claimed"),
+            Click("Btn_Claim"), Wait(0.5f), Mark("interstitial"), CloseAd(), Wait(0.5f), Mark("claimed"),
             Click("Btn_AddCash"), Wait(0.4f), Mark("freecash"),
             Click("Btn_WatchFreeCash"), Active("Ad Overlay"), Wait(0.5f), Mark("ad"),
-            new(Kind.CloseAd), Wait(1.0f), Mark("paid"),
+            CloseAd(), Wait(1.0f), Mark("paid"),
             Click("Btn_Step0"), Wait(0.45f), Mark("stars"), Wait(1.5f), Mark("ladder"),
             Click("Btn_CloseFreeCash"), Wait(0.3f),
             Click("Btn_Settings"), Wait(0.4f), Mark("settings"), Click("Btn_CloseSettings"), Wait(0.3f),
@@ -69,7 +49,7 @@ public class ScriptedMenuInput : Component
         // the garage's coin shop and the car carousel.
         ["parkingflow"] =
         [
-            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), CloseAd(), Wait(1.5f),
             Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("parkingpanel"),
             Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f), Mark("parkinghome"),
             Click("Btn_Play"), Wait(0.4f), Mark("modes"),
@@ -101,7 +81,7 @@ public class ScriptedMenuInput : Component
         // and its LEVELS button leads back to the mode's level panel, where level 2 is open now.
         ["parkingwin"] =
         [
-            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(1.5f),
+            InScene(MenuScene.Name), Active("Pn_Daily"), Wait(0.5f), Click("Btn_Claim"), Wait(0.5f), CloseAd(), Wait(1.5f),
             Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f),
             Click(ParkingFlowEntry.ButtonName), InScene(ParkingMenuScene.Name), Wait(1.0f),
             Click("Btn_Play"), Wait(0.4f), Click("Btn_Mode2"), Wait(0.4f),
@@ -114,7 +94,7 @@ public class ScriptedMenuInput : Component
         // unlocked by a video.
         ["parking"] =
         [
-            InScene(MenuScene.Name), Wait(1.0f), Active("Pn_Daily"), Click("Btn_Claim"), Wait(0.5f), new(Kind.CloseAd), Wait(0.5f),
+            InScene(MenuScene.Name), Wait(1.0f), Active("Pn_Daily"), Click("Btn_Claim"), Wait(0.5f), CloseAd(), Wait(0.5f),
             Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("list"),
             Click("Btn_Level1"), InScene(ParkingScenes.LevelScene(1)), Wait(1.0f), Mark("level1"),
             Active("Pn_Win"), Wait(1.0f), Mark("won"),
@@ -123,7 +103,7 @@ public class ScriptedMenuInput : Component
             Click("Btn_Missout"), Active("Pn_GameOver"), Wait(1.0f), Mark("lost"),
             Click("Btn_Home"), InScene(MenuScene.Name), Wait(0.8f),
             Click("Btn_Play"), Wait(0.4f), Click("Card_Parking"), Wait(0.4f), Mark("listagain"),
-            Click("Btn_UnlockAll"), Active("Ad Overlay"), Wait(0.5f), new(Kind.CloseAd), Wait(1.0f), Mark("unlocked"),
+            Click("Btn_UnlockAll"), Active("Ad Overlay"), Wait(0.5f), CloseAd(), Wait(1.0f), Mark("unlocked"),
         ],
     };
 
@@ -135,101 +115,22 @@ public class ScriptedMenuInput : Component
     /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
     internal static void ResetStatics() => ForcedScript = null;
 
-    private Step[] _steps = [];
+    private const string LogName = "Scripted menu";
+
+    protected override string Who => LogName;
+
     private string? _chosen;
-    private string? _stopAt;
-    private int _index;
-    private int _phase;
-    private double _stepStarted;
-
-    /// <summary>The script being played and the mark it stops at (none: the end).</summary>
-    public string ScriptName { get; private set; } = "";
-
-    /// <summary>Index of the step being played; the script's length once it has ended.</summary>
-    public int StepIndex => _index;
-
-    /// <summary>True once the script has ended (or given up).</summary>
-    public bool Finished { get; private set; }
 
     /// <summary>Places the driver when a script is asked for; an unknown script is reported and nothing is placed.</summary>
-    public static ScriptedMenuInput? PlaceIfRequested()
+    public static ScriptedMenuInput? PlaceIfRequested() =>
+        PlaceRequested<ScriptedMenuInput>(ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedMenu), Scripts, LogName);
+
+    protected override void PlayOwn(in Step step, double waited, float driven)
     {
-        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedMenu);
-        if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
-        var o = new SceneObject("ScriptedMenuInput");
-        var driver = o.AddComponent<ScriptedMenuInput>();
-        driver._steps = steps;
-        driver._stopAt = stop;
-        driver.ScriptName = name;
-        KeepAcrossLoads(o);
-        Log.Info($"Scripted menu: playing '{name}'" + (stop != null ? $" up to '{stop}'" : ""));
-        return driver;
-    }
-
-    protected override void Start() => _stepStarted = Clock.RealtimeAsDouble;
-
-    protected override void Update()
-    {
-        if (Finished) return;
-        if (_index >= _steps.Length)
-        {
-            End("done");
-            return;
-        }
-        var step = _steps[_index];
-        double waited = Clock.RealtimeAsDouble - _stepStarted;
-        switch (step.Kind)
-        {
-            case Kind.Wait:
-                if (waited >= step.Seconds) Next();
-                break;
-            case Kind.WaitActive:
-                if (FirstActive(step.Target) != null) Next();
-                else GiveUpAfterLimit(step, waited);
-                break;
-            case Kind.WaitScene:
-                if (SceneManager.ActiveScene.Name == step.Target) Next();
-                else GiveUpAfterLimit(step, waited);
-                break;
-            case Kind.CloseAd:
-                Follow(ScriptedPointer.CloseAd(ref _phase, Who), step, waited);
-                break;
-            case Kind.Click:
-                Follow(ScriptedPointer.Click(step.Target, ref _phase, Who), step, waited);
-                break;
-            case Kind.ClickFirst:
-                if (_phase == 0) _chosen = FirstActive(step.Target);
-                if (_chosen == null) GiveUpAfterLimit(step, waited);
-                else Follow(ScriptedPointer.Click(_chosen, ref _phase, Who), step, waited);
-                break;
-            case Kind.Mark:
-                Log.Info($"Scripted menu: at '{step.Target}'");
-                if (step.Target == _stopAt)
-                {
-                    End($"stopped at '{step.Target}'");
-                    return;
-                }
-                Next();
-                break;
-        }
-    }
-
-    private const string Who = "Scripted menu";
-
-    private static bool IsMark(Step step, string mark) => step.Kind == Kind.Mark && step.Target == mark;
-
-    /// <summary>A click over three frames (see <see cref="ScriptedPointer.Click"/>), its target looked for until the wait limit.</summary>
-    private void Follow(ScriptedPointer.Progress click, Step step, double waited)
-    {
-        switch (click)
-        {
-            case ScriptedPointer.Progress.Looking:
-                GiveUpAfterLimit(step, waited);
-                break;
-            case ScriptedPointer.Progress.Done:
-                Next();
-                break;
-        }
+        // The one step of the menu's own: the first of the names active when the click begins is clicked.
+        if (!ClickUnderWay) _chosen = FirstActive(step.Target);
+        if (_chosen == null) GiveUpAfterWaitLimit(step, waited);
+        else PlayClick(_chosen, step, waited);
     }
 
     /// <summary>The first of the names joined by "|" whose object is active, or null.</summary>
@@ -239,28 +140,4 @@ public class ScriptedMenuInput : Component
             if (SceneObject.Find(name) != null) return name;
         return null;
     }
-
-    private void GiveUpAfterLimit(Step step, double waited)
-    {
-        if (waited < WaitLimitSeconds) return;
-        Log.Error($"Scripted menu: gave up after {WaitLimitSeconds:F0} s at step {_index} ({step.Kind} '{step.Target}').");
-        End("gave up");
-    }
-
-    private void Next()
-    {
-        _index++;
-        _phase = 0;
-        _stepStarted = Clock.RealtimeAsDouble;
-    }
-
-    private void End(string how)
-    {
-        Finished = true;
-        Input.Feed.HoldMousePosition(null);
-        Log.Info($"Scripted menu: {how}; quitting.");
-        Application.Quit();
-    }
-
-    protected override void OnDestroy() => ScriptedPointer.Release(ref _phase);
 }

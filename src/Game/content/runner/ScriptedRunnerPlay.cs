@@ -1,4 +1,5 @@
 using Engine;
+using Step = ScriptStep<ScriptedRunnerPlay.OwnStep>;
 
 /// <summary>
 /// Plays the traffic runner as a new player would, for smoke runs and screenshots: from the splash through the
@@ -15,13 +16,8 @@ using Engine;
 /// the night city, and drives in "PlayScene".
 /// </para>
 /// </summary>
-public sealed class ScriptedRunnerPlay : Component
+public sealed class ScriptedRunnerPlay : ScriptedPlay<ScriptedRunnerPlay.OwnStep>
 {
-    /// <summary>Real seconds a wait for a scene, an object or an ad may last before the script gives up.</summary>
-    public const float WaitLimitSeconds = 30f;
-
-    public enum Kind { Wait, WaitScene, WaitActive, Click, CloseAd, Mark, Drive }
-
     public enum Condition
     {
         None,
@@ -33,24 +29,19 @@ public sealed class ScriptedRunnerPlay : Component
         ReviveOffer,
     }
 
-    public readonly record struct Step(
-        Kind Kind,
-        string Target = "",
-        float Seconds = 0f,
+    /// <summary>
+    /// The runner's own step, a drive: the autopilot's <paramref name="Mode"/>, with or without the gas, for the
+    /// step's game seconds or until a condition holds (giving up after the seconds).
+    /// </summary>
+    public readonly record struct OwnStep(
         RunnerAutopilot.Mode Mode = RunnerAutopilot.Mode.Straight,
         bool Gas = false,
         Condition Until = Condition.None,
         int Amount = 0);
 
-    private static Step Wait(float s) => new(Kind.Wait, Seconds: s);
-    private static Step InScene(string name) => new(Kind.WaitScene, name);
-    private static Step Active(string name) => new(Kind.WaitActive, name);
-    private static Step Click(string name) => new(Kind.Click, name);
-    private static Step CloseAd() => new(Kind.CloseAd);
-    private static Step Mark(string name) => new(Kind.Mark, name);
-    private static Step Drive(RunnerAutopilot.Mode mode, float s) => new(Kind.Drive, Seconds: s, Mode: mode, Gas: true);
+    private static Step Drive(RunnerAutopilot.Mode mode, float s) => Own(new(mode, Gas: true), seconds: s);
     private static Step DriveUntil(RunnerAutopilot.Mode mode, Condition until, float limit, int amount = 0) =>
-        new(Kind.Drive, Seconds: limit, Mode: mode, Gas: true, Until: until, Amount: amount);
+        Own(new(mode, Gas: true, Until: until, Amount: amount), seconds: limit);
 
     private const RunnerAutopilot.Mode Dodge = RunnerAutopilot.Mode.Dodge;
     private const RunnerAutopilot.Mode Hunt = RunnerAutopilot.Mode.Hunt;
@@ -89,118 +80,63 @@ public sealed class ScriptedRunnerPlay : Component
     /// <summary>Forgets the forced script (see <see cref="GameStatics"/>).</summary>
     internal static void ResetStatics() => ForcedScript = null;
 
-    private const string Who = "Scripted runner";
+    private const string LogName = "Scripted runner";
 
-    private Step[] _steps = [];
-    private string? _stopAt;
-    private int _index;
-    private int _click;
-    private double _stepStartedReal;
-    private float _stepStarted;
+    protected override string Who => LogName;
+
     private ScriptedDriveInput.Keys _fed;
 
-    public string ScriptName { get; private set; } = "";
-    public int StepIndex => _index;
-    public bool Finished { get; private set; }
-    public bool GaveUp { get; private set; }
-    /// <summary>The marks passed so far, in order.</summary>
-    public List<string> MarksPassed { get; } = new();
-
     /// <summary>Places the driver when a script is asked for; an unknown script or mark is reported and nothing is placed.</summary>
-    public static ScriptedRunnerPlay? PlaceIfRequested()
+    public static ScriptedRunnerPlay? PlaceIfRequested() =>
+        PlaceRequested<ScriptedRunnerPlay>(ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedRunner), Scripts, LogName);
+
+    protected override void PlayOwn(in Step step, double waited, float driven)
     {
-        string? request = ForcedScript ?? DevSwitches.Text(DevSwitches.ScriptedRunner);
-        if (!ScriptRequest.TryRead(request, Scripts, IsMark, Who, out var name, out var steps, out var stop)) return null;
-        var o = new SceneObject(nameof(ScriptedRunnerPlay));
-        var driver = o.AddComponent<ScriptedRunnerPlay>();
-        driver._steps = steps;
-        driver._stopAt = stop;
-        driver.ScriptName = name;
-        KeepAcrossLoads(o);
-        Log.Info($"{Who}: playing '{name}'" + (stop != null ? $" up to '{stop}'" : ""));
-        return driver;
+        var drive = step.Own;
+        DriveFrame(drive);
+        GoesOn(step, driven, drive.Until == Condition.None ? null : Holds(drive));
     }
 
-    private static bool IsMark(Step step, string mark) => step.Kind == Kind.Mark && step.Target == mark;
-
-    protected override void Start() => BeginStep();
-
-    protected override void Update()
+    protected override string MarkDetail()
     {
-        if (Finished) return;
-        if (_index >= _steps.Length)
-        {
-            End("done");
-            return;
-        }
-        var step = _steps[_index];
-        double waited = Clock.RealtimeAsDouble - _stepStartedReal;
-        float driven = Clock.Time - _stepStarted;
-        switch (step.Kind)
-        {
-            case Kind.Wait:
-                if (waited >= step.Seconds) Next();
-                break;
-            case Kind.WaitScene:
-                if (SceneManager.ActiveScene.Name == step.Target) Next();
-                else GiveUpAfter(step, waited);
-                break;
-            case Kind.WaitActive:
-                if (SceneObject.Find(step.Target) != null) Next();
-                else GiveUpAfter(step, waited);
-                break;
-            case Kind.Click:
-                Follow(ScriptedPointer.Click(step.Target, ref _click, Who), step, waited);
-                break;
-            case Kind.CloseAd:
-                Follow(ScriptedPointer.CloseAd(ref _click, Who), step, waited);
-                break;
-            case Kind.Mark:
-                MarksPassed.Add(step.Target);
-                var flow = FindObjectOfType<GamePlayFlow>();
-                Log.Info($"{Who}: at '{step.Target}' (score {flow?.currentScore ?? 0}, cash {Cash}, speed {Speed():F0})");
-                if (step.Target == _stopAt)
-                {
-                    End($"stopped at '{step.Target}'");
-                    return;
-                }
-                Next();
-                break;
-            case Kind.Drive:
-                DriveFrame(step);
-                if (step.Until != Condition.None && Holds(step)) Next();
-                else if (driven >= step.Seconds)
-                {
-                    if (step.Until == Condition.None) Next();
-                    else GiveUp(step);
-                }
-                break;
-        }
+        var flow = FindObjectOfType<GamePlayFlow>();
+        return $" (score {flow?.currentScore ?? 0}, cash {Cash}, speed {Speed():F0})";
     }
 
-    private void DriveFrame(Step step)
+    protected override string Describe(in Step step) =>
+        step.Kind == ScriptStepKind.Own ? $"Drive '{step.Target}' until {step.Own.Until}" : base.Describe(step);
+
+    /// <summary>The keys of a step that drives none are let go when it begins.</summary>
+    protected override void OnStepBegins(in Step step)
+    {
+        if (step.Kind != ScriptStepKind.Own) ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
+    }
+
+    protected override void ReleaseInput() => ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
+
+    private void DriveFrame(OwnStep drive)
     {
         var player = PlayerController.current;
-        var keys = step.Gas ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None;
+        var keys = drive.Gas ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None;
         if (player.IsAlive() && player.Enabled)
         {
             var road = FindObjectOfType<GamePlayFlow>()?.levelGenerator;
-            var decision = RunnerAutopilot.Decide(player, road, step.Mode);
+            var decision = RunnerAutopilot.Decide(player, road, drive.Mode);
             // Dodging keeps to a careful speed; hunting goes flat out, to crash for real.
-            if (step.Gas) keys = RunnerAutopilot.Pedals(decision, player, step.Mode == Dodge ? RunnerAutopilot.CruiseSpeed : float.PositiveInfinity);
+            if (drive.Gas) keys = RunnerAutopilot.Pedals(decision, player, drive.Mode == Dodge ? RunnerAutopilot.CruiseSpeed : float.PositiveInfinity);
             keys |= RunnerAutopilot.Steer(player, decision.AimX);
         }
         ScriptedDriveInput.FeedKeys(keys, ref _fed);
     }
 
-    private static bool Holds(Step step)
+    private static bool Holds(OwnStep drive)
     {
-        switch (step.Until)
+        switch (drive.Until)
         {
             case Condition.Scored:
-                return Score() >= step.Amount;
+                return Score() >= drive.Amount;
             case Condition.ScoredOrCrashed:
-                return Score() >= step.Amount || ReviveOffered();
+                return Score() >= drive.Amount || ReviveOffered();
             case Condition.ReviveOffer:
                 return ReviveOffered();
             default:
@@ -219,59 +155,4 @@ public sealed class ScriptedRunnerPlay : Component
     private static int Cash => Data_Manager.Instance.IsAlive() ? Data_Manager.Instance.Coin : 0;
 
     private static float Speed() => PlayerController.current.IsAlive() ? PlayerController.current.currentForwardSpeed : 0f;
-
-    private void Follow(ScriptedPointer.Progress click, Step step, double waited)
-    {
-        switch (click)
-        {
-            case ScriptedPointer.Progress.Looking:
-                GiveUpAfter(step, waited);
-                break;
-            case ScriptedPointer.Progress.Done:
-                Next();
-                break;
-        }
-    }
-
-    private void BeginStep()
-    {
-        _click = 0;
-        _stepStartedReal = Clock.RealtimeAsDouble;
-        _stepStarted = Clock.Time;
-        if (_index < _steps.Length && _steps[_index].Kind != Kind.Drive) ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
-    }
-
-    private void Next()
-    {
-        _index++;
-        BeginStep();
-    }
-
-    private void GiveUpAfter(Step step, double waited)
-    {
-        if (waited < WaitLimitSeconds) return;
-        GiveUp(step);
-    }
-
-    private void GiveUp(Step step)
-    {
-        GaveUp = true;
-        Log.Error($"{Who}: gave up at step {_index} ({step.Kind} '{step.Target}' until {step.Until}).");
-        End("gave up");
-    }
-
-    private void End(string how)
-    {
-        Finished = true;
-        ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
-        ScriptedPointer.Release(ref _click);
-        Log.Info($"{Who}: {how}; quitting.");
-        Application.Quit();
-    }
-
-    protected override void OnDestroy()
-    {
-        ScriptedDriveInput.FeedKeys(ScriptedDriveInput.Keys.None, ref _fed);
-        ScriptedPointer.Release(ref _click);
-    }
 }

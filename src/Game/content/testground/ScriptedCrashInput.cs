@@ -15,7 +15,7 @@ using Engine;
 /// has morphed back. The main camera then looks at the car's front from its left.
 /// </para>
 /// </summary>
-public class ScriptedCrashInput : Component
+public class ScriptedCrashInput : ScriptedCarRun
 {
     /// <summary>Where each run starts: 28 m south of the north wall, facing it (a wide wall: a run that drifts still hits it).</summary>
     public static readonly Vector3 RunStart = new(-25f, 0.05f, 90f);
@@ -43,10 +43,8 @@ public class ScriptedCrashInput : Component
     /// <summary>Counted collisions seen so far.</summary>
     public int crashes;
 
-    private VXO_CarControllerV30? _car;
     private Transform? _runStart;
     private float _phaseStarted;
-    private ScriptedDriveInput.Keys _fed;
     private int _crashesAtRunStart;
     private EventDispatcher.Handler? _onCollide, _onBroken;
 
@@ -54,18 +52,7 @@ public class ScriptedCrashInput : Component
 
     protected override void Start()
     {
-        if (!Requested)
-        {
-            Enabled = false;
-            return;
-        }
-        _car = TheManager.vxo_controller;
-        if (!_car.IsAlive())
-        {
-            Log.Error("Scripted crash: there is no car to crash.");
-            Enabled = false;
-            return;
-        }
+        if (!TakeCar(Requested, "Scripted crash: there is no car to crash.")) return;
         var start = new SceneObject("Crash Run Start");
         start.Transform.Position = RunStart;
         start.Transform.Rotation = Quaternion.Identity;
@@ -107,7 +94,7 @@ public class ScriptedCrashInput : Component
     /// <summary>Shows the car from beside its front left corner with a camera of its own (the others are switched off).</summary>
     private void LookAtFront()
     {
-        var car = _car;
+        var car = Car;
         if (!car.IsAlive()) return;
         var old = Camera.Main;
         var clear = old?.ClearColor ?? new Color(0.66f, 0.76f, 0.88f);
@@ -131,7 +118,7 @@ public class ScriptedCrashInput : Component
     {
         phase = next;
         _phaseStarted = Now;
-        var car = _car;
+        var car = Car;
         string where = car.IsAlive() ? $", car at {car.Transform.Position} heading {car.Transform.EulerAngles.Y:F0}" : "";
         Log.Info($"Scripted crash: {next} (run {run}, frame {Clock.FrameCount}{where})");
     }
@@ -141,12 +128,12 @@ public class ScriptedCrashInput : Component
         run++;
         _crashesAtRunStart = crashes;
         Enter(Phase.Placing);
-        _car!.TelePos(_runStart!, 0f, false, null, null);
+        Car!.TelePos(_runStart!, 0f, false, null, null);
     }
 
     protected override void Update()
     {
-        var car = _car;
+        var car = Car;
         if (!car.IsAlive()) return;
         switch (phase)
         {
@@ -189,8 +176,4 @@ public class ScriptedCrashInput : Component
                 break;
         }
     }
-
-    /// <summary>Holds (fed every frame) or lets go of the gas key; only a gas this script held is let go.</summary>
-    private void Gas(bool held) =>
-        ScriptedDriveInput.FeedKeys(held ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None, ref _fed);
 }

@@ -13,7 +13,7 @@ using Engine;
 /// "cruise" just before the nitro comes on, "boost" <see cref="BoostHoldAfter"/> s into it.
 /// </para>
 /// </summary>
-public class ScriptedNitroInput : Component
+public class ScriptedNitroInput : ScriptedCarRun
 {
     public const float NitroOnAt = 3f;
     public const float NitroOffAt = 7f;
@@ -38,11 +38,9 @@ public class ScriptedNitroInput : Component
     /// <summary>The tank when the nitro came on and when it went off.</summary>
     public float tankAtNitroOn, tankAtNitroOff;
 
-    private VXO_CarControllerV30? _car;
     private float _started;
     private float _nPressedAt = float.NegativeInfinity;
     private bool _nHeld;
-    private ScriptedDriveInput.Keys _fed;
     private string _hold = "";
 
     public static bool Requested => ForceOn || DevSwitches.IsOn(DevSwitches.ScriptedNitro);
@@ -51,18 +49,7 @@ public class ScriptedNitroInput : Component
 
     protected override void Start()
     {
-        if (!Requested)
-        {
-            Enabled = false;
-            return;
-        }
-        _car = TheManager.vxo_controller;
-        if (!_car.IsAlive())
-        {
-            Log.Error("Scripted nitro: there is no car to drive.");
-            Enabled = false;
-            return;
-        }
+        if (!TakeCar(Requested, "Scripted nitro: there is no car to drive.")) return;
         _hold = DevSwitches.Text(DevSwitches.ScriptedNitroHold) ?? "";
         Enter(Phase.Waiting);
     }
@@ -73,7 +60,7 @@ public class ScriptedNitroInput : Component
 
     protected override void Update()
     {
-        var car = _car;
+        var car = Car;
         if (!car.IsAlive()) return;
         if (_nHeld)
         {
@@ -136,7 +123,7 @@ public class ScriptedNitroInput : Component
     private void Enter(Phase next)
     {
         phase = next;
-        var car = _car;
+        var car = Car;
         string where = car.IsAlive() ? $", {car.speed:F0} km/h, tank {car.NoS:F1}, boost {car.boostInput:F0}" : "";
         Log.Info($"Scripted nitro: {next} (frame {Clock.FrameCount}{where})");
     }
@@ -150,8 +137,4 @@ public class ScriptedNitroInput : Component
             Input.Feed.SetKey(VXO_CarControllerV30.NitroKey, false);
         }
     }
-
-    /// <summary>Holds (fed every frame) or lets go of the gas key; only a gas this script held is let go.</summary>
-    private void Gas(bool held) =>
-        ScriptedDriveInput.FeedKeys(held ? ScriptedDriveInput.Keys.Gas : ScriptedDriveInput.Keys.None, ref _fed);
 }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using static ScriptedFreeroamPlay;
+using static ScriptedPlay<ScriptedFreeroamPlay.OwnStep>;
+using Step = ScriptStep<ScriptedFreeroamPlay.OwnStep>;
 
 /// <summary>
 /// The scripted play of the missions (the script "missions" of <see cref="ScriptedFreeroamPlay"/>): a new player
