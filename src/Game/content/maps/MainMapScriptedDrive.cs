@@ -24,7 +24,7 @@ public class MainMapScriptedDrive : Component
     /// <summary>The route's points: up the start street to the airport, round onto the runway, over the ramp.</summary>
     public static readonly Vector3[] Route =
     [
-        new(0f, 0f, 470f), new(-40f, 0f, 500f), new(-40f, 0f, 515f), new(-40f, 0f, 660f),
+        new(0f, 0f, 460f), new(-40f, 0f, 472f), new(-40f, 0f, 498f), new(-40f, 0f, 660f),
     ];
 
     private bool _useKeys, _done;

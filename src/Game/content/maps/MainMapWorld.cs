@@ -393,11 +393,13 @@ public static class MainMapWorld
         c.Center = new Vector3(0f, size.Y * 0.5f, 0f);
     }
 
+    private static readonly Material Leaves = new("Main Map Leaves", new Color(0.25f, 0.48f, 0.2f)) { Smoothness = 0.15f };
+
     internal static void Tree(Transform parent, Vector3 foot)
     {
         var looks = Looks;
         ContentKit.Primitive("Trunk", Mesh.Cylinder(0.2f, 3f, 6), looks.Bark, foot + new Vector3(0f, 1.5f, 0f), parent);
-        ContentKit.Primitive("Crown", Mesh.Sphere(1.6f, 8), looks.Leaves, foot + new Vector3(0f, 4f, 0f), parent);
+        ContentKit.Primitive("Crown", Mesh.Sphere(1.6f, 8), Leaves, foot + new Vector3(0f, 4f, 0f), parent);
     }
 
     private static void Lamp(Transform parent, Vector3 foot)
