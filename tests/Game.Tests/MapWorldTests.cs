@@ -443,6 +443,33 @@ public sealed class MapWorldTests : IDisposable
         Assert.Equal(shots, hud.effectAudioSource.OneShotCount);
     }
 
+    // ---------------------------------------------------------------- a drive across the map
+
+    [Fact]
+    public void The_scripted_drive_takes_the_diamond_crosses_to_the_airport_and_floats_over_the_runway()
+    {
+        MainMapScriptedDrive.ForceOn = true;
+        var hud = Drive();
+        var g = Root;
+        bool echoed = false, floated = false, airportWithoutCity = false;
+        // 90 simulated seconds at most; the route takes about 70.
+        for (int frame = 0; frame < 4500 && _f.Game.Logged(MainMapScriptedDrive.DoneLine) == 0; frame++)
+        {
+            _f.Game.Tick();
+            echoed |= hud.audioReverbZone!.ActiveSelf;
+            floated |= !Body.UseGravity;
+            airportWithoutCity |= g.airportParent!.ActiveSelf && !g.cityParent!.ActiveSelf;
+        }
+        Assert.Equal(1, Prefs.GetInt("DiamondCollected" + MainMapWorld.RouteDiamondID));
+        Assert.NotNull(hud.navArrow);
+        Assert.True(echoed, "the tunnel's echo zone was never entered");
+        Assert.True(airportWithoutCity, "the airport never showed with the city hidden");
+        Assert.True(floated, "the car never lost gravity");
+        Assert.True(Body.UseGravity);
+        Assert.Equal("0011", Roads());
+        Assert.Empty(_f.RealErrors());
+    }
+
     // ---------------------------------------------------------------- the other maps, bad input
 
     [Theory]
