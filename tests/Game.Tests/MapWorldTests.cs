@@ -364,6 +364,11 @@ public sealed class MapWorldTests : IDisposable
         }
         Assert.Same(hud.tireBlowClip, hud.effectAudioSource!.LastOneShot);
         Assert.NotNull(hud.tireBlowClip);
+        // The wheels set their grip from the ground every step: the burned pair stays at the burned grip.
+        _f.Game.Tick(10);
+        Assert.Equal(MenuController.BurnedTireStiffness, car.RearLeftWheelCollider.wheelCollider!.ForwardFriction.Stiffness);
+        Assert.Equal(MenuController.BurnedTireStiffness, car.RearRightWheelCollider!.wheelCollider!.ForwardFriction.Stiffness);
+        Assert.NotEqual(MenuController.BurnedTireStiffness, car.FrontLeftWheelCollider!.wheelCollider!.ForwardFriction.Stiffness);
 
         var pickup = GameObjectNamed("Tire Pickup");
         hud.TireTrigger(pickup);
@@ -374,6 +379,7 @@ public sealed class MapWorldTests : IDisposable
         Assert.True(TheManager.tires[3]!.ActiveSelf);
         Assert.Equal(forward, car.RearRightWheelCollider!.wheelCollider!.ForwardFriction.Stiffness);
         Assert.Equal(sideways, car.RearRightWheelCollider.wheelCollider.SidewaysFriction.Stiffness);
+        Assert.Equal(0f, car.RearLeftWheelCollider.stiffnessOverride);
         Assert.False(TheManager.burnedTires);
         Assert.False(hud.burnedTires);
         Assert.False(pickup.ActiveSelf);

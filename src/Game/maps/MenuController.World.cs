@@ -486,7 +486,7 @@ public partial class MenuController
             defaultSidewaysFriction = sideways.Stiffness;
             forward.Stiffness = BurnedTireStiffness;
             sideways.Stiffness = BurnedTireStiffness;
-            SetRearGrip(car, forward, sideways);
+            SetRearGrip(car, forward, sideways, burned: true);
         }
         if (effectAudioSource != null && tireBlowClip != null) effectAudioSource.PlayOneShot(tireBlowClip);
     }
@@ -508,17 +508,23 @@ public partial class MenuController
             var sideways = leftWheel.SidewaysFriction;
             forward.Stiffness = defaultForwardFriction;
             sideways.Stiffness = defaultSidewaysFriction;
-            SetRearGrip(car!, forward, sideways);
+            SetRearGrip(car!, forward, sideways, burned: false);
         }
         burnedTires = false;
         TheManager.burnedTires = false;
     }
 
-    private static void SetRearGrip(VXO_CarControllerV30 car, WheelFrictionCurve forward, WheelFrictionCurve sideways)
+    /// <summary>
+    /// Gives both rear wheels these curves. The wheels set their grip from the ground on every physics step, so a
+    /// burned pair is also held at the burned stiffness there (<paramref name="burned"/>) until new tyres go on.
+    /// </summary>
+    private static void SetRearGrip(VXO_CarControllerV30 car, WheelFrictionCurve forward, WheelFrictionCurve sideways, bool burned)
     {
         foreach (var wheel in new[] { car.RearLeftWheelCollider, car.RearRightWheelCollider })
         {
-            var collider = wheel?.wheelCollider;
+            if (wheel == null) continue;
+            wheel.stiffnessOverride = burned ? BurnedTireStiffness : 0f;
+            var collider = wheel.wheelCollider;
             if (collider == null) continue;
             collider.ForwardFriction = forward;
             collider.SidewaysFriction = sideways;
