@@ -308,6 +308,17 @@ public sealed class MapWorldTests : IDisposable
         Assert.True(hud.lockedMapParent!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_tunnel_echoes_while_the_car_is_in_it()
+    {
+        var hud = Drive();
+        Assert.Null(AudioReverbZone.Current);
+        hud.AudioReverbZoneEnter();
+        Assert.Same(hud.audioReverbZone!.GetComponent<AudioReverbZone>(), AudioReverbZone.Current);
+        hud.AudioReverbZoneExit();
+        Assert.Null(AudioReverbZone.Current);
+    }
+
     // ---------------------------------------------------------------- navigation arrow
 
     [Fact]

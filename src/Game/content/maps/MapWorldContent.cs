@@ -5,8 +5,8 @@ using Engine;
 /// What the map HUD's world operations load and show: the models under "Misc/" (the no-gravity hum, the
 /// navigation arrow, the wrecked engine's smoke, the off-road area, the burned-tyre pieces), the synthesised clips
 /// under "Audios/" (the rising and falling gravity sounds, the tyre burst), and the HUD's notices (the gravity
-/// tint, the cash, diamond, map and locked-area notices, the pickup flashes, the crash and tyre warnings and the
-/// echo zone). Each notice fades in, holds and fades out on game time and hides itself at its end.
+/// tint, the cash, diamond, map and locked-area notices, the pickup flashes, the crash and tyre warnings) and the
+/// echo zone, an echo over everything heard while it is shown. Each notice fades in, holds and fades out on game time and hides itself at its end.
 /// </summary>
 public static class MapWorldContent
 {
@@ -205,9 +205,12 @@ public static class MapWorldContent
         c.crashedWarningParent = Warning(t, "Crashed Warning", "ENGINE WRECKED - FIND A REPAIR PICKUP", 0);
         c.tiresAttentionParent = Warning(t, "Tires Attention", "TYRES WORN - FIND NEW TYRES", 1);
 
-        // The echo zone's sign that the car is in a tunnel: the word ECHO at the screen's edge.
-        var echo = GarageUiKit.Area("Audio Reverb Zone", t, new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(120f, 40f));
-        GarageUiKit.Label("Caption", echo.Transform, "ECHO", 22, Centre, Vector2.Zero, new Vector2(120f, 40f), color: MenuArt.Cyan, bold: true);
+        // The echo: while the car is in a tunnel everything heard rings back off its walls.
+        var echo = new SceneObject("Audio Reverb Zone");
+        var reverb = echo.AddComponent<AudioReverbZone>();
+        reverb.DelaySeconds = 0.14f;
+        reverb.Feedback = 0.45f;
+        reverb.Wet = 0.5f;
         echo.SetActive(false);
         c.audioReverbZone = echo;
 
