@@ -3,16 +3,23 @@ using Engine;
 /// <summary>
 /// The player car's collision tracker. Each physics step it watches the four wheels: the car counts as grounded
 /// from the step all four touch until the step none does, and at that take-off it hands the jump's start point to
-/// the in-drive HUD and stops the car's spin. A hit while airborne spoils the jump. Passing a speed camera raises
+/// the in-drive HUD (and the map drives' HUD) and stops the car's spin. A hit while airborne spoils the jump; on a
+/// map drive a crash into something standing up while the car drifts loses the drift. Passing a speed camera raises
 /// TRIGGER_SPEED with the car's speed (not while a mission runs).
 /// </summary>
 public class CarCollision : Component
 {
     public const string DestructiblePropTag = "destructibleProp";
     public const string SpeedCameraTag = "speedCamera";
+    /// <summary>A contact whose normal leans this close to level is a hit against something standing up (cos 45°).</summary>
+    public const float WallNormalY = 0.70710677f;
+    /// <summary>Impact speed, m/s, from which a hit during a drift loses it.</summary>
+    public const float DriftCrashSpeed = 3f;
 
     /// <summary>The HUD that receives the take-off point; the HUD sets it when it starts.</summary>
     public Menu_GamePlay? menuController;
+    /// <summary>The map drives' HUD, which also receives the take-off point and the crashes during a drift; it sets itself when it starts.</summary>
+    public MenuController? mapHud;
     public SceneObject? boosterObject;
     /// <summary>All four wheels touched since the last step in which none did.</summary>
     public bool grounded;
@@ -51,6 +58,7 @@ public class CarCollision : Component
         // Take-off.
         var carObject = TheManager.carObject;
         if (menuController.IsAlive() && carObject.IsAlive()) menuController.jumpedPoint = carObject.Transform.Position;
+        if (mapHud.IsAlive() && carObject.IsAlive()) mapHud.jumpedPoint = carObject.Transform.Position;
         grounded = false;
         var body = carObject.IsAlive() ? carObject.GetComponent<Rigidbody>() : null;
         if (body != null) body.AngularVelocity = System.Numerics.Vector3.Zero;
@@ -66,8 +74,18 @@ public class CarCollision : Component
     {
         if (TheManager.menu) return;
         if (collision.Collider.CompareTag(DestructiblePropTag)) return;
+        if (mapHud.IsAlive() && mapHud.driftActivated && !mapHud.collidedDrifting && IsCrash(collision)) mapHud.CollidedCar();
         if (grounded) return;
         touched = true;
+    }
+
+    /// <summary>A hit at speed against something standing up (a wall, a car), not the ground under the car.</summary>
+    private static bool IsCrash(Collision collision)
+    {
+        if (collision.RelativeVelocity.LengthSquared() < DriftCrashSpeed * DriftCrashSpeed) return false;
+        foreach (var contact in collision.Contacts)
+            if (MathF.Abs(contact.Normal.Y) < WallNormalY) return true;
+        return false;
     }
 
     protected override void OnTriggerEnter(Collider other)

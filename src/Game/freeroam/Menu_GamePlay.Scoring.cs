@@ -68,11 +68,8 @@ public partial class Menu_GamePlay
     public ProgressBar? doubleDriftSlider;
     public SliderDecreaseValueOverTime? doubleDriftSliderDecrease;
 
-    // Drift closing: each frame without drifting books a check DriftCloseDelay later, exactly as starting one
-    // FinalizeDrifting routine per frame would, but in a reused ring of due times so the frame loop stays
-    // allocation-free. The checks run at the end of the frame update, where those routines would resume.
-    private double[] _driftChecks = new double[64];
-    private int _driftCheckHead, _driftCheckCount;
+    // Drift closing: each frame without drifting books a check DriftCloseDelay later (see DueTimes).
+    private readonly DueTimes _driftChecks = new();
 
     // Texts of the toasts and the bonus label, made up front for the common whole numbers and kept for the
     // rarer ones up to KeptTexts (shared by every HUD).
@@ -83,7 +80,7 @@ public partial class Menu_GamePlay
 
     private void AwakeScoring()
     {
-        _driftCheckHead = _driftCheckCount = 0;
+        _driftChecks.Clear();
         // The text tables are made here, with the scene, rather than at the first score of a drive.
         _ = JumpTexts;
         _ = DriftTexts;
@@ -169,7 +166,7 @@ public partial class Menu_GamePlay
             }
             DriftingScore();
         }
-        if (!car.driftingNow && driftActivated) BookDriftCheck(Clock.TimeAsDouble + DriftCloseDelay);
+        if (!car.driftingNow && driftActivated) _driftChecks.Book(Clock.TimeAsDouble + DriftCloseDelay);
     }
 
     /// <summary>Marks the moment a score passed its start mark.</summary>
@@ -232,32 +229,10 @@ public partial class Menu_GamePlay
         }
     }
 
-    private void BookDriftCheck(double due)
-    {
-        if (_driftCheckCount == _driftChecks.Length)
-        {
-            var grown = new double[_driftChecks.Length * 2];
-            for (int i = 0; i < _driftCheckCount; i++) grown[i] = _driftChecks[(_driftCheckHead + i) % _driftChecks.Length];
-            _driftChecks = grown;
-            _driftCheckHead = 0;
-        }
-        _driftChecks[(_driftCheckHead + _driftCheckCount) % _driftChecks.Length] = due;
-        _driftCheckCount++;
-    }
-
     private void RunDriftChecks()
     {
-        // Due times are booked in order, so the due ones are at the front.
-        while (_driftCheckCount > 0 && Clock.TimeAsDouble >= _driftChecks[_driftCheckHead] - DueMargin)
-        {
-            _driftCheckHead = (_driftCheckHead + 1) % _driftChecks.Length;
-            _driftCheckCount--;
-            CloseDriftIfStill();
-        }
+        while (_driftChecks.TakeDue(Clock.TimeAsDouble)) CloseDriftIfStill();
     }
-
-    // Frame times are summed as floats; a check due "1 s later" must not slip a frame on rounding.
-    private const double DueMargin = 1e-6;
 
     /// <summary>
     /// Closes a drift score: a pending cash bonus, the totals, END_DRIFT and the drift cash through the player

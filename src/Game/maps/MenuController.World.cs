@@ -52,11 +52,6 @@ public partial class MenuController
     public Label? lockedMapTitle, lockedMapInfo;
     public SceneObject? doubleScoreEffect, repairedEffect, tireCollectedEffect;
     public SceneObject? crashedWarningParent, tiresAttentionParent;
-    /// <summary>
-    /// The drift score on show; a double-score pickup doubles it. The drift scoring of this HUD counts it up and
-    /// pays it out.
-    /// </summary>
-    public float scoreToShow;
 
     // ---- car condition ----
 

@@ -8,7 +8,8 @@ using Engine;
 /// starts, shows the speed, gear and rev needle every frame, applies the player's options (kept in the
 /// preference store), pauses and resumes behind a frozen frame of the drive, switches the four cameras, rights
 /// the car and keeps the driven, drifted and jumped distance totals. The options and cameras live in
-/// MenuController.Options.cs, the pause, the car reset and the way back to the garage in MenuController.Pause.cs.
+/// MenuController.Options.cs, the pause, the car reset and the way back to the garage in MenuController.Pause.cs,
+/// the jump and drift scoring in MenuController.Scoring.cs.
 /// </summary>
 public partial class MenuController : Singleton<MenuController>
 {
@@ -188,6 +189,7 @@ public partial class MenuController : Singleton<MenuController>
         if (vxoController.IsAlive()) vxoController.mileMultiplier = TheManager.mileMultiplier;
         ResetCarInputs();
         ShowAidLooks();
+        StartScoring();
         StartRoutine(StartMusic());
     }
 
@@ -233,8 +235,9 @@ public partial class MenuController : Singleton<MenuController>
         {
             if (speedLabel != null) speedLabel.Text = WholeText(car.speed * mileMultiplier);
             if (gearLabel != null) gearLabel.Text = GearCaption(car.direction, car.currentGear);
-            if (rpmArrowGui != null) rpmArrowGui.LocalRotation = Quat.Euler(0f, 0f, -car.engineRPM / 160f);
         }
+        UpdateScoring();
+        if (car.IsAlive() && rpmArrowGui != null) rpmArrowGui.LocalRotation = Quat.Euler(0f, 0f, -car.engineRPM / 160f);
         if (usingCinematicCamera)
         {
             timeCinematicCamera += Clock.UnscaledDeltaTime;

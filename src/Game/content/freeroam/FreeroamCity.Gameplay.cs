@@ -149,14 +149,15 @@ public static partial class FreeroamCity
         CashBonusArea("Cash Bonus Drift Lot", holder, new Vector3(BlockCentre(3), 0f, BlockCentre(1)), new Vector3(44f, 6f, 44f), look);
     }
 
-    private static void CashBonusArea(string name, Transform parent, Vector3 foot, Vector3 size, Material look)
+    /// <summary>A cash-bonus area standing on <paramref name="foot"/>, shown by a painted frame on the ground.</summary>
+    internal static CashBonusAreaTrigger CashBonusArea(string name, Transform parent, Vector3 foot, Vector3 size, Material look)
     {
         var o = ContentKit.Empty(name, foot, parent);
         var c = o.AddComponent<BoxCollider>();
         c.IsTrigger = true;
         c.Size = size;
         c.Center = new Vector3(0f, size.Y * 0.5f, 0f);
-        o.AddComponent<CashBonusAreaTrigger>();
+        var trigger = o.AddComponent<CashBonusAreaTrigger>();
         // A thin painted frame on the ground shows the area: its four edges as one part.
         float w = size.X, d = size.Z;
         var draft = new MeshDraft();
@@ -166,5 +167,6 @@ public static partial class FreeroamCity
         draft.Quad(0, new Vector3(w * 0.5f - Edge * 0.5f, 0f, -d * 0.5f), new Vector3(Edge, 0f, 0f), new Vector3(0f, 0f, d), 0f, Color.White, Color.White);
         draft.Quad(0, new Vector3(-w * 0.5f - Edge * 0.5f, 0f, -d * 0.5f), new Vector3(Edge, 0f, 0f), new Vector3(0f, 0f, d), 0f, Color.White, Color.White);
         ContentKit.Primitive("Frame", draft.ToMesh("Cash Bonus Frame"), look, new Vector3(0f, 0.03f, 0f), o.Transform);
+        return trigger;
     }
 }

@@ -49,6 +49,7 @@ public static class MapHudContent
 
         BuildGauges(gamePlay.Transform, c);
         BuildDriveButtons(gamePlay.Transform, c);
+        MapScoreContent.Build(gamePlay.Transform, c);
         BuildFrozenFrame(t, c);
         BuildPause(t, c);
         MapWorldContent.BuildNotices(gamePlay.Transform, c);

@@ -42,9 +42,19 @@ public static class MapScenes
         // The driving events' icons go on the map here once the events place them.
     }
 
-    public static void BuildDesert(Scene scene) => BuildDrive(DesertSky, MapWorlds.BuildAirfield(), MapWorlds.AirfieldStart);
+    public static void BuildDesert(Scene scene)
+    {
+        var world = MapWorlds.BuildAirfield();
+        MapScoreContent.Place(world.Transform, MapScoreContent.Desert);
+        BuildDrive(DesertSky, world, MapWorlds.AirfieldStart);
+    }
 
-    public static void BuildMountain(Scene scene) => BuildDrive(MountainSky, MapWorlds.BuildHillRoad(), MapWorlds.HillStart);
+    public static void BuildMountain(Scene scene)
+    {
+        var world = MapWorlds.BuildHillRoad();
+        MapScoreContent.Place(world.Transform, MapScoreContent.Mountain);
+        BuildDrive(MountainSky, world, MapWorlds.HillStart);
+    }
 
     private static MapDriveRoot BuildDrive(Color sky, SceneObject world, Vector3 start)
     {

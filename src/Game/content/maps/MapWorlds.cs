@@ -4,7 +4,7 @@ using Engine;
 /// <summary>
 /// The worlds of the map drives, made of boxes: an airfield of runways and aprons in the sand with cones to drift
 /// round, and a valley with a hill road that climbs in switchback ramps to a plateau with jump ramps. Each has a
-/// column without gravity past a jump, diamonds and cash to pick up.
+/// column without gravity, diamonds and cash to pick up.
 /// </summary>
 public static class MapWorlds
 {
@@ -44,8 +44,9 @@ public static class MapWorlds
         for (int i = 0; i < 3; i++)
             Block("Hangar " + i, t, new Vector3(250f, 6f, -60f + i * 60f), new Vector3(30f, 12f, 40f), hangar);
         Ramp("Runway Ramp", t, new Vector3(0f, 0f, 120f), 10f, 14f, asphalt);
-        // Past the runway's ramp a column without gravity carries the jump on; pickups round the apron and the runway.
-        MapPickups.NoGravity(t, "No Gravity Zone", new Vector3(0f, 0f, 160f), new Vector3(30f, 30f, 50f));
+        // A column without gravity in the sand west of the runway, clear of the ramp's jump; pickups round the apron
+        // and the runway.
+        MapPickups.NoGravity(t, "No Gravity Zone", new Vector3(-80f, 0f, -60f), new Vector3(40f, 30f, 40f));
         MapPickups.Diamond(t, "desert-1", new Vector3(170f, 0f, 0f));
         MapPickups.Diamond(t, "desert-2", new Vector3(0f, 0f, 230f));
         MapPickups.Cash(t, "Desert 1", new Vector3(0f, 0f, -120f), 250);
