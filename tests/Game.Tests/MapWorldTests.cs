@@ -191,6 +191,15 @@ public sealed class MapWorldTests : IDisposable
     }
 
     [Fact]
+    public void The_citys_drift_lot_is_a_cash_bonus_area_of_the_map_hud()
+    {
+        var hud = Drive();
+        var areas = Root.cityParent!.GetComponentsInChildren<CashBonusAreaTrigger>(true);
+        Assert.Single(areas);
+        Assert.Same(hud, areas[0].mapHud);
+    }
+
+    [Fact]
     public void Without_traffic_mode_the_city_has_no_traffic_cars()
     {
         Drive();

@@ -148,6 +148,9 @@ public static class MainMapWorld
         MapPickups.Repair(t, "Repair Pickup", new Vector3(-6f, 0f, -110f));
         MapPickups.Tire(t, "Tire Pickup", new Vector3(6f, 0f, -100f));
         MapPickups.DoubleScore(t, "Double Score Pickup", new Vector3(30f, 0f, 30f));
+        // The open lot north-east of the centre is the city's drift lot: drifting there runs up a cash bonus.
+        FreeroamCity.CashBonusArea("Cash Bonus Drift Lot", t, new Vector3(30f, 0f, 30f), new Vector3(StreetStep - StreetWidth, 6f, StreetStep - StreetWidth),
+            new Material("Main Map Cash Bonus Area", new Color(0.2f, 0.9f, 0.3f, 0.35f)) { Smoothness = 0f });
         MapPickups.Cash(t, "City 1", new Vector3(0f, 0f, -60f), 250);
         MapPickups.Cash(t, "City 2", new Vector3(60f, 0f, 60f), 500);
         MapPickups.Cash(t, "City 3", new Vector3(-120f, 0f, 0f), 250);
