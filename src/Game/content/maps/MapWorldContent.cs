@@ -19,7 +19,12 @@ public static class MapWorldContent
     /// <summary>Seconds of the gravity tint's fade, in or out.</summary>
     public const float GravityTintSeconds = 0.6f;
 
-    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), TopLeft = new(0f, 1f);
+    /// <summary>
+    /// The notices stand in a column at the screen's left, under the drive buttons and clear of the score popup in
+    /// the middle and the controls at the bottom: its middle, and the heights of its rows from the top.
+    /// </summary>
+    private const float ColumnX = 250f, PickupRow = -140f, MapRow = -210f, FlashRow = -280f, WarningRow = -350f;
     private static readonly Color Dark = new(0.06f, 0.07f, 0.10f, 0.88f);
     private static readonly Color GravityTint = new(0.45f, 0.25f, 0.95f, 1f);
 
@@ -159,7 +164,7 @@ public static class MapWorldContent
         var notices = GarageUiKit.Layer("World Notices", canvas);
         var t = notices.Transform;
 
-        (c.generalCashParent, c.generalCashPivot) = Notice(t, "General Cash", -250f, c.DisableGeneralCash);
+        (c.generalCashParent, c.generalCashPivot) = Notice(t, "General Cash", PickupRow, c.DisableGeneralCash);
         GarageUiKit.Label("Caption", c.generalCashPivot.Transform, "CASH +", 26, Centre, new Vector2(-90f, 0f), new Vector2(160f, 50f),
             color: MenuArt.Green, bold: true);
         c.generalCashLabel = GarageUiKit.Label("Amount", c.generalCashPivot.Transform, "0", 34, Centre, new Vector2(70f, 0f), new Vector2(200f, 50f),
@@ -172,7 +177,7 @@ public static class MapWorldContent
         rise.Enabled = false;
         c.generalCashPivot.GetComponent<RectTransform>()!.FollowTransform = true;
 
-        (c.diamondCollectParent, c.diamondCollectPivot) = Notice(t, "Diamond Collect", -250f, c.DisableDiamond);
+        (c.diamondCollectParent, c.diamondCollectPivot) = Notice(t, "Diamond Collect", PickupRow, c.DisableDiamond);
         c.diamondVortex = GarageUiKit.Vortex("Diamond Vortex", c.diamondCollectParent.Transform, 220f);
         c.diamondVortex.Transform.SetSiblingIndex(0);
         foreach (var tween in c.diamondVortex.GetComponents<WidgetTween>()) tween.IgnoreTimeScale = false;
@@ -185,13 +190,13 @@ public static class MapWorldContent
         wobble.Ease = Ease.OutBack;
         wobble.Enabled = false;
 
-        var (map, mapPivot) = Notice(t, "Map Collected", -320f, c.DisableMapCollected, fadeOnParent: true);
+        var (map, mapPivot) = Notice(t, "Map Collected", MapRow, c.DisableMapCollected, fadeOnParent: true);
         c.mapCollectedParent = map;
         c.mapCollectedBackground = mapPivot;
         GarageUiKit.Label("Caption", mapPivot.Transform, "MAP COLLECTED!", 30, Centre, Vector2.Zero, new Vector2(400f, 50f), color: MenuArt.Gold, bold: true);
         GarageUiKit.Grow(mapPivot, 0.6f).IgnoreTimeScale = false;
 
-        var (locked, lockedPivot) = Notice(t, "Locked Map", 120f, c.DisableLockedMapInfo, fadeOnParent: true, anchor: Centre, size: new Vector2(760f, 150f),
+        var (locked, lockedPivot) = Notice(t, "Locked Map", -70f, c.DisableLockedMapInfo, fadeOnParent: true, anchor: Centre, size: new Vector2(760f, 150f),
             seconds: 5f);
         c.lockedMapParent = locked;
         c.lockedMapTitle = GarageUiKit.Label("Title", lockedPivot.Transform, "", 34, Top, new Vector2(0f, -12f), new Vector2(720f, 44f),
@@ -231,7 +236,10 @@ public static class MapWorldContent
         Vector2? anchor = null, Vector2? size = null, float seconds = NoticeSeconds)
     {
         var box = size ?? new Vector2(440f, 64f);
-        var parent = GarageUiKit.Area(name, canvas, anchor ?? Top, new Vector2(0f, y), box);
+        var parent = anchor is { } at
+            ? GarageUiKit.Area(name, canvas, at, new Vector2(0f, y), box)
+            : GarageUiKit.Area(name, canvas, TopLeft, new Vector2(ColumnX, y), box);
+        parent.GetComponent<RectTransform>()!.Pivot = Centre;
         var pivot = GarageUiKit.Area("Pivot", parent.Transform, Centre, Vector2.Zero, box);
         GarageUiKit.Plate("Plate", pivot.Transform, Centre, Vector2.Zero, box, Dark);
         var fade = (fadeOnParent ? parent : pivot).AddComponent<AlphaTween>();
@@ -247,16 +255,17 @@ public static class MapWorldContent
 
     private static SceneObject Flash(Transform canvas, string name, string caption, Color color, Action hide)
     {
-        var (parent, pivot) = Notice(canvas, name, -180f, hide, fadeOnParent: true);
+        var (parent, pivot) = Notice(canvas, name, FlashRow, hide, fadeOnParent: true);
         GarageUiKit.Label("Caption", pivot.Transform, caption, 30, Centre, Vector2.Zero, new Vector2(420f, 50f), color: color, bold: true);
         return parent;
     }
 
     private static SceneObject Warning(Transform canvas, string name, string caption, int row)
     {
-        var o = GarageUiKit.Area(name, canvas, new Vector2(0.5f, 0f), new Vector2(0f, 170f + row * 46f), new Vector2(560f, 40f));
-        GarageUiKit.Plate("Plate", o.Transform, Centre, Vector2.Zero, new Vector2(560f, 40f), new Color(0.5f, 0.08f, 0.06f, 0.85f), 12);
-        GarageUiKit.Label("Caption", o.Transform, caption, 20, Centre, Vector2.Zero, new Vector2(540f, 36f), bold: true);
+        var o = GarageUiKit.Area(name, canvas, TopLeft, new Vector2(ColumnX, WarningRow - row * 46f), new Vector2(440f, 40f));
+        o.GetComponent<RectTransform>()!.Pivot = Centre;
+        GarageUiKit.Plate("Plate", o.Transform, Centre, Vector2.Zero, new Vector2(440f, 40f), new Color(0.5f, 0.08f, 0.06f, 0.85f), 12);
+        GarageUiKit.Label("Caption", o.Transform, caption, 16, Centre, Vector2.Zero, new Vector2(420f, 36f), bold: true);
         o.SetActive(false);
         return o;
     }
