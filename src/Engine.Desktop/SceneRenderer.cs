@@ -171,7 +171,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (gpu.Parts[s].VertexCount == 0) continue;
                 Engine.Material? mat = s < materials.Length ? materials[s] : null;
                 if (mat == null && s > 0) continue;
-                Color color = r.HasColorOverride ? r.ColorOverride : mat?.Color ?? Color.Magenta;
+                Color color = r.SlotColor(s);
                 if (color.a < 0.999f)
                 {
                     AddBlended(r, s, world, Vector3.DistanceSquared(eye, b.Center));
@@ -193,7 +193,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 var gpu = _gpu.GetMesh(r.Mesh!, frame);
                 var materials = r.Materials;
                 Engine.Material? mat = d.SubMesh < materials.Length ? materials[d.SubMesh] : null;
-                Color color = r.HasColorOverride ? r.ColorOverride : mat?.Color ?? Color.Magenta;
+                Color color = r.SlotColor(d.SubMesh);
                 DrawPart(r, gpu, d.SubMesh, mat, color, d.World, frame);
                 d.Renderer = null!;
             }
@@ -227,9 +227,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             float metallic = mat?.Metallic ?? 0f, smooth = mat?.Smoothness ?? 0f;
             Color em = r.HasEmissionOverride ? r.EmissionOverride : mat?.Emission ?? Color.Black;
-            Vector2 scale = mat?.TextureScale ?? Vector2.One, offset = mat?.TextureOffset ?? Vector2.Zero;
             var emission = new Vector3(em.r, em.g, em.b);
-            var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+            // A slot's own tiling (a property block's "_MainTex_ST") wins over its material's.
+            Vector4 uv = r.SlotTextureTransform(subMesh);
             if (metallic != _sentMetallic) Raylib.SetShaderValue(_shader, _locMetallic, _sentMetallic = metallic, ShaderUniformDataType.Float);
             if (smooth != _sentSmoothness) Raylib.SetShaderValue(_shader, _locSmoothness, _sentSmoothness = smooth, ShaderUniformDataType.Float);
             if (emission != _sentEmission) Raylib.SetShaderValue(_shader, _locEmission, _sentEmission = emission, ShaderUniformDataType.Vec3);

@@ -556,6 +556,51 @@ public sealed class MaterialTests
     }
 
     [Fact]
+    public void A_slot_block_overrides_its_slot_alone_ahead_of_the_renderer_wide_block_and_is_cloned_with_it()
+    {
+        using var e = new TestEngine();
+        MeshRenderer r = null!;
+        e.Load("slot blocks", _ =>
+        {
+            r = new SceneObject("r").AddComponent<MeshRenderer>();
+            r.Materials = [new Material("m0", Color.Gray) { TextureScale = new Vector2(4f, 4f) }, new Material("m1", Color.Gray), new Material("m2", Color.Gray)];
+        });
+        var wide = new MaterialPropertyBlock();
+        wide.SetColor(Material.ColorProperty, Color.Yellow);
+        r.SetPropertyBlock(wide);
+        var slot = new MaterialPropertyBlock();
+        slot.SetColor(Material.SecondColorProperty, Color.Blue);
+        slot.SetVector(Material.MainTextureTransformProperty, new Vector4(3f, 3f, 0.5f, 0f));
+        r.SetPropertyBlock(slot, 1);
+        slot.Clear();
+        slot.SetColor(Material.ColorProperty, Color.Red);
+        slot.SetColor(Material.SecondColorProperty, Color.Green); // its own colour wins over its second colour
+        r.SetPropertyBlock(slot, 2);
+
+        Assert.Equal(Color.Yellow, r.SlotColor(0));
+        Assert.Equal(Color.Blue, r.SlotColor(1));
+        Assert.Equal(Color.Red, r.SlotColor(2));
+        Assert.Equal(new Vector4(4f, 4f, 0f, 0f), r.SlotTextureTransform(0));
+        Assert.Equal(new Vector4(3f, 3f, 0.5f, 0f), r.SlotTextureTransform(1));
+        var read = new MaterialPropertyBlock();
+        r.GetPropertyBlock(read, 1);
+        Assert.Equal(new Vector4(3f, 3f, 0.5f, 0f), read.GetVector(Material.MainTextureTransformProperty));
+        r.GetPropertyBlock(read, 7); // a slot never set reads empty
+        Assert.True(read.IsEmpty);
+        Assert.Throws<ArgumentOutOfRangeException>(() => r.SetPropertyBlock(slot, -1));
+
+        var copy = Component.Instantiate(r.SceneObject).GetComponent<MeshRenderer>()!;
+        r.SetPropertyBlock(null, 1);
+        r.SetPropertyBlock(null);
+        Assert.Equal(Color.Gray, r.SlotColor(1));
+        Assert.True(r.HasPropertyBlock); // slot 2 still holds its own
+        r.SetPropertyBlock(null, 2);
+        Assert.False(r.HasPropertyBlock);
+        Assert.Equal(Color.Blue, copy.SlotColor(1));
+        Assert.Equal(Color.Red, copy.SlotColor(2));
+    }
+
+    [Fact]
     public void The_material_instance_is_made_once_and_only_changes_its_renderer()
     {
         using var e = new TestEngine();

@@ -321,3 +321,27 @@ public sealed class TransformTests
         Assert.Null(a.Parent);
     }
 }
+
+public sealed class VectorSlerpTests
+{
+    [Theory]
+    [InlineData(1f, 0f, 0f, 0f, 0f, 1f, 0.5f, 0.70710677f, 0f, 0.70710677f)] // half a right angle
+    [InlineData(2f, 0f, 0f, 0f, 0f, 4f, 0.5f, 2.1213203f, 0f, 2.1213203f)] // the length goes 2 → 4 linearly: 3 at half way
+    [InlineData(1f, 0f, 0f, 0f, 0f, 1f, 2f, 0f, 0f, 1f)] // t held at 1
+    [InlineData(0f, 0f, 0f, 0f, 0f, 2f, 0.25f, 0f, 0f, 0.5f)] // from zero: a straight line
+    [InlineData(3f, 0f, 0f, 1f, 0f, 0f, 0.5f, 2f, 0f, 0f)] // same direction: only the length changes
+    public void Slerp_turns_the_direction_and_interpolates_the_length(float ax, float ay, float az, float bx, float by, float bz, float t,
+        float x, float y, float z)
+    {
+        var v = Vec3.Slerp(new Vector3(ax, ay, az), new Vector3(bx, by, bz), t);
+        Assert.True(Vector3.Distance(new Vector3(x, y, z), v) < 1e-4f, $"got {v}");
+    }
+
+    [Fact]
+    public void Slerp_between_opposite_vectors_turns_round_a_square_axis()
+    {
+        var v = Vec3.Slerp(new Vector3(0f, 0f, 1f), new Vector3(0f, 0f, -1f), 0.5f);
+        Assert.Equal(1f, v.Length(), 4);
+        Assert.Equal(0f, v.Z, 4);
+    }
+}

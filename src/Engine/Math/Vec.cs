@@ -65,6 +65,31 @@ public static class Vec3
 
     public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, Mathf.Clamp01(t));
 
+    /// <summary>
+    /// Spherical interpolation of two vectors by t (clamped to 0..1): the direction turns from a's to b's by that
+    /// share of the angle between them, and the length goes linearly from a's to b's. When either is (nearly)
+    /// zero the two are interpolated in a straight line; opposite vectors turn about an axis square to a.
+    /// </summary>
+    public static Vector3 Slerp(Vector3 a, Vector3 b, float t)
+    {
+        t = Mathf.Clamp01(t);
+        float la = a.Length(), lb = b.Length();
+        if (la < 1e-6f || lb < 1e-6f) return Vector3.Lerp(a, b, t);
+        Vector3 da = a / la, db = b / lb;
+        float cos = Math.Clamp(Vector3.Dot(da, db), -1f, 1f);
+        float angle = MathF.Acos(cos);
+        Vector3 axis = Vector3.Cross(da, db);
+        if (axis.LengthSquared() < 1e-12f)
+        {
+            if (cos > 0f) return da * (la + (lb - la) * t);
+            // Opposite: any axis square to a will do; take the one nearest the world up's plane.
+            axis = Vector3.Cross(da, MathF.Abs(da.Y) < 0.99f ? Up : Right);
+        }
+        axis = Vector3.Normalize(axis);
+        Vector3 dir = Vector3.Transform(da, Quaternion.CreateFromAxisAngle(axis, angle * t));
+        return dir * (la + (lb - la) * t);
+    }
+
     public static Vector3 Scale(Vector3 a, Vector3 b) => a * b;
 
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime,

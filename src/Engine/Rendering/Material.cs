@@ -14,6 +14,10 @@ public sealed class Material
     public const string MetallicProperty = "_Metallic";
     public const string SmoothnessProperty = "_Smoothness";
     public const string EmissionProperty = "_EmissionColor";
+    /// <summary>The second tint of a two-colour surface; a renderer slot whose block sets it is drawn in it.</summary>
+    public const string SecondColorProperty = "_ColorB";
+    /// <summary>The main texture's tiling (x, y) and offset (z, w) as one vector.</summary>
+    public const string MainTextureTransformProperty = "_MainTex_ST";
 
     private Dictionary<string, Color>? _colors;
     private Dictionary<string, float>? _floats;
@@ -132,30 +136,39 @@ public sealed class Material
 
 /// <summary>
 /// Per-renderer overrides of material values (a different paint colour for one car without copying its
-/// material). Give it to <see cref="MeshRenderer.SetPropertyBlock"/>, which copies the values.
+/// material). Give it to <see cref="MeshRenderer.SetPropertyBlock(MaterialPropertyBlock?)"/> for the whole renderer
+/// or to <see cref="MeshRenderer.SetPropertyBlock(MaterialPropertyBlock?, int)"/> for one material slot; both copy
+/// the values. Colours, numbers and four-part vectors (a texture's tiling and offset) are kept by name.
 /// </summary>
 public sealed class MaterialPropertyBlock
 {
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, System.Numerics.Vector4> _vectors = new(StringComparer.Ordinal);
 
-    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0;
+    public bool IsEmpty => _colors.Count == 0 && _floats.Count == 0 && _vectors.Count == 0;
 
     public void SetColor(string name, Color value) => _colors[name] = value;
     public void SetFloat(string name, float value) => _floats[name] = value;
+    public void SetVector(string name, System.Numerics.Vector4 value) => _vectors[name] = value;
     public bool HasColor(string name) => _colors.ContainsKey(name);
     public bool HasFloat(string name) => _floats.ContainsKey(name);
+    public bool HasVector(string name) => _vectors.ContainsKey(name);
 
     public Color GetColor(string name) => _colors.TryGetValue(name, out var c) ? c : Color.Black;
     public float GetFloat(string name) => _floats.TryGetValue(name, out var f) ? f : 0f;
+    /// <summary>The vector stored under <paramref name="name"/>, or zero when none is.</summary>
+    public System.Numerics.Vector4 GetVector(string name) => _vectors.TryGetValue(name, out var v) ? v : default;
 
     public bool TryGetColor(string name, out Color value) => _colors.TryGetValue(name, out value);
     public bool TryGetFloat(string name, out float value) => _floats.TryGetValue(name, out value);
+    public bool TryGetVector(string name, out System.Numerics.Vector4 value) => _vectors.TryGetValue(name, out value);
 
     public void Clear()
     {
         _colors.Clear();
         _floats.Clear();
+        _vectors.Clear();
     }
 
     internal void CopyFrom(MaterialPropertyBlock other)
@@ -164,5 +177,6 @@ public sealed class MaterialPropertyBlock
         Clear();
         foreach (var kv in other._colors) _colors[kv.Key] = kv.Value;
         foreach (var kv in other._floats) _floats[kv.Key] = kv.Value;
+        foreach (var kv in other._vectors) _vectors[kv.Key] = kv.Value;
     }
 }

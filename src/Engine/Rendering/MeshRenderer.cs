@@ -23,6 +23,8 @@ public sealed class MeshRenderer : Component
     private Material?[] _materials = Array.Empty<Material?>();
     private Material? _instance;
     private MaterialPropertyBlock? _block;
+    // Overrides of single material slots, made on first use; index = slot.
+    private MaterialPropertyBlock?[]? _slotBlocks;
     private int _liveIndex = -1;
 
     /// <summary>The renderers that draw this frame (enabled, on active objects), in no particular order.</summary>
@@ -96,7 +98,77 @@ public sealed class MeshRenderer : Component
         else into.CopyFrom(_block);
     }
 
-    public bool HasPropertyBlock => _block != null && !_block.IsEmpty;
+    /// <summary>
+    /// Copies the block's values onto material slot <paramref name="materialIndex"/> alone (null or an empty block
+    /// clears that slot's). A slot's values win over the renderer-wide block for that slot. A negative index is
+    /// refused; an index past the materials is kept and applies once the slot has a material.
+    /// </summary>
+    public void SetPropertyBlock(MaterialPropertyBlock? block, int materialIndex)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(materialIndex);
+        if (block == null || block.IsEmpty)
+        {
+            if (_slotBlocks != null && materialIndex < _slotBlocks.Length) _slotBlocks[materialIndex]?.Clear();
+            return;
+        }
+        if (_slotBlocks == null || materialIndex >= _slotBlocks.Length) Array.Resize(ref _slotBlocks, materialIndex + 1);
+        (_slotBlocks[materialIndex] ??= new MaterialPropertyBlock()).CopyFrom(block);
+    }
+
+    /// <summary>Copies slot <paramref name="materialIndex"/>'s own overrides into <paramref name="into"/> (empty when it has none).</summary>
+    public void GetPropertyBlock(MaterialPropertyBlock into, int materialIndex)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentOutOfRangeException.ThrowIfNegative(materialIndex);
+        var own = _slotBlocks != null && materialIndex < _slotBlocks.Length ? _slotBlocks[materialIndex] : null;
+        if (own == null) into.Clear();
+        else into.CopyFrom(own);
+    }
+
+    /// <summary>True when the renderer-wide block or any slot's block holds a value.</summary>
+    public bool HasPropertyBlock
+    {
+        get
+        {
+            if (_block != null && !_block.IsEmpty) return true;
+            if (_slotBlocks == null) return false;
+            foreach (var b in _slotBlocks)
+                if (b != null && !b.IsEmpty) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The colour slot <paramref name="slot"/> is drawn with: its own block's "_Color", else its "_ColorB" (the
+    /// renderer has one tint, and a two-colour surface shows its second colour there), else the renderer-wide
+    /// colour, else the material's.
+    /// </summary>
+    public Color SlotColor(int slot)
+    {
+        if (_slotBlocks != null && (uint)slot < (uint)_slotBlocks.Length && _slotBlocks[slot] is { } own)
+        {
+            if (own.TryGetColor(Material.ColorProperty, out var c)) return c;
+            if (own.TryGetColor(Material.SecondColorProperty, out c)) return c;
+        }
+        if (HasColorOverride) return ColorOverride;
+        var mats = _materials;
+        var mat = (uint)slot < (uint)mats.Length ? mats[slot] : null;
+        return mat?.Color ?? Color.Magenta;
+    }
+
+    /// <summary>
+    /// The texture tiling (x, y) and offset (z, w) slot <paramref name="slot"/> is drawn with: its block's
+    /// "_MainTex_ST" when set, else the material's scale and offset (1, 1, 0, 0 without a material).
+    /// </summary>
+    public System.Numerics.Vector4 SlotTextureTransform(int slot)
+    {
+        if (_slotBlocks != null && (uint)slot < (uint)_slotBlocks.Length && _slotBlocks[slot] is { } own
+            && own.TryGetVector(Material.MainTextureTransformProperty, out var st)) return st;
+        var mats = _materials;
+        var mat = (uint)slot < (uint)mats.Length ? mats[slot] : null;
+        if (mat == null) return new System.Numerics.Vector4(1f, 1f, 0f, 0f);
+        return new System.Numerics.Vector4(mat.TextureScale.X, mat.TextureScale.Y, mat.TextureOffset.X, mat.TextureOffset.Y);
+    }
 
     /// <summary>The colour the first sub-mesh is drawn with: the block's colour when set, else the material's.</summary>
     public Color EffectiveColor => HasColorOverride ? ColorOverride : Material?.Color ?? Color.Magenta;
@@ -135,6 +207,17 @@ public sealed class MeshRenderer : Component
             var own = new MaterialPropertyBlock();
             own.CopyFrom(_block);
             _block = own;
+        }
+        if (_slotBlocks != null)
+        {
+            var slots = new MaterialPropertyBlock?[_slotBlocks.Length];
+            for (int i = 0; i < slots.Length; i++)
+            {
+                if (_slotBlocks[i] is not { } b) continue;
+                slots[i] = new MaterialPropertyBlock();
+                slots[i]!.CopyFrom(b);
+            }
+            _slotBlocks = slots;
         }
     }
 

@@ -77,6 +77,8 @@ public static class MapScenes
         manager.carStartPositionMain = startPoint;
         manager.cityParent = world;
         root.AddComponent<FreeroamCameraBinder>().rig = rig;
+        // The stunt chase, touch-orbit and lookout cameras beside the chase camera, picked with the view key, and the start pad.
+        StuntCameraContent.Build(rig, start, sky, 550f);
 
         MapHudContent.Build(manager, null);
         return manager;

@@ -36,7 +36,7 @@ public sealed partial class RandomInputSoak
     [
         KeyCode.Escape, KeyCode.Return, KeyCode.C, KeyCode.R, KeyCode.U, KeyCode.G, KeyCode.W, KeyCode.L, KeyCode.K,
         KeyCode.E, KeyCode.Q, KeyCode.Z, KeyCode.B, KeyCode.T, KeyCode.D, KeyCode.LeftShift, KeyCode.LeftControl, KeyCode.F1, KeyCode.F2, KeyCode.F3, KeyCode.F4, KeyCode.F5, KeyCode.F6,
-        KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10,
+        KeyCode.F7, KeyCode.F8, KeyCode.F9, KeyCode.F10, KeyCode.O,
     ];
 
     private readonly List<(KeyCode Key, int Until)> _heldKeys = new();
