@@ -106,14 +106,15 @@ public static class MainMapWorld
         details = ContentKit.Empty("City Details", Vector3.Zero, world);
         var d = details.Transform;
 
-        // Blocks between the streets: a pavement and two to four buildings each; the start block and the drift lot stay open.
+        // Blocks between the streets: a pavement and two to four buildings each; the lots either side of the start (the
+        // lookout camera stands on the east one) and the drift lot stay open.
         int n = 0;
         for (int i = 0; i < 6; i++)
             for (int j = 0; j < 6; j++)
             {
                 float x = -150f + i * StreetStep, z = -150f + j * StreetStep;
                 float block = StreetStep - StreetWidth;
-                bool open = (i == 3 && j == 3) || (i == 2 && j == 0);
+                bool open = (i == 3 && j == 3) || (i is 2 or 3 && j == 0);
                 var pave = ContentKit.Primitive($"Block {i}-{j}", Plate(new Vector3(block, 0.04f, block), CityArt.PavingTile), open ? looks.Lot : looks.Paving,
                     new Vector3(x, 0f, z), t);
                 if (open) continue;
