@@ -20,6 +20,7 @@ public static class Program
         new(CarBuildBench.Name, CarBuildBench.Run),
         new(FreeroamBench.Name, FreeroamBench.Run),
         new(MapDriveBench.Name, MapDriveBench.Run),
+        new(MainMapBench.Name, MainMapBench.Run),
         new(ParkingBench.BuildName, ParkingBench.Build),
         new(ParkingBench.DriveName, ParkingBench.Drive),
         new(LabBench.Name, LabBench.Run),

@@ -593,4 +593,45 @@ public sealed class AudioTests
         Assert.Equal(1f, mixer.PeakLastMix);
         Assert.True(b.IsPlaying);
     }
+
+    // ---------------------------------------------------------------- echo zone
+
+    [Theory]
+    // zone active, then: level heard 0.1 s and 0.2 s after a 10 ms burst of 0.5 (delay 0.1 s, feedback 0.5, wet 0.5)
+    [InlineData(true, 0.25f, 0.125f)]
+    [InlineData(false, 0f, 0f)]
+    public void An_active_echo_zone_repeats_a_sound_after_its_delay_each_repeat_fainter(bool zoneOn, float first, float second)
+    {
+        using var e = Start();
+        var zone = new SceneObject("Tunnel").AddComponent<AudioReverbZone>();
+        zone.DelaySeconds = 0.1f;
+        zone.Feedback = 0.5f;
+        zone.Wet = 0.5f;
+        zone.SceneObject.SetActive(zoneOn);
+        var burst = AudioClip.Create("Burst", Enumerable.Repeat(0.5f, Rate / 100).ToArray(), 1, Rate);
+        Source("Clap", burst, loop: false);
+        var mix = MixSeconds(new AudioMixer(), 0.35f);
+        float At(float seconds) => mix[2 * (int)(seconds * Rate + Rate / 200)];  // the middle of the burst's repeat
+        Assert.Equal(0.5f, At(0f), 2);
+        Assert.Equal(0f, At(0.05f), 3);                     // silence between the sound and its echo
+        Assert.Equal(first, At(0.1f), 2);
+        Assert.Equal(second, At(0.2f), 2);
+    }
+
+    [Fact]
+    public void Leaving_the_echo_zone_drops_its_tail_so_the_next_zone_starts_clean()
+    {
+        using var e = Start();
+        var zone = new SceneObject("Tunnel").AddComponent<AudioReverbZone>();
+        zone.DelaySeconds = 0.1f;
+        var burst = AudioClip.Create("Burst", Enumerable.Repeat(0.5f, Rate / 100).ToArray(), 1, Rate);
+        Source("Clap", burst, loop: false);
+        var mixer = new AudioMixer();
+        MixSeconds(mixer, 0.05f);                            // the burst goes into the line
+        zone.SceneObject.SetActive(false);
+        MixSeconds(mixer, 0.02f);
+        zone.SceneObject.SetActive(true);
+        var after = MixSeconds(mixer, 0.2f);
+        Assert.All(after, v => Assert.Equal(0f, v));
+    }
 }

@@ -18,6 +18,29 @@ public sealed class DestroyOnContact : Component
 public class PhysicsContactTests
 {
     [Fact]
+    public void A_refilled_collision_hands_out_its_points_and_its_first_counts_allocate_nothing()
+    {
+        using var e = new TestEngine();
+        BoxCollider? ground = null;
+        e.Load("refill", _ => ground = PhysicsKit.Ground());
+        var points = new ContactPoint[PhysicsWorld.MaxContactsPerPair];
+        for (int i = 0; i < points.Length; i++) points[i] = new ContactPoint(new Vector3(i, 0f, 0f), Vec3.Up, ground!, ground!, -0.01f * i);
+        var collision = new Collision(Collision.SideA);
+
+        // Every count a settling pair goes through, the first time this collision meets it.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int n = 4; n >= 1; n--) collision.Set(ground!, null, Vec3.Up, Vector3.Zero, points.AsSpan(0, n));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(points[..1], collision.Contacts);
+
+        // A larger count still gets its points, and an exit none.
+        collision.Set(ground!, null, Vec3.Up, Vector3.Zero, points);
+        Assert.Equal(points, collision.Contacts);
+        collision.Set(ground!, null, Vector3.Zero, Vector3.Zero, ReadOnlySpan<ContactPoint>.Empty);
+        Assert.Equal(0, collision.ContactCount);
+    }
+
+    [Fact]
     public void ContactsReportEnterStayExitWithTheOtherColliderNormalAndImpactSpeed()
     {
         using var e = new TestEngine();
@@ -74,6 +97,41 @@ public class PhysicsContactTests
         Assert.Single(onBody!.Events, "CollisionEnter");
         Assert.Single(onChild!.Events, "CollisionEnter");
         Assert.Equal("Ground", onBody.Collisions[0].Other.Name);
+    }
+
+    /// <summary>Counts trigger entries without allocating.</summary>
+    private sealed class TriggerCounter : Component
+    {
+        public int Enters;
+        protected internal override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    [Fact]
+    public void The_first_trigger_entry_a_listener_hears_is_delivered_without_garbage()
+    {
+        using var e = new TestEngine();
+        TriggerCounter? counter = null;
+        Rigidbody? ball = null;
+        e.Load("first", _ =>
+        {
+            // The ball flies through a zone nobody listens to, then into one with a listener.
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 6f), new Vector3(2f, 2f, 2f), "Quiet Zone", trigger: true);
+            var zone = PhysicsKit.StaticBox(new Vector3(0f, 0f, -6f), new Vector3(2f, 2f, 2f), "Zone", trigger: true);
+            counter = zone.SceneObject.AddComponent<TriggerCounter>();
+            ball = PhysicsKit.Ball(new Vector3(0f, 0f, 10f));
+            ball.UseGravity = false;
+            ball.SleepThreshold = 0f;
+        });
+        var world = PhysicsKit.World;
+        ball!.Velocity = new Vector3(0f, 0f, -10f);
+        int steps = 0;
+        while (steps < 200 && ball.Position.Z > -6f + 1f + 0.5f + 0.3f) { world.Step(PhysicsKit.Dt); steps++; }
+        Assert.Equal(0, counter!.Enters);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10 && counter.Enters == 0; i++) world.Step(PhysicsKit.Dt);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(counter.Enters == 1, $"z {ball.Position.Z} after {steps} steps");
     }
 
     [Fact]

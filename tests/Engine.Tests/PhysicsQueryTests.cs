@@ -194,6 +194,79 @@ public class PhysicsQueryTests
         Assert.False(Physics.Raycast(new Vector3(13f, -5f, 1f), Vec3.Up, out _)); // the back face is not hit
     }
 
+    [Theory]
+    [InlineData(100f, "Near@5.5,Sheets@10,Far@29.5")]
+    [InlineData(25f, "Near@5.5,Sheets@10")]
+    [InlineData(9.9f, "Near@5.5")]
+    public void RaycastAll_keeps_each_colliders_nearest_hit_within_its_length_and_skips_the_one_it_starts_in(float maxDistance, string expected)
+    {
+        using var e = new TestEngine();
+        e.Load("all", _ =>
+        {
+            PhysicsKit.StaticBox(Vector3.Zero, new Vector3(2f), "Start");
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 6f), Vector3.One, "Near");
+            PhysicsKit.StaticBox(new Vector3(0f, 0f, 30f), Vector3.One, "Far");
+            // One mesh collider of two sheets facing the ray, at z = 10 and z = 12: two triangles hit, one collider.
+            var mesh = new Mesh("Sheets")
+            {
+                Vertices = new[]
+                {
+                    new Vector3(-1f, -0.5f, 10f), new Vector3(-1f, 1.5f, 10f), new Vector3(1f, 1.5f, 10f), new Vector3(1f, -0.5f, 10f),
+                    new Vector3(-1f, -0.5f, 12f), new Vector3(-1f, 1.5f, 12f), new Vector3(1f, 1.5f, 12f), new Vector3(1f, -0.5f, 12f),
+                },
+                Triangles = new[] { 0, 1, 2, 0, 2, 3, 4, 5, 6, 4, 6, 7 },
+            };
+            new SceneObject("Sheets").AddComponent<MeshCollider>().SharedMesh = mesh;
+        });
+
+        var hits = Physics.RaycastAll(Vector3.Zero, Vec3.Forward, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        Assert.Equal(expected, string.Join(",", hits.Select(h => FormattableString.Invariant($"{h.Collider!.Name}@{h.Distance:0.#}"))));
+        var buffer = new RaycastHit[8];
+        Assert.Equal(hits.Length, Physics.RaycastNonAlloc(Vector3.Zero, Vec3.Forward, buffer, maxDistance, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(hits, buffer.Take(hits.Length));
+    }
+
+    [Theory]
+    // passing by: none; the car (its shell and the rider under its object); the rider's own body, which leaves the
+    // car's shell in the way; a body elsewhere
+    [InlineData("", false, "Shell")]
+    [InlineData("Car", false, "Ground")]
+    [InlineData("Rider", false, "Shell")]
+    [InlineData("Elsewhere", false, "Shell")]
+    // passing by everything under an object
+    [InlineData("Car", true, "Ground")]
+    [InlineData("Rider", true, "Shell")]
+    public void A_ray_passing_by_a_body_skips_its_colliders_and_those_under_its_object(string past, bool byObject, string expected)
+    {
+        using var e = new TestEngine();
+        Rigidbody? car = null, rider = null, elsewhere = null;
+        e.Load("past", _ =>
+        {
+            PhysicsKit.Ground();
+            elsewhere = PhysicsKit.Box(new Vector3(8f, 3f, 0f), name: "Elsewhere");
+            elsewhere.IsKinematic = true;
+            car = PhysicsKit.Box(new Vector3(0f, 3f, 0f), size: new Vector3(2f, 1f, 4f), name: "Shell");
+            car.IsKinematic = true;
+            // A body of its own under the car's object (a rider, a hitch), lower than the shell.
+            var o = new SceneObject("Rider", car.Transform);
+            o.Transform.LocalPosition = new Vector3(0f, -1.5f, 0f);
+            o.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+            rider = o.AddComponent<Rigidbody>();
+            rider.IsKinematic = true;
+        });
+        e.Tick();
+        var by = past switch { "Car" => car, "Rider" => rider, "Elsewhere" => elsewhere, _ => null };
+
+        var from = new Vector3(0f, 10f, 0f);
+        Assert.True(byObject
+            ? Physics.RaycastPast(by!.Transform, from, Vec3.Down, out var hit, 20f)
+            : Physics.RaycastPast(by, from, Vec3.Down, out hit, 20f, Physics.AllLayers, QueryTriggerInteraction.Ignore));
+        Assert.Equal(expected, hit.Collider!.Name);
+        // The next query sees every collider again.
+        Assert.True(Physics.Raycast(new Vector3(0f, 10f, 0f), Vec3.Down, out var plain, 20f));
+        Assert.Equal("Shell", plain.Collider!.Name);
+    }
+
     [Fact]
     public void LayerNamesMapToMasks()
     {

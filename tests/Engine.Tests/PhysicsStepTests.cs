@@ -140,6 +140,40 @@ public class PhysicsStepTests
     }
 
     [Fact]
+    public void ContactPairsThatFirstMeetLateInTheSceneAllocateNothing()
+    {
+        using var e = new TestEngine();
+        var balls = new List<Rigidbody>();
+        e.Load("late contacts", _ =>
+        {
+            PhysicsKit.Ground();
+            // A kerb 2 m from a row of balls resting on the ground, four crates resting on it from the start. A body's
+            // own list of its contacts is made and grows with its first few, so every body here has its contacts
+            // from the start and the only new things later are the pairs.
+            PhysicsKit.StaticBox(new Vector3(0f, 0.5f, 2.5f), new Vector3(40f, 1f, 1f), "Kerb");
+            for (int i = 0; i < 4; i++) PhysicsKit.Box(new Vector3(-15f + 2f * i, 1.5f, 2.5f), name: $"Crate{i}").SleepThreshold = 0f;
+            for (int i = 0; i < 3; i++)
+            {
+                var ball = PhysicsKit.Ball(new Vector3(-5f + 2f * i, 0.5f, 0f), name: $"Ball{i}");
+                ball.SleepThreshold = 0f; // a sleeping body gives up its contact lists; these stay awake
+                balls.Add(ball);
+            }
+        });
+        e.Tick(50);
+        var world = PhysicsKit.World;
+        int pairsBefore = world.ContactPairCount;
+
+        // The balls roll into the kerb: three pairs of shapes that never touched, between bodies that touch already.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var ball in balls) ball.Velocity = new Vector3(0f, 0f, 3f);
+        for (int step = 0; step < 60; step++) world.Step(PhysicsKit.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(pairsBefore + balls.Count, world.ContactPairCount);
+    }
+
+    [Fact]
     public void BareStepIsTimedApartFromTheWholeStep()
     {
         using var e = new TestEngine();

@@ -180,6 +180,34 @@ public sealed class MeshBuilderTests
         Assert.Equal(original.Bounds, copy.Bounds);
     }
 
+    [Fact]
+    public void A_shape_copy_owns_its_positions_and_normals_and_shares_the_rest_until_one_side_replaces_them()
+    {
+        var original = Mesh.Box(new Vector3(2f, 1f, 1f), 3);
+        original.Colors = Enumerable.Repeat(Color.White, original.VertexCount).ToArray();
+        original.SetTriangles(new[] { 0, 1, 2 }, 1);
+        var before = (Vector3[])original.Vertices.Clone();
+        var copy = original.CopyShape();
+
+        var moved = copy.Vertices.Select(v => v * 1.5f).ToArray();
+        copy.SetVertices(moved);
+        copy.RecalculateNormals();
+        copy.RecalculateBounds();
+        Assert.Equal(before, original.Vertices);
+        Assert.NotSame(original.Normals, copy.Normals);
+        Assert.Equal(new Vector3(2f, 1f, 1f), original.Bounds.Size);
+        Assert.Same(original.UV, copy.UV);
+        Assert.Same(original.Colors, copy.Colors);
+        Assert.Same(original.GetTriangles(0), copy.GetTriangles(0));
+
+        // Replacing a sub-mesh or the colours on the copy leaves the original's as they were.
+        var originalSecond = original.GetTriangles(1);
+        copy.SetTriangles(new[] { 2, 1, 0 }, 1);
+        copy.Colors = null;
+        Assert.Same(originalSecond, original.GetTriangles(1));
+        Assert.NotNull(original.Colors);
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance)
     {
         Assert.True(Vector3.Distance(expected, actual) <= tolerance + 1e-6f, $"expected {expected}, got {actual}");

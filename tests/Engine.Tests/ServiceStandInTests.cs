@@ -431,6 +431,38 @@ public sealed class ServiceStandInTests : IDisposable
     }
 
     [Fact]
+    public void TheFirstLoadsOfTheAdUnitsNamedAtInitialisationAllocateNothing()
+    {
+        bool ready = false;
+        AdMediation.Initialized += _ => ready = true;
+        AdMediation.SetSdkKey("test-key");
+        AdMediation.Initialize((AdFormat.Interstitial, "inter-1"), (AdFormat.Rewarded, "video-1"), (AdFormat.Rewarded, ""));
+        Tick();
+        Assert.True(ready);
+        int loaded = 0;
+        Action<string, AdInfo> onLoaded = (_, _) => loaded++;
+        AdMediation.Interstitial.Loaded += onLoaded;
+        AdMediation.Rewarded.Loaded += onLoaded;
+        // The device's facts are read once a process (the game reads them at its start).
+        _ = Device.InternetReachable;
+        Tick();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        AdMediation.LoadInterstitial("inter-1");
+        AdMediation.LoadRewardedAd("video-1");
+        Tick(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(2, loaded);
+        Assert.True(AdMediation.IsInterstitialReady("inter-1") && AdMediation.IsRewardedAdReady("video-1"));
+        // A unit not named at initialisation loads all the same.
+        AdMediation.LoadInterstitial("inter-2");
+        Tick(30);
+        Assert.Equal(3, loaded);
+    }
+
+    [Fact]
     public void AnAnswerReachesEveryHandlerAllocatingNothingButTheAnswer()
     {
         ServiceSettings.Current.Ads.FillRate = 0; // every load fails, so the unit can be asked again at once

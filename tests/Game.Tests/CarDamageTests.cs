@@ -315,6 +315,31 @@ public sealed class CarDamageTests : IDisposable
         Assert.False(rig.Car.repaired);
     }
 
+    [Fact]
+    public void A_set_up_car_dents_a_coarse_panel_the_first_time_without_garbage_and_each_car_with_a_copy_of_its_own()
+    {
+        using var rig = CoarsePanelRig(out var firstTwin, out _, out var modelFine);
+        var pristine = (Vector3[])modelFine.Vertices.Clone();
+        rig.Car.DeformMesh(rig.Hit(new Vector3(0f, 0f, -30f), points: 4));
+        var firstDent = (Vector3[])firstTwin.Mesh!.Vertices.Clone();
+
+        // A second car set up from the same model: its fine copy is made with the car, so its first dent allocates
+        // nothing, and it dents its own copy alone.
+        rig.Reload();
+        var twin = rig.Car.Transform.Find("Coarse Twin")!.SceneObject.GetComponent<MeshRenderer>()!;
+        var hit = rig.Hit(new Vector3(0f, 0f, -30f), points: 4);
+        Assert.Equal(24, twin.Mesh!.VertexCount);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Car.DeformMesh(hit);
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Assert.Equal(firstDent, twin.Mesh!.Vertices);
+        Assert.NotSame(firstTwin.Mesh, twin.Mesh);
+        Assert.NotSame(modelFine, twin.Mesh);
+        Assert.Equal(pristine, modelFine.Vertices);
+        Assert.Equal(modelFine.Triangles, twin.Mesh.Triangles);
+    }
+
     // ---------------------------------------------------------------- repair morph
 
     [Fact]
@@ -416,6 +441,23 @@ public sealed class CarDamageTests : IDisposable
         rig.Tick(70);
         Assert.True(sparks.ActiveSelf);
         rig.Tick(6);
+        Assert.False(sparks.ActiveSelf);
+    }
+
+    [Fact]
+    public void Sparks_and_their_switching_off_allocate_nothing_from_the_first_collision_on()
+    {
+        var rig = Rig;
+        var sparks = rig.Car.allContactParticles!;
+        // The car's own first seconds (engine start, first gears) are not the sparks'.
+        rig.Tick(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 3; i++)
+        {
+            rig.Car.ContactSparkle(rig.FrontFaceCentre);
+            rig.Tick(80);
+        }
+        Assert.Equal(0L, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.False(sparks.ActiveSelf);
     }
 

@@ -87,6 +87,20 @@ public sealed class GarageMapTests : IDisposable
     }
 
     [Fact]
+    public void A_last_map_that_no_card_has_opens_the_strip_on_the_first_card_without_a_complaint()
+    {
+        Prefs.SetString(GarageKeys.LastMap, "999");
+        var garage = OpenMaps();
+        _rig.Run(0.5);
+        Assert.Equal(0, garage.currentMapArrayNo);
+        Assert.InRange(MapParentSizeSetter.CardWorldX(garage.mapParents[0]), -0.05f, 0.05f);
+        Assert.Empty(_rig.Game.Errors);
+        // Choosing from there drives the first card's map and stores its id over the unknown one.
+        garage.SelectMap();
+        Assert.Equal("010", Prefs.GetString(GarageKeys.LastMap));
+    }
+
+    [Fact]
     public void Unlocking_a_map_takes_its_price_and_shows_its_records_at_0()
     {
         var garage = OpenMaps();

@@ -50,6 +50,7 @@ public sealed class MapEventBoardTests : IDisposable
     [InlineData(MapScenes.DesertName, MapEvent.Kind.Drift)]
     [InlineData(MapScenes.DesertName, MapEvent.Kind.StreetShow)]
     [InlineData(MapScenes.MountainName, MapEvent.Kind.Parkour)]
+    [InlineData(MapScenes.MainName, MapEvent.Kind.Drift)]
     public void Each_map_places_its_event_with_an_icon_under_events_icons(string map, MapEvent.Kind kind)
     {
         Drive(map);

@@ -280,4 +280,35 @@ public sealed class CarOneShotPoolTests : IDisposable
         Assert.False(first.SceneObject.ActiveSelf || second.SceneObject.ActiveSelf);
         Assert.Empty(_env.Game.Errors);
     }
+
+    [Fact]
+    public void The_first_crash_and_two_knocks_within_its_length_find_their_sources_made_when_the_car_woke()
+    {
+        var rig = _env.LoadStillCar(TestClips.FitEngine);
+        _env.WaitForEngine(rig);
+        var car = rig.Car;
+        var holder = car.Transform.Find(VXO_CreateAudioSource30.AllAudioSourcesName)!;
+        int children = holder.ChildCount;
+
+        var heard = new AudioSource[VXO_CarControllerV30.PreparedCrashSources];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < heard.Length; i++)
+        {
+            car.PlayCrashSound();
+            heard[i] = car.crashSound!;
+        }
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(heard.Length, heard.Distinct().Count());
+        Assert.All(heard, s => Assert.True(s.IsPlaying));
+        Assert.Equal(children, holder.ChildCount);
+        // A fourth knock while all of them still play makes one more source rather than cutting one off.
+        car.PlayCrashSound();
+        Assert.DoesNotContain(car.crashSound!, heard);
+        Assert.All(heard, s => Assert.True(s.IsPlaying));
+        _env.Game.Tick(60);
+        Assert.All(heard, TestClips.AssertGone);
+        Assert.Empty(_env.Game.Errors);
+    }
 }

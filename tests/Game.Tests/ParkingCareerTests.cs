@@ -287,8 +287,47 @@ public sealed class ParkingCareerTests : IDisposable
     [InlineData(0.5f, "00:00")]
     [InlineData(59.99f, "00:59")]
     [InlineData(600f, "10:00")]
+    [InlineData(1023.9f, "17:03")]
+    [InlineData(1100.5f, "18:20")]
     public void The_countdown_shows_whole_minutes_and_seconds(float seconds, string text) =>
         Assert.Equal(text, Gmanager.CountdownText(seconds));
+
+    [Fact]
+    public void A_timed_level_counting_down_allocates_nothing_once_warm()
+    {
+        Level(25);
+        // Warm: the rewind record fills over its 5 s and the physics world meets its contacts.
+        _rig.Run(6.0);
+        float from = Gmanager.time_limit;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Run(3.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.InRange(Gmanager.time_limit, from - 3.1f, from - 2.9f);
+    }
+
+    [Fact]
+    public void The_scripted_drive_round_the_first_level_allocates_nothing_once_warm_even_at_its_first_gate()
+    {
+        ParkingScriptedDrive.ForceOn = true;
+        // A first drive makes what the process makes once (compiled code, the physics solver's memory); the second
+        // is measured from 10 s in, across the first checkpoint gate it reaches (at about 12 s).
+        DriveLevelOne(15.0);
+        DriveLevelOne(10.0);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _rig.Run(10.0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, Checkpoints.chk!.index);
+    }
+
+    /// <summary>Level 1 with the scripted driver and the finish trigger off, so the car keeps crawling round the bay.</summary>
+    private void DriveLevelOne(double seconds)
+    {
+        Level(1);
+        foreach (var trigger in Singleton<Finish>.Instance.GetComponents<Collider>()) trigger.Enabled = false;
+        _rig.Run(seconds);
+    }
 
     [Fact]
     public void A_timed_level_that_runs_out_ends_in_the_game_over_popup_and_holds_the_car()

@@ -98,4 +98,71 @@ public sealed class ParkingModeLevelTests
         Assert.Equal(Parking.Gmanager.CompletionCoins, Prefs.GetInt("coins"));
         Resources.Clear();
     }
+
+    public static TheoryData<int, int, bool, string, int[]> FailureRuns => new()
+    {
+        // mode, level, failure by the clock (else by a bomb), skip shown after failure 1, 2, 3 (1 = shown)
+        { 4, 1, true, "clock", [0, 0, 1] },
+        { 4, 9, true, "clock", [0, 0, 1] },
+        { 4, 10, true, "clock", [0, 0, 0] },
+        // A bomb sets the counter to its last step, so a skip level offers the skip at the first blast.
+        { 1, 4, false, "bomb", [1] },
+        { 1, 3, false, "bomb", [0] },
+        { 2, 8, false, "bomb", [1] },
+        { 3, 5, false, "bomb", [0] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailureRuns))]
+    public void The_skip_button_shows_on_the_third_failure_in_a_row_of_a_skip_level_and_skips_to_the_modes_next_level(
+        int mode, int level, bool byClock, string cause, int[] shown)
+    {
+        using var game = new TestGame();
+        Resources.Clear();
+        GameContent.RegisterAll();
+        Parking.Gmanager.failcounter = 0;
+        MainMenu.currentlevel = level;
+        game.Runtime.LoadSceneNow(ParkingModeScene.Name(mode));
+        game.Tick(3);
+        SceneObject? skip = null;
+        for (int failure = 0; failure < shown.Length; failure++)
+        {
+            var gm = Parking.Gmanager.gm!;
+            skip = gm.skip_btn;
+            Assert.NotNull(skip);
+            Assert.False(skip.ActiveSelf);
+            if (byClock)
+            {
+                Parking.Gmanager.time_limit = 0.1f;
+            }
+            else
+            {
+                var bomb = new SceneObject("Test Bomb") { Tag = blast.BombTag }.AddComponent<SphereCollider>();
+                bomb.IsTrigger = true;
+                TestGame.Deliver(Parking.VXO_CarControllerV3.Instance!.GetComponent<blast>()!, "OnTriggerEnter", bomb);
+            }
+            // The level-failed panel opens 0.75 s after the failure.
+            game.Tick(60);
+            Assert.True(gm.level_fail!.ActiveSelf, $"failure {failure + 1} by {cause} opened no level-failed panel");
+            Assert.Equal(shown[failure] == 1, skip.ActiveInHierarchy);
+            if (failure < shown.Length - 1)
+            {
+                gm.level_fail.Transform.FindDeep("Btn_WatchAds")!.SceneObject.GetComponent<Button>()!.OnClick.Invoke();
+                game.Tick(3);
+                Assert.Equal(level, MainMenu.currentlevel);
+            }
+        }
+        if (skip!.ActiveSelf)
+        {
+            skip.GetComponent<Button>()!.OnClick.Invoke();
+            game.Tick(3);
+            Assert.Equal(ParkingModeScene.Name(mode), SceneManager.ActiveScene.Name);
+            Assert.Equal(ParkingScenes.ModeLevelBuildIndex(mode), SceneManager.ActiveScene.BuildIndex);
+            Assert.Equal(level + 1, MainMenu.currentlevel);
+            // Skipping is not winning: the mode's best level stays where it was.
+            Assert.Equal(0, Prefs.GetInt("level" + mode));
+        }
+        Assert.Empty(game.Errors);
+        Resources.Clear();
+    }
 }

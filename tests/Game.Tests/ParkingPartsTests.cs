@@ -206,6 +206,35 @@ public sealed class ParkingPartsTests : IDisposable
     }
 
     [Fact]
+    public void Filling_the_rewind_record_and_playing_it_back_allocate_nothing_once_the_body_has_started()
+    {
+        _game.LoadEmpty("rewind");
+        var o = new SceneObject("Body");
+        o.AddComponent<Rigidbody>().UseGravity = false;
+        var body = o.AddComponent<TimeBody>();
+        var gm = TestGame.Add<Gmanager>("Manager");
+        Gmanager.gm = gm;
+        // The physics world's first steps with the body are its own warm-up.
+        _game.Tick(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        // 6 s of steps fill the 5 s record and turn it over; 2 s of rewind give poses back; 1 s fills again.
+        _game.Tick(300, 0.02f);
+        int full = body.pointsInTime.Count;
+        gm.forcam = true;
+        _game.Tick(100, 0.02f);
+        bool rewound = body.IsRewinding;
+        int left = body.pointsInTime.Count;
+        gm.forcam = false;
+        _game.Tick(50, 0.02f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, allocated);
+        Assert.Equal(TimeBody.Limit(5f, 0.02f) + 1, full);
+        Assert.True(rewound);
+        Assert.InRange(left, full - 100, full - 98);
+        Assert.InRange(body.pointsInTime.Count, left + 48, left + 50);
+    }
+
+    [Fact]
     public void Only_the_first_bomb_blows_the_car_up_and_fails_the_level_without_a_revive()
     {
         _game.LoadEmpty("bomb");

@@ -34,8 +34,17 @@ public sealed class RunnerRig : IDisposable
         Game.Runtime.LoadSceneNow(RunnerScene.Name);
         if (mapDraw != 0) Flow.random = new ScriptedRandom(mapDraw);
         Game.Tick();
-        foreach (var lane in Road.routes) lane.random = new ScriptedRandom(); // a 0..99 draw of 0 places no car
+        // The road and the lanes are laid again from fixed draws, so no test meets a piece or a car it did not ask for.
+        Road.random = new Random(RandomSeed);
+        Road.ResetState();
+        foreach (var lane in Road.routes)
+        {
+            lane.random = new ScriptedRandom(); // a 0..99 draw of 0 places no car
+            lane.ResetState();
+        }
     }
+
+    private const int RandomSeed = 7;
 
     public TestGame Game { get; }
     public Data_Manager Record { get; }

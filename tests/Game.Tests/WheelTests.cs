@@ -950,6 +950,27 @@ public sealed class WheelTests : IDisposable
     }
 
     [Fact]
+    public void A_wheels_first_step_onto_the_terrain_allocates_nothing()
+    {
+        // A second car's wheel has the code warm but has never been on the terrain.
+        TerrainWith(0.2f, 0.7f, 0.1f, 0f);
+        var terrain = Ground(TerrainGround);
+        var road = Ground(Asphalt, new Vector3(0f, -5f, 0f));
+        var first = BuildCar("First");
+        TheManager.vxo_controller = first.Car;
+        for (int i = 0; i < 4; i++) Step(first.RL, Contact(i % 2 == 0 ? terrain : road, 0.4f, 0.3f));
+        var wheel = BuildCar("Second", new Vector3(5f, 0f, 0f)).RL;
+        var onRoad = Contact(road, 0.1f, 0.1f);
+        var onTerrain = Contact(terrain, 0.1f, 0.1f);
+        for (int i = 0; i < 4; i++) Step(wheel, onRoad);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Step(wheel, onTerrain);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0.8f, Grip(wheel).Forward, 4); // layer 1: the grass row
+    }
+
+    [Fact]
     public void A_physics_step_and_a_frame_allocate_nothing_once_warm()
     {
         TerrainWith(0.2f, 0.7f, 0.1f, 0f);

@@ -23,6 +23,9 @@ public sealed class AudioMixer
     }
 
     private float[] _work = new float[2 * 1024];
+    // The echo line of an active AudioReverbZone: interleaved stereo, made the first time a zone is heard.
+    private float[]? _echo;
+    private int _echoAt, _echoRate;
     private AudioSource[] _candidates = new AudioSource[64];
     private int _maxVoices = DefaultMaxVoices;
 
@@ -115,7 +118,44 @@ public sealed class AudioMixer
         }
         VoicesLastMix = heard;
 
+        var zone = AudioReverbZone.Current;
+        if (zone != null) Echo(output, frames, sampleRate, zone);
+        else if (_echo != null && _echoRate != 0)
+        {
+            // Out of the zone the line empties, so the next zone does not start with an old tail.
+            Array.Clear(_echo);
+            _echoRate = 0;
+        }
+
         PeakLastMix = ClampAndPeak(output);
+    }
+
+    /// <summary>
+    /// A feedback delay over the mix: each frame gets the line's sample from the zone's delay ago times its wet
+    /// level, and the line takes the frame plus that sample times the feedback.
+    /// </summary>
+    private void Echo(Span<float> output, int frames, int sampleRate, AudioReverbZone zone)
+    {
+        int length = 2 * (int)MathF.Ceiling(AudioReverbZone.MaxDelaySeconds * sampleRate);
+        if (_echo == null || _echo.Length != length)
+        {
+            _echo = new float[length];
+            _echoAt = 0;
+        }
+        _echoRate = sampleRate;
+        int delay = 2 * Math.Clamp((int)(zone.DelaySeconds * sampleRate), 1, length / 2);
+        float feedback = zone.Feedback, wet = zone.Wet;
+        var line = _echo;
+        for (int i = 0; i < 2 * frames; i++)
+        {
+            int read = _echoAt - delay;
+            if (read < 0) read += length;
+            float echoed = line[read];
+            float dry = output[i];
+            line[_echoAt] = dry + echoed * feedback;
+            output[i] = dry + echoed * wet;
+            if (++_echoAt == length) _echoAt = 0;
+        }
     }
 
     /// <summary>Adds interleaved stereo <paramref name="work"/> into <paramref name="output"/> at a steady gain per channel.</summary>

@@ -134,13 +134,30 @@ public abstract class Collider : Component
 public readonly record struct ContactPoint(Vector3 Point, Vector3 Normal, Collider? ThisCollider, Collider? OtherCollider, float Separation);
 
 /// <summary>
-/// What a contact callback receives about the other body. The engine reuses these objects from step to step: read
-/// what you need inside the callback and do not keep the object.
+/// What a contact callback receives about the other body. The engine reuses these objects from step to step, and
+/// their contact arrays from pair to pair: read what you need inside the callback and keep neither the object nor
+/// its <see cref="Contacts"/> array (copy the points with <see cref="GetContacts"/>).
 /// </summary>
 public sealed class Collision
 {
     private const int CachedSizes = PhysicsWorld.MaxContactsPerPair + 1;
-    private ContactPoint[][]? _arrays;
+
+    /// <summary>
+    /// Contact arrays of every length, one set for each side of a pair: a pair fills its two collisions (one for each
+    /// side) and delivers both before the next pair is filled, and a callback does not keep them, so every pair of
+    /// every world shares these. Made once, so a pair's first contact allocates nothing.
+    /// </summary>
+    internal static readonly ContactPoint[][] SideA = ContactArrays(), SideB = ContactArrays();
+
+    private static ContactPoint[][] ContactArrays()
+    {
+        var arrays = new ContactPoint[CachedSizes][];
+        arrays[0] = Array.Empty<ContactPoint>();
+        for (int i = 1; i < CachedSizes; i++) arrays[i] = new ContactPoint[i];
+        return arrays;
+    }
+
+    private readonly ContactPoint[][]? _arrays;
     private Collider? _collider;
 
     public Collision(Collider collider, Vector3 relativeVelocity, Vector3 impulse, ContactPoint[] contacts)
@@ -151,8 +168,10 @@ public sealed class Collision
         Contacts = contacts;
     }
 
-    internal Collision()
+    /// <summary>A collision the engine refills for each callback, its contacts in <paramref name="arrays"/> (one side's set).</summary>
+    internal Collision(ContactPoint[][] arrays)
     {
+        _arrays = arrays;
         Contacts = Array.Empty<ContactPoint>();
     }
 
@@ -188,7 +207,7 @@ public sealed class Collision
         return n;
     }
 
-    /// <summary>Refills this object for the next callback; contact arrays are kept per length, so no garbage.</summary>
+    /// <summary>Refills this object for the next callback from its side's arrays of each length, so no garbage.</summary>
     internal void Set(Collider other, Rigidbody? otherBody, Vector3 relativeVelocity, Vector3 impulse, ReadOnlySpan<ContactPoint> points)
     {
         _collider = other;
@@ -201,13 +220,7 @@ public sealed class Collision
             Contacts = Array.Empty<ContactPoint>();
             return;
         }
-        if (_arrays == null)
-        {
-            // Counts of one to four come and go while bodies settle (four is a face on a face): make them at once.
-            _arrays = new ContactPoint[CachedSizes][];
-            for (int i = 1; i <= 4; i++) _arrays[i] = new ContactPoint[i];
-        }
-        var array = _arrays[n] ??= new ContactPoint[n];
+        var array = _arrays?[n] ?? new ContactPoint[n];
         points[..n].CopyTo(array);
         Contacts = array;
     }

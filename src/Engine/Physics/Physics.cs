@@ -1,4 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 
 namespace Engine;
 
@@ -7,10 +10,24 @@ internal static class PhysicsSetup
 {
     private static bool _done;
 
+    /// <summary>
+    /// Jitter2's narrow phase makes its solver's working memory (some 35 KB) on its thread the first time two shapes
+    /// overlap deeply, as a car driving into a trigger box does minutes into a drive: one deep overlap of two boxes,
+    /// tested here on the main thread, makes it once, before any scene runs.
+    /// </summary>
+    private static void PrepareNarrowPhase()
+    {
+        var box = new BoxShape(1f);
+        var orientation = JQuaternion.Identity;
+        var position = new JVector(0.1f, 0f, 0f);
+        NarrowPhase.MprEpa(box, box, orientation, position, out _, out _, out _, out _);
+    }
+
     public static void Ensure()
     {
         if (_done) return;
         _done = true;
+        PrepareNarrowPhase();
         Runtime.ResetHooks += () =>
         {
             PhysicsWorld.DisposeAll();
@@ -79,6 +96,41 @@ public static class Physics
             maxDistance = h.Distance;
         }
         return found;
+    }
+
+    /// <summary>
+    /// The nearest hit along a ray that passes by everything under <paramref name="past"/> (a car's obstacle rays
+    /// cast from inside it): those colliders are left out before their exact test, so the ray costs no more than one
+    /// cast from outside. Otherwise as <see cref="Raycast(Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>.
+    /// </summary>
+    public static bool RaycastPast(Transform past, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
+    {
+        ArgumentNullException.ThrowIfNull(past);
+        return RaycastPast(null, past, origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+    }
+
+    /// <summary>
+    /// As <see cref="RaycastPast(Transform, Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>,
+    /// passing by the colliders of <paramref name="past"/>: those attached to it and those under its object, as a
+    /// wheel's ground ray does by its own car. A null body passes by nothing.
+    /// </summary>
+    internal static bool RaycastPast(Rigidbody? past, Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggerInteraction queryTriggerInteraction) =>
+        RaycastPast(past, past?.Transform, origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+
+    private static bool RaycastPast(Rigidbody? body, Transform? under, Vector3 origin, Vector3 direction, out RaycastHit hit,
+        float maxDistance, int layerMask, QueryTriggerInteraction queryTriggerInteraction)
+    {
+        PhysicsWorld.SetQueryPast(body, under);
+        try
+        {
+            return Raycast(origin, direction, out hit, maxDistance, layerMask, queryTriggerInteraction);
+        }
+        finally
+        {
+            PhysicsWorld.SetQueryPast(null, null);
+        }
     }
 
     public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,

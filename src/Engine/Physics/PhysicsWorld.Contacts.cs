@@ -27,7 +27,7 @@ public sealed partial class PhysicsWorld
         public bool HasRelativeVelocity;
         public SceneObject? ObjA, RbObjA, ObjB, RbObjB;
         public Rigidbody? RbA, RbB;
-        public readonly Collision ForA = new(), ForB = new();
+        public readonly Collision ForA = new(Collision.SideA), ForB = new(Collision.SideB);
 
         public void Refresh()
         {
@@ -74,7 +74,10 @@ public sealed partial class PhysicsWorld
         return pool;
     }
     private readonly ContactPoint[] _scratchPoints = new ContactPoint[MaxContactsPerPair];
-    private readonly List<Component> _targets = new();
+    // The listeners of the callback being delivered, made with room for an object's worth of them, so the first
+    // contact a scene delivers (a car reaching the finish bay minutes in) does not grow the list.
+    private readonly List<Component> _targets = new(PreparedTargets);
+    internal const int PreparedTargets = 16;
     private int _stamp;
     private bool _collecting;
     private bool _delivering;

@@ -15,9 +15,18 @@ public sealed partial class PhysicsWorld
     {
         public static int Mask = Physics.AllLayers;
         public static bool HitTriggers = true;
+        /// <summary>
+        /// What the nearest ray passes by (see <see cref="Physics.RaycastPast(Transform, Vector3, Vector3, out RaycastHit, float, int, QueryTriggerInteraction)"/>):
+        /// the colliders attached to <see cref="PastBody"/> and those under <see cref="PastUnder"/>; both null for none.
+        /// </summary>
+        public static Rigidbody? PastBody;
+        public static Transform? PastUnder;
+        public static bool Passing => PastBody != null || PastUnder != null;
 
         // Terrains are ray-tested on their height fields instead (see RaycastTerrain), so the tree skips their triangles.
         public static readonly DynamicTree.RayCastFilterPre RayPre = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner);
+        // The nearest ray leaves out the colliders of the body it passes by before their exact test.
+        public static readonly DynamicTree.RayCastFilterPre RayPrePast = static p => p is IColliderShape s && !IsTerrain(s.Owner) && Accept(s.Owner) && !IsPassed(s.Owner);
         // A ray that starts inside a shape reports a zero normal; such shapes are not hit, as in other engines.
         public static readonly DynamicTree.RayCastFilterPost RayPost = static r => r.Normal.LengthSquared() > 0f;
         public static readonly DynamicTree.SweepCastFilterPre SweepPre = static p => p is IColliderShape s && Accept(s.Owner);
@@ -25,6 +34,10 @@ public sealed partial class PhysicsWorld
         public static readonly DynamicTree.SweepCastFilterPost SweepPost = static r => r.Lambda > 0f;
 
         public static bool IsTerrain(ColliderRecord r) => r.Collider is TerrainCollider;
+
+        /// <summary>A collider the nearest ray passes by.</summary>
+        public static bool IsPassed(ColliderRecord r) =>
+            (PastBody != null && ReferenceEquals(r.Body.Rb, PastBody)) || (PastUnder != null && r.Collider.Transform.IsChildOf(PastUnder));
 
         public static bool Accept(ColliderRecord r) =>
             r.Alive && ((Mask >> (r.Layer & 31)) & 1) != 0 && (HitTriggers || !r.IsTrigger);
@@ -35,6 +48,36 @@ public sealed partial class PhysicsWorld
             HitTriggers = triggers == QueryTriggerInteraction.Collide ||
                           (triggers == QueryTriggerInteraction.UseGlobal && Physics.QueriesHitTriggers);
         }
+    }
+
+    /// <summary>Where the hits of the ray being answered by <see cref="RaycastAll"/> go.</summary>
+    private static class RayHits
+    {
+        private static List<RaycastHit>? _into;
+        private static int _first, _stamp;
+        private static Vector3 _origin, _dir;
+
+        /// <summary>
+        /// Keeps an exact hit (a ray starting inside a shape, with a zero normal, is not one) and turns it down, so
+        /// the tree goes on to the next.
+        /// </summary>
+        public static readonly DynamicTree.RayCastFilterPost Keep = static r =>
+        {
+            if (_into != null && r.Entity is IColliderShape s && r.Normal.LengthSquared() > 0f)
+                KeepNearestPerCollider(_into, _first, s.Owner, _stamp, MakeRayHit(s, _origin, _dir, r.Lambda, r.Normal.ToV()));
+            return false;
+        };
+
+        public static void Begin(List<RaycastHit> into, int first, int stamp, Vector3 origin, Vector3 dir)
+        {
+            _into = into;
+            _first = first;
+            _stamp = stamp;
+            _origin = origin;
+            _dir = dir;
+        }
+
+        public static void End() => _into = null;
     }
 
     private struct ProxySink : ISink<IDynamicTreeProxy>
@@ -48,6 +91,13 @@ public sealed partial class PhysicsWorld
 
     internal static void SetQueryFilter(int mask, QueryTriggerInteraction triggers) => QueryFilter.Set(mask, triggers);
 
+    /// <summary>Sets (or with nulls clears) what the nearest ray passes by: a body's colliders and those under an object.</summary>
+    internal static void SetQueryPast(Rigidbody? body, Transform? under)
+    {
+        QueryFilter.PastBody = body;
+        QueryFilter.PastUnder = under;
+    }
+
     // ---------------------------------------------------------------- rays
 
     /// <summary>The nearest hit of a ray (direction of unit length) in this world.</summary>
@@ -57,7 +107,9 @@ public sealed partial class PhysicsWorld
         if (IsDisposed) return false;
         Flush();
         bool found = false;
-        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, QueryFilter.RayPost,
+        bool passing = QueryFilter.Passing;
+        var pre = passing ? QueryFilter.RayPrePast : QueryFilter.RayPre;
+        if (_world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, QueryFilter.RayPost,
                 out var proxy, out var normal, out float lambda) && proxy is IColliderShape s)
         {
             hit = MakeRayHit(s, origin, dir, lambda, normal.ToV());
@@ -67,7 +119,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < _terrains.Count; i++)
         {
             var rec = _terrains[i];
-            if (!QueryFilter.Accept(rec) || !RaycastTerrain(rec, origin, dir, maxDistance, out var h)) continue;
+            if (!QueryFilter.Accept(rec) || (passing && QueryFilter.IsPassed(rec)) || !RaycastTerrain(rec, origin, dir, maxDistance, out var h)) continue;
             hit = h;
             found = true;
             maxDistance = h.Distance;
@@ -75,28 +127,26 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>.</summary>
+    /// <summary>
+    /// Every collider the ray hits (nearest hit per collider) appended to <paramref name="hits"/>. The tree walks only
+    /// the boxes the ray reaches within <paramref name="maxDistance"/>, and every accepted hit on the way is kept
+    /// (the walk is told to go on after each).
+    /// </summary>
     internal void RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, List<RaycastHit> hits)
     {
         if (IsDisposed) return;
         Flush();
-        Candidates.Clear();
-        var sink = new ProxySink { List = Candidates };
-        var o = origin.ToJ();
-        var d = dir.ToJ();
-        _world.DynamicTree.Query(ref sink, o, d);
         int stamp = ++_queryStamp;
         int first = hits.Count;
-        foreach (var proxy in Candidates)
+        RayHits.Begin(hits, first, stamp, origin, dir);
+        try
         {
-            if (proxy is not IColliderShape s || proxy is not RigidBodyShape shape) continue;
-            if (QueryFilter.IsTerrain(s.Owner) || !QueryFilter.Accept(s.Owner)) continue;
-            if (!shape.RayCast(o, d, out var n, out float lambda)) continue;
-            if (!(lambda < maxDistance) || n.LengthSquared() == 0f) continue;
-            var hit = MakeRayHit(s, origin, dir, lambda, n.ToV());
-            KeepNearestPerCollider(hits, first, s.Owner, stamp, hit);
+            _world.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, QueryFilter.RayPre, RayHits.Keep, out _, out _, out _);
         }
-        Candidates.Clear();
+        finally
+        {
+            RayHits.End();
+        }
         for (int i = 0; i < _terrains.Count; i++)
         {
             var rec = _terrains[i];

@@ -67,11 +67,34 @@ public sealed partial class PhysicsWorld : IDisposable
         _world.BroadPhaseFilter = filter;
         _world.NarrowPhaseFilter = filter;
         _world.Gravity = JVector.Zero;
+        PrepareArbiters();
         _onFixedStep = Step;
         _runtime = Runtime.Current;
         if (_runtime != null) _runtime.FixedStepSimulation += _onFixedStep;
         LiveWorlds.Add(this);
     }
+
+    /// <summary>
+    /// Fills Jitter2's pool of contact arbiters with <see cref="PreparedPairs"/> of them: the world makes an arbiter
+    /// for each pair of shapes that starts to touch and recycles it when they part, so a scene's first contacts would
+    /// otherwise allocate one each in the step. The arbiters are made between a body made for the purpose and the
+    /// world's static body, under ids no shape gets; one step of the still empty world takes them in (so the lists it
+    /// keeps of the contacts of a step have room for as many), and they go back to the pool when that body is removed.
+    /// </summary>
+    private void PrepareArbiters()
+    {
+        var body = _world.CreateRigidBody();
+        for (int i = 0; i < PreparedPairs; i++)
+            _world.GetOrCreateArbiter(PreparedArbiterId - 1 - (ulong)i, PreparedArbiterId, body, _world.NullBody, out _);
+        _world.Step(PreparingStep, false);
+        _world.Remove(body);
+    }
+
+    /// <summary>The id the prepared arbiters pair with: the largest there is, far above any shape's.</summary>
+    private const ulong PreparedArbiterId = ulong.MaxValue;
+
+    /// <summary>Length of the preparing step, seconds: any will do, as nothing in the world moves.</summary>
+    private const float PreparingStep = 0.02f;
 
     /// <summary>The scene this world simulates.</summary>
     public Scene Scene { get; }

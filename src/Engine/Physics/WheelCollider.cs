@@ -674,7 +674,7 @@ public sealed class WheelCollider : Component
         {
             float remaining = length - travelled;
             if (remaining <= 0f) break;
-            if (!Physics.Raycast(origin, down, out hit, remaining, LayerMask, QueryTriggerInteraction.Ignore)) return false;
+            if (!Physics.RaycastPast(_body, origin, down, out hit, remaining, LayerMask, QueryTriggerInteraction.Ignore)) return false;
             var c = hit.Collider;
             if (c != null && !c.IsTrigger && !IsOwnCollider(c))
             {

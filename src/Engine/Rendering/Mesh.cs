@@ -305,6 +305,25 @@ public sealed partial class Mesh
         return m;
     }
 
+    /// <summary>
+    /// A copy that owns its positions and normals and shares its triangles, texture coordinates and colours with
+    /// this mesh: for an object that moves the vertices of a shape it keeps (a dent), at the cost of those two arrays
+    /// only. Neither mesh may edit the shared arrays in place; setting one on either mesh replaces it there alone.
+    /// </summary>
+    public Mesh CopyShape()
+    {
+        var m = new Mesh(Name)
+        {
+            _vertices = (Vector3[])_vertices.Clone(),
+            _normals = (Vector3[])_normals.Clone(),
+            _uv = _uv,
+            _colors = _colors,
+            _bounds = _bounds,
+        };
+        m._submeshes = (int[][])_submeshes.Clone();
+        return m;
+    }
+
     private void Validate(int[] tris)
     {
         if (tris.Length % 3 != 0)

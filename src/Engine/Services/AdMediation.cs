@@ -233,6 +233,9 @@ public static class AdMediation
         public UnitState State;
         public AdInfo? Ad;
 
+        /// <summary>The ad the unit's first load finds, made when the unit was prepared (null once used).</summary>
+        public AdInfo? FirstAd;
+
         /// <summary>Ends this unit's load: made once, so asking for the next ad costs no new callback.</summary>
         public readonly Action FinishLoad;
 
@@ -248,7 +251,8 @@ public static class AdMediation
                 return;
             }
             State = UnitState.Ready;
-            Ad = NewAd(Id, Format);
+            Ad = FirstAd ?? NewAd(Id, Format);
+            FirstAd = null;
             events.RaiseLoaded(Ad);
         }
     }
@@ -317,9 +321,19 @@ public static class AdMediation
 
     public static void SetSdkKey(string? key) => _sdkKey = string.IsNullOrWhiteSpace(key) ? null : key;
 
-    /// <summary>Initialises once; the <see cref="Initialized"/> notification follows after <see cref="AdSettings.InitDelay"/>.</summary>
-    public static void Initialize()
+    /// <summary>
+    /// Initialises once; the <see cref="Initialized"/> notification follows after <see cref="AdSettings.InitDelay"/>.
+    /// The ad units the game names here (<paramref name="adUnits"/>: format and id, an empty id skipped) are made
+    /// ready now with the ad their first load finds, so that load, asked for while the game runs, allocates nothing.
+    /// </summary>
+    public static void Initialize(params (AdFormat Format, string Id)[] adUnits)
     {
+        foreach (var (format, id) in adUnits)
+        {
+            if (format == AdFormat.Banner || string.IsNullOrWhiteSpace(id)) continue;
+            var unit = UnitOf(format, id);
+            unit.FirstAd ??= NewAd(id, format);
+        }
         if (IsInitialized || _initializing) return;
         if (_sdkKey == null)
         {
@@ -365,15 +379,14 @@ public static class AdMediation
 
     private static void Load(AdFormat format, string? id)
     {
-        var events = EventsOf(format);
         if (string.IsNullOrWhiteSpace(id))
         {
-            ServiceLoop.After(0, () => events.RaiseLoadFailed(id ?? "", new AdError(AdErrorCode.InvalidAdUnit, "no ad unit id")));
+            RefuseLoad(format, id ?? "", new AdError(AdErrorCode.InvalidAdUnit, "no ad unit id"));
             return;
         }
         if (!IsInitialized)
         {
-            ServiceLoop.After(0, () => events.RaiseLoadFailed(id, new AdError(AdErrorCode.NotInitialized, "the SDK is not initialised")));
+            RefuseLoad(format, id, new AdError(AdErrorCode.NotInitialized, "the SDK is not initialised"));
             return;
         }
         var unit = UnitOf(format, id);
@@ -382,14 +395,23 @@ public static class AdMediation
         ServiceLoop.After(Settings.LoadDelay, unit.FinishLoad);
     }
 
+    // Apart from the load, so the callback it captures is made only when a load is refused, not on every load.
+    private static void RefuseLoad(AdFormat format, string id, AdError error)
+    {
+        var events = EventsOf(format);
+        ServiceLoop.After(0, () => events.RaiseLoadFailed(id, error));
+    }
+
     /// <summary>Whether a load finds an ad: null, or the error it fails with.</summary>
     private static AdError? DrawLoad()
     {
         var s = Settings;
         if (Offline) return new AdError(AdErrorCode.NoNetwork, "no network connection");
         if (s.FailLoads) return new AdError(AdErrorCode.NetworkError, "the ad server could not be reached");
+        if (s.FillRate >= 1.0) return null;
+        // Made on the first draw that needs it, so a full fill never makes one.
         _random ??= s.Seed is int seed ? new Random(seed) : new Random();
-        if (s.FillRate < 1.0 && _random.NextDouble() >= s.FillRate) return new AdError(AdErrorCode.NoFill, "no fill");
+        if (_random.NextDouble() >= s.FillRate) return new AdError(AdErrorCode.NoFill, "no fill");
         return null;
     }
 

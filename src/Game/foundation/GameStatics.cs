@@ -112,6 +112,8 @@ internal static class GameStatics
         ScriptedGaragePlay.ResetStatics,
         ScriptedRunnerPlay.ResetStatics,
         ScriptedMapPlay.ResetStatics,
+        MainMapWorld.ResetStatics,
+        MainMapScriptedDrive.ResetStatics,
     ];
 
     // The resets of generic types' closed forms, added as each form is first used.

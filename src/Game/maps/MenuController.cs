@@ -111,6 +111,7 @@ public partial class MenuController : Singleton<MenuController>
         TheManager.burnedTires = false;
         tireTime = TheManager.tireTime;
         durability = TheManager.durability;
+        AwakeWorld();
         Show(faderpanel, true);
         TheManager.GetCurrentCarValues(true);
 
@@ -283,7 +284,11 @@ public partial class MenuController : Singleton<MenuController>
 
     protected override void OnApplicationQuit() => SaveCurrentValues();
 
-    protected override void OnDestroy() => SaveCurrentValues();
+    protected override void OnDestroy()
+    {
+        SaveCurrentValues();
+        OnDestroyWorld();
+    }
 
     /// <summary>The wallet bar shows the garage's "Cash" and "Diamond" with thousands separators.</summary>
     public void UpdateTopBar()
@@ -311,6 +316,8 @@ public partial class MenuController : Singleton<MenuController>
             (nameof(arrowSensitivitySlider), arrowSensitivitySlider), (nameof(steeringWheelSensitivitySlider), steeringWheelSensitivitySlider),
             (nameof(tiltSensitivitySlider), tiltSensitivitySlider), (nameof(guiSizeSlider), guiSizeSlider),
             (nameof(audioVolumeSlider), audioVolumeSlider), (nameof(cameraViewDistanceSlider), cameraViewDistanceSlider),
+            (nameof(gravityEffect), gravityEffect), (nameof(generalCashParent), generalCashParent), (nameof(diamondCollectParent), diamondCollectParent),
+            (nameof(mapCollectedParent), mapCollectedParent), (nameof(lockedMapParent), lockedMapParent), (nameof(effectAudioSource), effectAudioSource),
         ];
         foreach (var (name, value) in required)
             if (value == null) Log.Warning($"MenuController: the HUD has no {name}; what uses it is skipped.");

@@ -12,7 +12,7 @@ using Step = ScriptStep<ScriptedGaragePlay.OwnStep>;
 /// diamonds in, and says so in the log), walks from the main menu into the garage, browses the cars, buys one it
 /// can afford and fails to buy one it cannot (the market opens), upgrades its engine twice, chooses it, changes the
 /// settings (tilt steering, miles, high graphics), trades diamonds for cash, watches a video for free cash, unlocks
-/// a map and drives it (pausing there and going back to the garage), then drives on the free map.
+/// a map and drives it (pausing there and going back to the garage), then drives the free main map.
 /// </para>
 /// </summary>
 public class ScriptedGaragePlay : ScriptedPlay<ScriptedGaragePlay.OwnStep>
@@ -72,14 +72,14 @@ public class ScriptedGaragePlay : ScriptedPlay<ScriptedGaragePlay.OwnStep>
             Click("Settings Tab"), Wait(0.4f), Click("Mile Button"), Wait(0.3f), Mark("mapsettings"), Click("General Tab"), Wait(0.3f),
             Click("Garage Button"), InScene(GarageScene.Name), Active("Btn_Maps"), Wait(3.0f), Mark("backingarage"),
             Click("Btn_Maps"), Wait(1.2f),
-            Click("Btn_MapLeft"), Wait(0.8f), Click("Btn_SelectMap"), InScene(MainGarageManager.FreeroamSceneName), Wait(2.0f), Mark("freeroam"),
+            Click("Btn_MapLeft"), Wait(0.8f), Click("Btn_SelectMap"), InScene(MapScenes.MainName), Wait(2.0f), Mark("mainmap"),
         ],
         ["customize"] = Customize(),
     };
 
     /// <summary>
     /// A new player buys the starter hatch (car "0", the car free roam builds for a new player), paints its body,
-    /// puts on a colourful vinyl, new rims one size up, lowers it with camber, then drives it in free roam.
+    /// puts on a colourful vinyl, new rims one size up, lowers it with camber, then drives it on the main map.
     /// </summary>
     private static Step[] Customize()
     {
@@ -104,7 +104,7 @@ public class ScriptedGaragePlay : ScriptedPlay<ScriptedGaragePlay.OwnStep>
             Click("Btn_Stance"), Wait(0.5f), Click("Camber Slider"), Wait(0.3f), Click("Height Slider"), Wait(0.6f), Mark("stance"),
             Click("Btn_Install"), Wait(0.5f), Click("Btn_ConfirmYes"), Wait(0.8f), Wallet, Mark("installed"),
             Click("Btn_Back"), Wait(0.6f), Mark("bought"),
-            Click("Btn_Maps"), Wait(1.2f), Click("Btn_SelectMap"), InScene(MainGarageManager.FreeroamSceneName), Wait(3.0f), Mark("freeroam"),
+            Click("Btn_Maps"), Wait(1.2f), Click("Btn_SelectMap"), InScene(MapScenes.MainName), Wait(3.0f), Mark("mainmap"),
         ]);
         return steps.ToArray();
     }

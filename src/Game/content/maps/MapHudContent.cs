@@ -52,6 +52,7 @@ public static class MapHudContent
         MapScoreContent.Build(gamePlay.Transform, c);
         BuildFrozenFrame(t, c);
         BuildPause(t, c);
+        MapWorldContent.BuildNotices(gamePlay.Transform, c);
         BuildTopBar(t, c);                  // over the pause panel's veil
 
         c.faderpanel = GarageUiKit.Fader("Fader Panel", t, 1f, 0f, 0.5f);

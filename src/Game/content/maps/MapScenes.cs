@@ -2,21 +2,25 @@ using System.Numerics;
 using Engine;
 
 /// <summary>
-/// The map drives the garage's map cards lead to: "DesertMap", an airfield in the sand for drifting, and
-/// "MountainMap", a hill road climbing to a plateau with ramps. Each has the scene root that builds the player
-/// car at the map's start, the chase camera and the map drives' HUD.
+/// The map drives the garage's map cards lead to: "MainMap", one world of a city, a port, an airport and an
+/// off-road area joined by roads; "DesertMap", an airfield in the sand for drifting; and "MountainMap", a hill road
+/// climbing to a plateau with ramps. Each has the scene root that builds the player car at the map's start, the
+/// chase camera and the map drives' HUD.
 /// </summary>
 public static class MapScenes
 {
-    public const string DesertName = "DesertMap", MountainName = "MountainMap";
+    public const string MainName = "MainMap", DesertName = "DesertMap", MountainName = "MountainMap";
     /// <summary>Loaded by name; fixed indices out of the way of the other scenes.</summary>
-    public const int DesertBuildIndex = 86, MountainBuildIndex = 87;
+    public const int DesertBuildIndex = 86, MountainBuildIndex = 87, MainBuildIndex = 88;
 
+    public static readonly Color MainSky = new(0.66f, 0.78f, 0.92f);
     public static readonly Color DesertSky = new(0.86f, 0.78f, 0.62f), MountainSky = new(0.62f, 0.74f, 0.90f);
 
     /// <summary>Registers both map scenes. Safe to call twice.</summary>
     public static void Register()
     {
+        MapWorldContent.Register();
+        SceneManager.Register(MainBuildIndex, MainName, BuildMain);
         SceneManager.Register(DesertBuildIndex, DesertName, BuildDesert);
         SceneManager.Register(MountainBuildIndex, MountainName, BuildMountain);
         MapEventContent.Register();
@@ -28,6 +32,13 @@ public static class MapScenes
     /// </summary>
     public static readonly MapEventContent.Plan AirfieldDrift = new(MapEvent.Kind.Drift, "DRIFT RING",
         "Drift round the cones through every checkpoint.", new Vector3(170f, 0f, -62f), 60f, 1500, RingCheckpoints(new Vector3(170f, 0.5f, 0f), 45f, 6));
+
+    /// <summary>
+    /// The city's drift event: from its icon on the street south of the drift lot, six checkpoints round the lot,
+    /// 14 m out from its middle.
+    /// </summary>
+    public static readonly MapEventContent.Plan CityLotDrift = new(MapEvent.Kind.Drift, "LOT DRIFT",
+        "Drift round the lot through every checkpoint.", new Vector3(30f, 0f, 0f), 60f, 1000, RingCheckpoints(new Vector3(30f, 0.5f, 30f), 14f, 6));
 
     /// <summary>
     /// The airfield's street show: from its icon north of the runway ramp, crates (150 points each) in a zigzag up the
@@ -68,6 +79,23 @@ public static class MapScenes
         return points;
     }
 
+    /// <summary>The main map: the four regions and their roads handed to the scene root, the city shown at the start.</summary>
+    public static void BuildMain(Scene scene)
+    {
+        var parts = MainMapWorld.Build();
+        var manager = BuildDrive(MainSky, parts.City, MainMapWorld.Start);
+        manager.cityDetailsParent = parts.CityDetails;
+        manager.portParent = parts.Port;
+        manager.airportParent = parts.Airport;
+        manager.portCityConnection = parts.PortCity;
+        manager.cityAirportConnection = parts.CityAirport;
+        manager.cityOffroadConnection = parts.CityOffroad;
+        manager.airportOffroadConnection = parts.AirportOffroad;
+        manager.trafficSpawnerObject = parts.TrafficSpawner;
+        new SceneObject("Scripted Drive").AddComponent<MainMapScriptedDrive>();
+        MapEventContent.PlaceEvents(parts.City.Transform, CityLotDrift);
+    }
+
     public static void BuildDesert(Scene scene)
     {
         var world = MapWorlds.BuildAirfield();
@@ -84,7 +112,7 @@ public static class MapScenes
         BuildDrive(MountainSky, world, MapWorlds.HillStart);
     }
 
-    private static void BuildDrive(Color sky, SceneObject world, Vector3 start)
+    private static MapDriveRoot BuildDrive(Color sky, SceneObject world, Vector3 start)
     {
         RenderSettings.AmbientSkyColor = sky * 0.8f;
         RenderSettings.AmbientGroundColor = new Color(0.26f, 0.24f, 0.20f);
@@ -110,5 +138,6 @@ public static class MapScenes
 
         MapHudContent.Build(manager, Resources.Load<AudioClip>(MapSounds.DriveMusicPath));
         ScriptedMapPlay.PlaceIfRequested();
+        return manager;
     }
 }

@@ -3,7 +3,8 @@ using Engine;
 
 /// <summary>
 /// The worlds of the map drives, made of boxes: an airfield of runways and aprons in the sand with cones to drift
-/// round, and a valley with a hill road that climbs in switchback ramps to a plateau with jump ramps.
+/// round, and a valley with a hill road that climbs in switchback ramps to a plateau with jump ramps. Each has a
+/// column without gravity, diamonds and cash to pick up.
 /// </summary>
 public static class MapWorlds
 {
@@ -43,6 +44,14 @@ public static class MapWorlds
         for (int i = 0; i < 3; i++)
             Block("Hangar " + i, t, new Vector3(250f, 6f, -60f + i * 60f), new Vector3(30f, 12f, 40f), hangar);
         Ramp("Runway Ramp", t, new Vector3(0f, 0f, 120f), 10f, 14f, asphalt);
+        // A column without gravity in the sand west of the runway, clear of the ramp's jump; pickups round the apron
+        // and the runway.
+        MapPickups.NoGravity(t, "No Gravity Zone", new Vector3(-80f, 0f, -60f), new Vector3(40f, 30f, 40f));
+        MapPickups.Diamond(t, "desert-1", new Vector3(170f, 0f, 0f));
+        MapPickups.Diamond(t, "desert-2", new Vector3(0f, 0f, 230f));
+        MapPickups.Cash(t, "Desert 1", new Vector3(0f, 0f, -120f), 250);
+        MapPickups.Cash(t, "Desert 2", new Vector3(70f, 0f, 0f), 500);
+        MapPickups.DoubleScore(t, "Double Score Pickup", new Vector3(200f, 0f, 40f));
         return world;
     }
 
@@ -72,6 +81,13 @@ public static class MapWorlds
         Ramp("Jump Ramp East", t, new Vector3(40f, 18f, 290f), 12f, 12f, road);
         for (int i = 0; i < 8; i++)
             Block("Hill " + i, t, new Vector3(-200f + i * 60f, 10f, 500f + (i % 3) * 30f), new Vector3(50f, 20f + i % 4 * 8f, 50f), rock);
+        // A column without gravity over the plateau's middle, pickups on the climb and the plateau.
+        MapPickups.NoGravity(t, "No Gravity Zone", new Vector3(0f, 18f, 350f), new Vector3(30f, 30f, 40f));
+        MapPickups.Cash(t, "Mountain 1", new Vector3(0f, 0f, -60f), 250);
+        MapPickups.Cash(t, "Mountain 2", new Vector3(0f, 12f, 135f), 500);
+        MapPickups.Diamond(t, "mountain-1", new Vector3(-40f, 18f, 380f));
+        MapPickups.Diamond(t, "mountain-2", new Vector3(60f, 18f, 400f));
+        MapPickups.Repair(t, "Repair Pickup", new Vector3(-60f, 18f, 320f));
         return world;
     }
 
@@ -85,7 +101,7 @@ public static class MapWorlds
         ContentKit.SolidBox(name, parent, centre, size, look, GroundTag);
 
     /// <summary>A plank rising northward from <paramref name="lowEdge"/> by <paramref name="angle"/> degrees.</summary>
-    private static void Ramp(string name, Transform parent, Vector3 lowEdge, float angle, float length, Material look)
+    public static void Ramp(string name, Transform parent, Vector3 lowEdge, float angle, float length, Material look)
     {
         const float thickness = 0.6f;
         var size = new Vector3(8f, thickness, length);

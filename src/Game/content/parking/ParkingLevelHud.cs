@@ -351,6 +351,21 @@ public sealed class ParkingLevelHud
         return panel;
     }
 
+    /// <summary>
+    /// Puts the level manager's skip button on its level-failed panel, under the panel's text and hidden: the manager
+    /// shows it on the third failure of a level that may be skipped, and a press skips to the mode's next level.
+    /// </summary>
+    public static SceneObject BuildSkipButton(Parking.Gmanager gm)
+    {
+        var panel = gm.level_fail ?? throw new InvalidOperationException($"{gm.Name} has no level-failed panel for its skip button.");
+        var box = panel.Transform.FindDeep("Btn_Home")?.Parent
+            ?? throw new InvalidOperationException($"{panel.Name} has no button row for the skip button.");
+        var skip = MenuUi.Button("Btn_Skip", box, "SKIP LEVEL", MenuUi.Bottom, new Vector2(0, 150), new Vector2(300, 76), MenuArt.Gold, null, 30);
+        Wire(skip, gm.level_skip);
+        skip.SceneObject.SetActive(false);
+        return skip.SceneObject;
+    }
+
     /// <summary>The night headlights: two beams that follow the car, off until a night level switches them on.</summary>
     private static SceneObject BuildHeadlightBeams()
     {

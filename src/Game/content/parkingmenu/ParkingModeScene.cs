@@ -7,7 +7,8 @@ using Engine;
 /// <see cref="MainMenu.currentlevel"/> is held to the mode's levels) from <see cref="ParkingModeLevels"/> with the
 /// parking levels' scene builder (the lot, the car, the level manager, its heads-up display and touch buttons), and
 /// puts the mode flow on it (<see cref="ParkingModeFlow"/>): the win pays parking coins and the best level of the
-/// mode, and its buttons lead to the mode's next level or back to its level panel.
+/// mode, and its buttons lead to the mode's next level or back to its level panel. The level-failed panel also holds
+/// the manager's skip button, shown on the third failure in a row of a level that may be skipped.
 /// </summary>
 public static class ParkingModeScene
 {
@@ -33,6 +34,8 @@ public static class ParkingModeScene
         // The builder hands the row's mode and level on to the level manager (they are this mode and level).
         ParkingLevelScene.Build(layout);
         var gm = Component.FindObjectOfType<Parking.Gmanager>(includeInactive: true);
+        // The modes' levels end in the manager's own failure counter, whose third failure offers the skip.
+        if (gm != null) gm.skip_btn = ParkingLevelHud.BuildSkipButton(gm);
         var flow = new SceneObject("Parking Mode Flow").AddComponent<ParkingModeFlow>();
         flow.win_panel = gm?.level_complete;
         flow.game_over_panel = gm?.level_fail;

@@ -98,7 +98,7 @@ public class AdsManager : Component
         waitRewarded = new WaitForSecondsRealtime(RewardDelaySeconds);
         AdMediation.Initialized += OnSdkInitialized;
         AdMediation.SetSdkKey(AdIds.SdkKey);
-        AdMediation.Initialize();
+        AdMediation.Initialize((AdFormat.Interstitial, AdIds.Interstitial), (AdFormat.Rewarded, AdIds.Rewarded));
     }
 
     protected override void OnDestroy()

@@ -423,8 +423,20 @@ public partial class Gmanager : Singleton<Gmanager>
         }
     }
 
-    /// <summary>Minutes and seconds, each two digits, joined by ":" (whole minutes and whole seconds of <paramref name="seconds"/>).</summary>
+    /// <summary>
+    /// Minutes and seconds, each two digits, joined by ":" (whole minutes and whole seconds of <paramref name="seconds"/>).
+    /// The label is written every frame of a timed level, so the texts of the first <see cref="NumberText.Cached"/>
+    /// whole seconds come from a table made once; a longer time is made each time it is asked for.
+    /// </summary>
     public static string CountdownText(float seconds)
+    {
+        if (seconds >= 0f && seconds < NumberText.Cached) return CountdownTexts.Get((int)MathF.Floor(seconds));
+        return MinutesAndSeconds(seconds);
+    }
+
+    private static readonly NumberText.Format CountdownTexts = new(static whole => MinutesAndSeconds(whole));
+
+    private static string MinutesAndSeconds(float seconds)
     {
         int minutes = (int)MathF.Floor(seconds / 60f);
         int rest = (int)MathF.Floor(seconds % 60f);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 /// <summary>
@@ -20,9 +21,15 @@ public class TimeBody : Component
     /// <summary>The body plays its record back now (tests).</summary>
     public bool IsRewinding => isRewinding;
 
+    // Poses made when the body starts and not yet in the record, so filling the record and rewinding it allocate nothing.
+    private readonly Stack<PointInTime> _spare = new();
+
     protected override void Start()
     {
-        pointsInTime = new List<PointInTime>();
+        int room = Limit(recordTime, Clock.FixedDeltaTime) + 1;
+        pointsInTime = new List<PointInTime>(room);
+        _spare.Clear();
+        for (int i = 0; i < room; i++) _spare.Push(new PointInTime(Vector3.Zero, Quaternion.Identity));
         rb = GetComponent<Rigidbody>();
     }
 
@@ -49,6 +56,7 @@ public class TimeBody : Component
         }
         var point = pointsInTime[Math.Min(RewindLag, pointsInTime.Count - 1)];
         Transform.SetPositionAndRotation(point.position, point.rotation);
+        _spare.Push(pointsInTime[0]);
         pointsInTime.RemoveAt(0);
     }
 
@@ -61,6 +69,10 @@ public class TimeBody : Component
             // The dropped oldest pose becomes the newest, so a full record allocates nothing.
             reused = pointsInTime[^1];
             pointsInTime.RemoveAt(pointsInTime.Count - 1);
+        }
+        else if (_spare.Count > 0)
+        {
+            reused = _spare.Pop();
         }
         var t = Transform;
         if (reused != null)

@@ -85,8 +85,6 @@ public class VXO_AICarController30 : Component
     public NavMeshAgent? navigator;
     public SceneObject? navigatorObject;
 
-    private readonly RaycastHit[] _hits = new RaycastHit[16];
-
     protected override void Awake()
     {
         carController = GetComponent<VXO_CarControllerV30>();
@@ -242,15 +240,11 @@ public class VXO_AICarController30 : Component
         if (length <= 0) return 0f;
         float a = angle * MathF.PI / 180f;
         var dir = Vector3.Normalize(forward * MathF.Cos(a) + right * MathF.Sin(a));
-        int n = Physics.RaycastNonAlloc(origin, dir, _hits, length, obstacleLayers.Value, QueryTriggerInteraction.Collide);
-        for (int i = 0; i < n; i++)
-        {
-            var col = _hits[i].Collider;
-            if (col == null || col.IsTrigger || col.Transform.Root == Transform.Root) continue;
-            any = true;
-            return share(Math.Clamp(_hits[i].Distance / length, 0f, 1f));
-        }
-        return 0f;
+        // The nearest collider that is neither a trigger nor part of this car (anything under its root).
+        if (!Physics.RaycastPast(Transform.Root, origin, dir, out var hit, length, obstacleLayers.Value, QueryTriggerInteraction.Ignore))
+            return 0f;
+        any = true;
+        return share(Math.Clamp(hit.Distance / length, 0f, 1f));
     }
 
     /// <summary>The steering share of one counted hit (see the class notes), for the ray at <paramref name="angle"/> degrees (±25, ±7, ±90).</summary>

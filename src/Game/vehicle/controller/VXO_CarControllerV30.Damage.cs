@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -35,8 +34,6 @@ public partial class VXO_CarControllerV30
     public Vector3 localVector;
     /// <summary>Rotation applied to every push.</summary>
     public Quaternion rot = Quaternion.Identity;
-    /// <summary>The running spark timer.</summary>
-    public Routine? contactCo;
 
     /// <summary>The car's hit points (on the car object).</summary>
     public HPCar? HPCar;
@@ -52,22 +49,31 @@ public partial class VXO_CarControllerV30
 
     /// <summary>
     /// A deformable renderer that is a <see cref="DentablePanel"/>: the coarse mesh it shows while whole, and this
-    /// car's own copy of the fine one, made on the panel's first dent and kept (with its rest positions and working
-    /// buffer) for the dents after a repair, so only that first dent allocates.
+    /// car's own copy of the fine one, made with the rest shapes when the car is set up and kept for every dent after,
+    /// so no dent allocates. The copy owns only its positions (also its working buffer) and normals; its triangles and
+    /// texture coordinates are the model's, and so are its rest positions, as the model is never dented.
     /// </summary>
     private sealed class PanelSwap
     {
-        public required DentablePanel Panel;
-        public required Mesh Coarse;
-        public required Vector3[] CoarseRest, CoarseWork;
-        public Mesh? Fine;
-        public Vector3[] FineRest = Array.Empty<Vector3>(), FineWork = Array.Empty<Vector3>();
+        public PanelSwap(Mesh model, Mesh coarse, Vector3[] coarseRest, Vector3[] coarseWork)
+        {
+            Model = model;
+            Coarse = coarse;
+            CoarseRest = coarseRest;
+            CoarseWork = coarseWork;
+            Fine = model.CopyShape();
+            FineRest = model.Vertices;
+            // The copy is this car's alone, so a dent works on its own positions in place.
+            FineWork = Fine.Vertices;
+        }
+
+        public readonly Mesh Model, Coarse, Fine;
+        public readonly Vector3[] CoarseRest, CoarseWork, FineRest, FineWork;
         public bool Refined;
     }
 
     // Per deformable renderer, its panel swap (null for a renderer that is not a coarse dentable panel).
     private PanelSwap?[] _panelSwaps = Array.Empty<PanelSwap?>();
-    private readonly WaitForSeconds _sparkWait = new(SparkSeconds);
 
     /// <summary>Fetches the hit points and the breakdown visuals on the car.</summary>
     private void FetchDamageComponents()
@@ -76,9 +82,13 @@ public partial class VXO_CarControllerV30
         CarDamageController = GetComponent<CarDamageController>();
     }
 
-    /// <summary>Fills the contact-spark pool under <see cref="allContactParticles"/>.</summary>
+    /// <summary>
+    /// Fills the contact-spark pool under <see cref="allContactParticles"/> and makes the timed call that switches
+    /// the sparks off ready, so a collision's sparks allocate nothing.
+    /// </summary>
     private void FillContactSparkPool()
     {
+        PrepareInvoke(nameof(SparksOff));
         var template = contactSparkle;
         var parent = allContactParticles;
         if (template == null || parent == null) return;
@@ -144,7 +154,7 @@ public partial class VXO_CarControllerV30
 
     /// <summary>
     /// Stores the rest positions: a copy of every deformable mesh's current vertices. A renderer that shows a
-    /// <see cref="DentablePanel"/> coarse gets its swap, to be refined on its first dent.
+    /// <see cref="DentablePanel"/> coarse gets its swap with the fine copy ready, to be refined on its first dent.
     /// </summary>
     private void StoreRestShapes()
     {
@@ -160,7 +170,7 @@ public partial class VXO_CarControllerV30
             work[i] = new Vector3[verts.Length];
             var panel = renderers[i]?.GetComponent<DentablePanel>();
             if (mesh != null && panel?.Fine is { } fine && fine.VertexCount > mesh.VertexCount)
-                swaps[i] = new PanelSwap { Panel = panel, Coarse = mesh, CoarseRest = verts, CoarseWork = work[i] };
+                swaps[i] = new PanelSwap(fine, mesh, verts, work[i]);
         }
         originalMeshData = data;
         _workVerts = work;
@@ -168,17 +178,11 @@ public partial class VXO_CarControllerV30
     }
 
     /// <summary>
-    /// Swaps the fine mesh into coarse panel <paramref name="i"/> before its first dent, with its rest positions
-    /// and working buffer, and returns it (the car's own copy, made the first time).
+    /// Swaps the car's fine copy into coarse panel <paramref name="i"/> before its first dent, with its rest positions
+    /// and working buffer, and returns it.
     /// </summary>
     private Mesh Refine(int i, PanelSwap swap, MeshRenderer renderer)
     {
-        if (swap.Fine == null)
-        {
-            swap.Fine = swap.Panel.Fine!.Copy();
-            swap.FineRest = (Vector3[])swap.Fine.Vertices.Clone();
-            swap.FineWork = new Vector3[swap.FineRest.Length];
-        }
         renderer.Mesh = swap.Fine;
         swap.Refined = true;
         originalMeshData![i].meshVerts = swap.FineRest;
@@ -197,10 +201,10 @@ public partial class VXO_CarControllerV30
         {
             var swap = swaps[i];
             var renderer = deformableMeshFilters[i];
-            if (swap is not { Refined: true } || renderer == null || swap.Fine == null) continue;
-            var model = swap.Panel.Fine;
+            if (swap is not { Refined: true } || renderer == null) continue;
+            var model = swap.Model;
             swap.Fine.SetVertices(swap.FineRest);
-            if (model != null && model.Normals.Length == swap.Fine.Normals.Length) model.Normals.AsSpan().CopyTo(swap.Fine.Normals);
+            if (model.Normals.Length == swap.Fine.Normals.Length) model.Normals.AsSpan().CopyTo(swap.Fine.Normals);
             else swap.Fine.RecalculateNormals();
             swap.Fine.RecalculateBounds();
             renderer.Mesh = swap.Coarse;
@@ -364,8 +368,8 @@ public partial class VXO_CarControllerV30
         var parent = allContactParticles;
         if (parent == null) return;
         parent.SetActive(true);
-        if (contactCo != null) StopRoutine(contactCo);
-        contactCo = StartRoutine(SparksOff());
+        CancelInvoke(nameof(SparksOff));
+        Invoke(nameof(SparksOff), SparkSeconds);
 
         var pool = contactSparkeList;
         for (int i = 0; i < pool.Count; i++)
@@ -378,10 +382,9 @@ public partial class VXO_CarControllerV30
         }
     }
 
-    private IEnumerator SparksOff()
+    /// <summary>Switches the spark parent off (timed by <see cref="ContactSparkle"/>).</summary>
+    private void SparksOff()
     {
-        yield return _sparkWait;
         if (allContactParticles != null) allContactParticles.SetActive(false);
-        contactCo = null;
     }
 }

@@ -18,6 +18,8 @@ public partial class VXO_CarControllerV30
 
     /// <summary>Gear-shift sources made when the car wakes: one playing and one for a change that overlaps it.</summary>
     public const int PreparedGearShiftSources = 2;
+    /// <summary>Crash sources made when the car wakes: one playing and two for knocks that follow within its length.</summary>
+    public const int PreparedCrashSources = 3;
 
     /// <summary>Engine speed at which the engine layers reach <see cref="maxEngineSoundPitch"/> (fixed, whatever the rpm limit).</summary>
     public const float EngineSoundFullPitchRPM = 7000f;
@@ -70,6 +72,9 @@ public partial class VXO_CarControllerV30
         // Gear changes come mid-drive, and a quick one overlaps the one before.
         if (gearShiftingClips is { Length: > 0 })
             VXO_CreateAudioSource30.PrepareOneShots(go, GearShiftingSoundName, PreparedGearShiftSources);
+        // Crashes come mid-drive too, a scrape along a wall as a run of knocks.
+        if (crashClips is { Length: > 0 })
+            VXO_CreateAudioSource30.PrepareOneShots(go, CrashSoundName, PreparedCrashSources);
 
         ChangeVolumeSoundOfCar(volume);
     }

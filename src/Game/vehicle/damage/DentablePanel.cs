@@ -9,9 +9,9 @@ using Engine;
 public sealed class DentablePanel : Component
 {
     /// <summary>
-    /// The subdivided mesh the panel dents with. It is the model's and is never dented itself: each car copies it
-    /// the first time one of its dents reaches the panel. Null (or a mesh no finer than the one shown) leaves the
-    /// panel as it is.
+    /// The subdivided mesh the panel dents with. It is the model's and is never dented itself: each car makes its
+    /// own copy of the positions and normals when it is set up (sharing the triangles and the rest shape with this
+    /// mesh), so a dent allocates nothing. Null (or a mesh no finer than the one shown) leaves the panel as it is.
     /// </summary>
     public Mesh? Fine;
 }

@@ -68,6 +68,11 @@ public class VXO_WheelCollider30 : Component
     public float orgForwardStiffness = 1f, orgSidewaysStiffness = 1f;
     /// <summary>The working friction curves written to the collider.</summary>
     public WheelFrictionCurve forwardFrictionCurve, sidewaysFrictionCurve;
+    /// <summary>
+    /// When above 0, the grip stiffness this wheel runs at on any ground, forward and sideways: a wheel on its bare
+    /// rim grips the same poorly everywhere. 0 (the default) leaves the grip to the ground.
+    /// </summary>
+    public float stiffnessOverride;
     /// <summary>The skid sound.</summary>
     public AudioSource? audioSource;
     /// <summary>The clip the skid sound plays, chosen every physics step from the ground.</summary>
@@ -207,6 +212,9 @@ public class VXO_WheelCollider30 : Component
 
     protected override void Start()
     {
+        // The terrain's layer weights are read into this buffer, made now rather than when the wheel first reaches the terrain.
+        var layerRows = VXOGroundMaterials.terrainSplatMapIndex;
+        if (layerRows != null && _layerWeights.Length < layerRows.Length) _layerWeights = new float[layerRows.Length];
         allWheelColliders.Clear();
         var car = carController;
         if (car == null) return;
@@ -632,6 +640,7 @@ public class VXO_WheelCollider30 : Component
     /// <summary>Sets the grip of the step (the drift curves follow in drift mode) and the damping, and writes the curves.</summary>
     private void ApplyGround(WheelCollider wc, float forwardStiffness, float sidewaysStiffness, float damp)
     {
+        if (stiffnessOverride > 0f) forwardStiffness = sidewaysStiffness = stiffnessOverride;
         forwardFrictionCurve.Stiffness = forwardStiffness;
         sidewaysFrictionCurve.Stiffness = sidewaysStiffness * tractionHelpedSidewaysStiffness;
         if (TheManager.driftMode) DriftCurves();
