@@ -45,6 +45,26 @@ public sealed class MapWorldTests : IDisposable
         _f.Game.Tick(2);
     }
 
+    // ---------------------------------------------------------------- the maps' edges
+
+    [Theory]
+    // map, the ground's half size, the direction driven (yaw, degrees)
+    [InlineData(MapScenes.DesertName, 450f, 0f)]
+    [InlineData(MapScenes.DesertName, 450f, 270f)]
+    [InlineData(MapScenes.MountainName, 400f, 90f)]
+    [InlineData(MapScenes.MountainName, 400f, 180f)]
+    public void A_car_driven_fast_at_a_map_s_edge_stays_on_the_map(string map, float half, float yaw)
+    {
+        Drive(map: map);
+        var outward = Vector3.Transform(Vector3.UnitZ, Quat.Euler(0f, yaw, 0f));
+        Place(outward * (half - 40f) + new Vector3(0f, 1f, 0f), yaw);
+        Body.Velocity = outward * 30f;
+        _f.Game.Tick(200);
+        var p = TheManager.carObject!.Transform.Position;
+        Assert.True(Vector3.Dot(p, outward) < half, $"the car left the map at {p}");
+        Assert.True(p.Y > -1f, $"the car fell off the map at {p}");
+    }
+
     // ---------------------------------------------------------------- no gravity
 
     [Fact]

@@ -52,6 +52,7 @@ public static class MapWorlds
         MapPickups.Cash(t, "Desert 1", new Vector3(0f, 0f, -120f), 250);
         MapPickups.Cash(t, "Desert 2", new Vector3(70f, 0f, 0f), 500);
         MapPickups.DoubleScore(t, "Double Score Pickup", new Vector3(200f, 0f, 40f));
+        Rim(t, 450f, 0f, Look("Airfield Berm", new Color(0.74f, 0.62f, 0.42f), 13));
         return world;
     }
 
@@ -88,6 +89,7 @@ public static class MapWorlds
         MapPickups.Diamond(t, "mountain-1", new Vector3(-40f, 18f, 380f));
         MapPickups.Diamond(t, "mountain-2", new Vector3(60f, 18f, 400f));
         MapPickups.Repair(t, "Repair Pickup", new Vector3(-60f, 18f, 320f));
+        Rim(t, 400f, 0f, rock);
         return world;
     }
 
@@ -95,6 +97,22 @@ public static class MapWorlds
     {
         var o = ContentKit.SolidBox(name, parent, centre, size, look, GroundTag);
         o.GetComponent<BoxCollider>()!.SharedMaterial = ground;
+    }
+
+    /// <summary>Height of the bank round a map's edge: the car stays on the map whatever way it is driven.</summary>
+    public const float RimHeight = 4f;
+    private const float RimThickness = 6f;
+
+    /// <summary>A bank round the square ground of half-size <paramref name="half"/> whose top is at <paramref name="floor"/>.</summary>
+    private static void Rim(Transform parent, float half, float floor, Material look)
+    {
+        float y = floor + RimHeight * 0.5f, inner = half - RimThickness * 0.5f;
+        var across = new Vector3(2f * half, RimHeight, RimThickness);
+        var along = new Vector3(RimThickness, RimHeight, 2f * half);
+        Block("Rim North", parent, new Vector3(0f, y, inner), across, look);
+        Block("Rim South", parent, new Vector3(0f, y, -inner), across, look);
+        Block("Rim East", parent, new Vector3(inner, y, 0f), along, look);
+        Block("Rim West", parent, new Vector3(-inner, y, 0f), along, look);
     }
 
     private static void Block(string name, Transform parent, Vector3 centre, Vector3 size, Material look) =>
