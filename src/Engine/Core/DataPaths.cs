@@ -15,7 +15,12 @@ public static class DataPaths
     public static string? Override
     {
         get => _override;
-        set { _override = value; Log.CloseFile(); }
+        set
+        {
+            _override = value;
+            Log.CloseFile();
+            JsonLinesFile.CloseAll();
+        }
     }
 
     public static string DataDirectory

@@ -181,11 +181,12 @@ public sealed class Runtime : IDisposable
     private static readonly Action<Component> PauseTrue = static c => c.OnApplicationPause(true);
     private static readonly Action<Component> PauseFalse = static c => c.OnApplicationPause(false);
 
-    /// <summary>The application is closing: components hear it, preferences are saved.</summary>
+    /// <summary>The application is closing: components hear it, preferences are saved, the record files closed.</summary>
     public void NotifyQuit()
     {
         foreach (var c in AllLiveComponents()) Lifecycle.Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
         Prefs.Save();
+        JsonLinesFile.CloseAll();
     }
 
     private static List<Component> AllLiveComponents()

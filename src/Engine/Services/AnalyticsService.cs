@@ -131,13 +131,13 @@ public static class AnalyticsService
         var e = new AnalyticsEvent(DateTime.UtcNow, name, list, UserId);
         Recent.Add(e);
         if (Recent.Count > KeptEvents) Recent.RemoveRange(0, Recent.Count - KeptEvents);
-        JsonLinesFile.Append(FileName, w => Write(w, e));
-        ServiceLoop.Raise(EventLogged, "analytics listener", h => ((Action<AnalyticsEvent>)h)(e));
+        JsonLinesFile.Append(FileName, e, static (w, e) => Write(w, e));
+        ServiceLoop.Raise(EventLogged, "analytics listener", e, static (h, e) => ((Action<AnalyticsEvent>)h)(e));
     }
 
     private static void Write(Utf8JsonWriter w, AnalyticsEvent e)
     {
-        w.WriteString("time", JsonLinesFile.TimeText(e.UtcTime));
+        JsonLinesFile.Time(w, "time", e.UtcTime);
         w.WriteString("event", e.Name);
         if (e.UserId != null) w.WriteString("user", e.UserId);
         w.WriteStartObject("parameters");

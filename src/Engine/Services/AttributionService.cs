@@ -52,10 +52,10 @@ public static class AttributionService
         ArgumentNullException.ThrowIfNull(record);
         Recent.Add(record);
         if (Recent.Count > AnalyticsService.KeptEvents) Recent.RemoveRange(0, Recent.Count - AnalyticsService.KeptEvents);
-        var time = DateTime.UtcNow;
-        JsonLinesFile.Append(FileName, w =>
+        JsonLinesFile.Append(FileName, (Record: record, Time: DateTime.UtcNow), static (w, s) =>
         {
-            w.WriteString("time", JsonLinesFile.TimeText(time));
+            var record = s.Record;
+            JsonLinesFile.Time(w, "time", s.Time);
             w.WriteString("source", record.Source);
             JsonLinesFile.Number(w, "revenue", record.Revenue);
             w.WriteString("currency", record.Currency);

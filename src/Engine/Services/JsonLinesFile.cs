@@ -1,53 +1,80 @@
+using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 
 namespace Engine;
 
 /// <summary>
-/// Appends records as one JSON object per line to a file in the data folder. A failed write is logged once (until a
-/// write succeeds again) and the record dropped; nothing here throws.
+/// Appends records as one JSON object per line to a file in the data folder. A record is built in a reused buffer
+/// by a reused JSON writer, and each file is opened once and kept open, so writing a record makes no garbage once
+/// its file is open. Every line goes to the file at its current end as soon as it is built (nothing waits in a
+/// buffer), so a crash or a kill loses no record. The files are closed when the game quits, when a new runtime
+/// starts and when the data folder changes. A failed write is logged once (until a write succeeds again) and the
+/// record dropped; nothing here throws.
 /// </summary>
 internal static class JsonLinesFile
 {
-    private static readonly HashSet<string> Failing = new(StringComparer.Ordinal);
+    /// <summary>A file records go to: its handle while it is open, and whether its last write failed.</summary>
+    private sealed class Target
+    {
+        public SafeFileHandle? Handle;
+        public bool Failing;
+    }
+
+    private const string TimeFormat = "yyyy-MM-dd'T'HH:mm:ss.fff'Z'";
+
+    private static readonly object Gate = new();
+    private static readonly Dictionary<string, Target> Files = new(StringComparer.Ordinal);
     private static readonly JsonWriterOptions Options = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly ArrayBufferWriter<byte> Line = new(1024);
+    private static Utf8JsonWriter? _writer;
 
     static JsonLinesFile()
     {
-        Runtime.ResetHooks += Failing.Clear;
+        Runtime.ResetHooks += CloseAll;
     }
 
     public static string PathOf(string fileName) => Path.Combine(DataPaths.DataDirectory, fileName);
 
-    /// <summary>The UTC time as the records carry it: ISO 8601 with milliseconds and a "Z".</summary>
-    public static string TimeText(DateTime utc) => utc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
-
-    public static void Append(string fileName, Action<Utf8JsonWriter> writeMembers)
+    /// <summary>
+    /// Appends one record; <paramref name="writeMembers"/> writes its members from <paramref name="state"/>. Pass a
+    /// static lambda and the values it needs as the state, so the call allocates no closure.
+    /// </summary>
+    public static void Append<TState>(string fileName, TState state, Action<Utf8JsonWriter, TState> writeMembers)
     {
-        string path = PathOf(fileName);
-        string line;
-        using (var buffer = new MemoryStream())
+        lock (Gate)
         {
-            using (var w = new Utf8JsonWriter(buffer, Options))
-            {
-                w.WriteStartObject();
-                writeMembers(w);
-                w.WriteEndObject();
-            }
-            line = Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+            Line.ResetWrittenCount();
+            var w = _writer ??= new Utf8JsonWriter(Line, Options);
+            w.Reset(Line);
+            w.WriteStartObject();
+            writeMembers(w, state);
+            w.WriteEndObject();
+            w.Flush();
+            Line.GetSpan(1)[0] = (byte)'\n';
+            Line.Advance(1);
+            Write(fileName, Line.WrittenSpan);
         }
-        try
+    }
+
+    /// <summary>Closes every open file; the next record opens its file again (in the data folder of that time).</summary>
+    public static void CloseAll()
+    {
+        lock (Gate)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.AppendAllText(path, line, new UTF8Encoding(false));
-            Failing.Remove(path);
+            foreach (var target in Files.Values) target.Handle?.Dispose();
+            Files.Clear();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            if (Failing.Add(path)) Log.Error($"Could not write to {path}: {e.Message} Records are dropped until it works again.");
-        }
+    }
+
+    /// <summary>Writes the UTC time as the records carry it: ISO 8601 with milliseconds and a "Z".</summary>
+    public static void Time(Utf8JsonWriter w, string name, DateTime utc)
+    {
+        Span<byte> text = stackalloc byte[32];
+        utc.TryFormat(text, out int length, TimeFormat, CultureInfo.InvariantCulture);
+        w.WriteString(name, text[..length]);
     }
 
     /// <summary>Writes a number member; a value that is not finite is written as null, as JSON has no such numbers.</summary>
@@ -55,5 +82,32 @@ internal static class JsonLinesFile
     {
         if (double.IsFinite(value)) w.WriteNumber(name, value);
         else w.WriteNull(name);
+    }
+
+    /// <summary>Writes a line at the file's current end (so it stays whole if something else cut or added to it). Called under the gate.</summary>
+    private static void Write(string fileName, ReadOnlySpan<byte> line)
+    {
+        if (!Files.TryGetValue(fileName, out var target)) Files.Add(fileName, target = new Target());
+        try
+        {
+            var handle = target.Handle ??= Open(fileName);
+            RandomAccess.Write(handle, line, RandomAccess.GetLength(handle));
+            target.Failing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            target.Handle?.Dispose();
+            target.Handle = null;
+            if (target.Failing) return;
+            target.Failing = true;
+            Log.Error($"Could not write to {PathOf(fileName)}: {e.Message} Records are dropped until it works again.");
+        }
+    }
+
+    private static SafeFileHandle Open(string fileName)
+    {
+        string path = PathOf(fileName);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        return File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
     }
 }

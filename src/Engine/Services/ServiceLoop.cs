@@ -87,12 +87,19 @@ internal static class ServiceLoop
     }
 
     /// <summary>Calls every handler of a notification on its own, so one failing handler does not stop the others.</summary>
-    public static void Raise(Delegate? handlers, string what, Action<Delegate> call)
+    public static void Raise(Delegate? handlers, string what, Action<Delegate> call) =>
+        Raise(handlers, what, call, static (h, call) => call(h));
+
+    /// <summary>
+    /// As <see cref="Raise(Delegate?, string, Action{Delegate})"/>, with the value the handlers hear passed as
+    /// <paramref name="state"/> (to a static lambda), so raising allocates nothing.
+    /// </summary>
+    public static void Raise<TState>(Delegate? handlers, string what, TState state, Action<Delegate, TState> call)
     {
         if (handlers == null) return;
-        foreach (var h in handlers.GetInvocationList())
+        foreach (var h in Delegate.EnumerateInvocationList(handlers))
         {
-            try { call(h); }
+            try { call(h, state); }
             catch (Exception e) { Log.Exception(e, what); }
         }
     }
