@@ -83,28 +83,24 @@ public static class Log
             // makes no garbage (a button press in the HUD logs a line).
             if (ConsoleEnabled || FileEnabled)
             {
+                // With its line end, so each line goes out in one write.
                 ReadOnlySpan<char> line = StampedLine(level, message);
-                if (ConsoleEnabled)
-                {
-                    var stream = level == LogLevel.Info ? Console.Out : Console.Error;
-                    stream.Write(line);
-                    stream.WriteLine();
-                }
+                if (ConsoleEnabled) (level == LogLevel.Info ? Console.Out : Console.Error).Write(line);
                 if (FileEnabled)
                 {
                     OpenFile();
+                    long bytes = 0;
                     try
                     {
                         if (_file != null)
                         {
-                            long bytes = Encoding.UTF8.GetByteCount(line) + NewLineBytes;
+                            bytes = Encoding.UTF8.GetByteCount(line);
                             if (_fileBytes > 0 && _fileBytes + bytes > MaxFileBytes) Rotate();
                         }
                         if (_file != null)
                         {
                             _file.Write(line);
-                            _file.WriteLine();
-                            _fileBytes += Encoding.UTF8.GetByteCount(line) + NewLineBytes;
+                            _fileBytes += bytes;
                         }
                     }
                     catch (IOException) { _file = null; }
@@ -114,17 +110,16 @@ public static class Log
         MessageLogged?.Invoke(level, message);
     }
 
-    private static readonly int NewLineBytes = Environment.NewLine.Length;
-
     private static char[] _line = new char[256];
 
     private const string StampFormat = "yyyy-MM-dd HH:mm:ss.fff";
 
-    /// <summary>"yyyy-MM-dd HH:mm:ss.fff [level] message" in the shared line buffer (grown when a message is longer).</summary>
+    /// <summary>"yyyy-MM-dd HH:mm:ss.fff [level] message" and the line end in the shared line buffer (grown when a message is longer).</summary>
     private static ReadOnlySpan<char> StampedLine(LogLevel level, string message)
     {
         string levelText = LevelText(level);
-        int needed = StampFormat.Length + 1 + levelText.Length + 2 + 1 + message.Length;
+        string newLine = Environment.NewLine;
+        int needed = StampFormat.Length + 1 + levelText.Length + 2 + 1 + message.Length + newLine.Length;
         if (_line.Length < needed) _line = new char[Math.Max(needed, _line.Length * 2)];
         Span<char> buffer = _line;
         DateTime.Now.TryFormat(buffer, out int n, StampFormat, System.Globalization.CultureInfo.InvariantCulture);
@@ -136,6 +131,8 @@ public static class Log
         buffer[n++] = ' ';
         message.AsSpan().CopyTo(buffer[n..]);
         n += message.Length;
+        newLine.AsSpan().CopyTo(buffer[n..]);
+        n += newLine.Length;
         return buffer[..n];
     }
 
