@@ -31,13 +31,10 @@ internal static class JitterReserve
     private static bool _checked;
     private static bool _available;
 
-    /// <summary>False once the library turned out not to have the collections (checked on first use).</summary>
-    internal static bool Available => EnsureChecked();
-
     /// <summary>Makes room in a new body's contact set and connection list.</summary>
     public static void ReserveBody(RigidBody body)
     {
-        if (!EnsureChecked()) return;
+        if (!EnsureChecked(body)) return;
         BodyContacts(body).EnsureCapacity(ContactsPerBody);
         var connections = BodyConnections(body);
         if (connections.Capacity < ConnectionsPerBody) connections.Capacity = ConnectionsPerBody;
@@ -49,24 +46,23 @@ internal static class JitterReserve
     /// </summary>
     public static void ReserveIslands(JWorld world, int bodies)
     {
-        if (!EnsureChecked()) return;
+        if (!_available) return;
         int room = Math.Clamp(bodies, 1, MaxIslandBodies);
         foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(room);
         foreach (var island in IslandPool(world)) IslandBodies(island).EnsureCapacity(room);
     }
 
-    private static bool EnsureChecked()
+    /// <summary>Reaches each collection once, on the first body made; false (and logged once) when one is missing.</summary>
+    private static bool EnsureChecked(RigidBody body)
     {
         if (_checked) return _available;
         _checked = true;
         try
         {
-            using var world = new JWorld();
-            var body = world.CreateRigidBody();
             _ = BodyContacts(body).Count;
             _ = BodyConnections(body).Count;
-            _ = IslandPool(world).Count;
-            _ = body.Island == null ? 0 : IslandBodies(body.Island).Count;
+            _ = IslandPool(body.World).Count;
+            _ = IslandBodies(body.Island).Count;
             _available = true;
         }
         catch (Exception e) when (e is MissingMemberException or NullReferenceException or InvalidCastException)
