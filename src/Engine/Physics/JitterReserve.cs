@@ -41,14 +41,21 @@ internal static class JitterReserve
     }
 
     /// <summary>
-    /// Makes every island of the world, in use or pooled, ready to hold <paramref name="bodies"/> bodies (at most
+    /// Makes a moving body's island ready to hold <paramref name="bodies"/> bodies (at most
     /// <see cref="MaxIslandBodies"/>): the most one island can come to hold is every moving body of the world.
+    /// A static body's island never takes in another body, so it is left as it is.
     /// </summary>
-    public static void ReserveIslands(JWorld world, int bodies)
+    public static void ReserveIsland(RigidBody body, int bodies)
+    {
+        if (!_available || body.Island == null) return;
+        IslandBodies(body.Island).EnsureCapacity(Math.Clamp(bodies, 1, MaxIslandBodies));
+    }
+
+    /// <summary>Makes the world's pooled islands (those a split takes the parted bodies into) ready the same way.</summary>
+    public static void ReservePool(JWorld world, int bodies)
     {
         if (!_available) return;
         int room = Math.Clamp(bodies, 1, MaxIslandBodies);
-        foreach (var island in world.Islands) IslandBodies(island).EnsureCapacity(room);
         foreach (var island in IslandPool(world)) IslandBodies(island).EnsureCapacity(room);
     }
 

@@ -430,7 +430,9 @@ public sealed partial class PhysicsWorld : IDisposable
             _bodies.RemoveAt(last);
         }
         body.Index = -1;
-        if (!IsDisposed) _world.Remove(body.J);
+        if (IsDisposed) return;
+        _world.Remove(body.J);
+        _islandsToReserve = true; // its island went to the pool as it was
     }
 
     internal void QueueDirty(BodyRecord body)
@@ -476,14 +478,16 @@ public sealed partial class PhysicsWorld : IDisposable
         return axes;
     }
 
-    /// <summary>Makes every island ready to hold all the world's moving bodies (see <see cref="JitterReserve"/>).</summary>
+    /// <summary>Makes the islands of the moving bodies and the pooled ones ready to hold all the world's moving bodies (see <see cref="JitterReserve"/>).</summary>
     private void ReserveIslands()
     {
         _islandsToReserve = false;
         int moving = 0;
         foreach (var b in _bodies)
             if (b.J.MotionType != MotionType.Static) moving++;
-        JitterReserve.ReserveIslands(_world, moving);
+        foreach (var b in _bodies)
+            if (b.J.MotionType != MotionType.Static) JitterReserve.ReserveIsland(b.J, moving);
+        JitterReserve.ReservePool(_world, moving);
     }
 
     // ---------------------------------------------------------------- structure
