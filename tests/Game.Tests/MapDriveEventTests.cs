@@ -404,6 +404,28 @@ public sealed class MapDriveEventTests : IDisposable
         Assert.Equal(900, Prefs.GetInt("Map030BestScore"));
     }
 
+    [Theory]
+    // whether the drive's end ran first: its save then stands and leaving adds nothing
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Leaving_a_map_keeps_the_drive_s_records_once(bool endedFirst)
+    {
+        var hud = Drive();
+        TheManager.currentMapID = "030";
+        hud.totalDriftScore = 700;
+        hud.driftKM = 0.25f;
+        if (endedFirst)
+        {
+            hud.StartRoutine(hud.FinishGame());
+            _f.Game.Tick(160);
+        }
+        _f.Game.Runtime.LoadSceneNow(GarageKeys.SceneName);
+        _f.Game.Tick(2);
+        Assert.Equal(700, Prefs.GetInt("Map030BestScore"));
+        Assert.Equal(0.25f, Prefs.GetFloat("Map030TotalDrift"), 4);
+        Assert.Empty(_f.RealErrors());
+    }
+
     [Fact]
     public void The_drive_fades_in_behind_the_fader_which_then_goes()
     {

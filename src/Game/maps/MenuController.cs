@@ -282,12 +282,28 @@ public partial class MenuController : Singleton<MenuController>
         if (pausing) SaveCurrentValues();
     }
 
-    protected override void OnApplicationQuit() => SaveCurrentValues();
+    protected override void OnApplicationQuit()
+    {
+        SaveCurrentValues();
+        SaveDriveRecords();
+    }
 
     protected override void OnDestroy()
     {
         SaveCurrentValues();
+        SaveDriveRecords();
         OnDestroyWorld();
+    }
+
+    /// <summary>
+    /// A drive that ends by leaving the map (to the garage, a restart, or quitting the game) keeps its records as the
+    /// end of a drive does (<see cref="SaveGame"/>), once: a drive whose end already saved them is left as it is.
+    /// </summary>
+    private void SaveDriveRecords()
+    {
+        if (stopScore) return;
+        SaveGame();
+        stopScore = true;
     }
 
     /// <summary>The wallet bar shows the garage's "Cash" and "Diamond" with thousands separators.</summary>

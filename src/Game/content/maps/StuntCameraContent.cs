@@ -142,10 +142,10 @@ public static class StuntCameraContent
         return o;
     }
 
-    /// <summary>A flat 12 m pad of four quarters just above the ground at <paramref name="start"/>; it has no collider.</summary>
+    /// <summary>A flat 7 m pad of four quarters just above the ground at <paramref name="start"/>; it has no collider.</summary>
     public static MPCTargetPlatform BuildStartPad(Vector3 start, Color colorA, Color colorB)
     {
-        const float quarter = 6f, thickness = 0.03f;
+        const float quarter = 3.5f, thickness = 0.03f;
         var parts = new Mesh[4];
         for (int i = 0; i < 4; i++)
         {
