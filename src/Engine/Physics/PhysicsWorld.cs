@@ -52,7 +52,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private Runtime? _runtime;
     private Vector3 _gravity;
 
-    /// <summary>A body was made since the islands were last made ready for the world's moving bodies.</summary>
+    /// <summary>A body was made, removed or brought back since the islands were last made ready for the world's moving bodies.</summary>
     private bool _islandsToReserve;
 
     static PhysicsWorld() => PhysicsSetup.Ensure();
@@ -92,7 +92,7 @@ public sealed partial class PhysicsWorld : IDisposable
         var body = _world.CreateRigidBody();
         for (int i = 0; i < PreparedPairs; i++)
             _world.GetOrCreateArbiter(PreparedArbiterId - 1 - (ulong)i, PreparedArbiterId, body, _world.NullBody, out _);
-        var chain = new Jitter2.Dynamics.RigidBody[PreparedChain];
+        var chain = new RigidBody[PreparedChain];
         for (int i = 0; i < chain.Length; i++) chain[i] = _world.CreateRigidBody();
         ulong chainId = PreparedArbiterId - 1 - PreparedPairs;
         for (int i = 1; i < chain.Length; i++)
