@@ -173,6 +173,90 @@ public class PhysicsStepTests
         Assert.Equal(pairsBefore + balls.Count, world.ContactPairCount);
     }
 
+    public enum LateTouch { FirstTouchOfBothBodies, MovingBodiesMeetAndPart, SleepAndWake }
+
+    /// <summary>
+    /// Things that happen to bodies only some time into a scene: a body and a wall that never touched anything meet;
+    /// moving bodies that each rested alone run into one another (their islands merge) and part again (they split);
+    /// a body resting on the ground falls asleep and is woken and pushed. None of it may allocate in the step.
+    /// </summary>
+    [Theory]
+    [InlineData(LateTouch.FirstTouchOfBothBodies)]
+    [InlineData(LateTouch.MovingBodiesMeetAndPart)]
+    [InlineData(LateTouch.SleepAndWake)]
+    public void BodiesThatFirstTouchMergeSplitOrSleepLateAllocateNothing(LateTouch what)
+    {
+        using var e = new TestEngine();
+        var movers = new List<Rigidbody>();
+        Rigidbody? sleeper = null;
+        e.Load("late touches", _ =>
+        {
+            PhysicsKit.Ground();
+            // Warm-up partners: two crates that rest on the ground and on each other, merged and split once, so the
+            // step's own shared scratch has been used before the counting starts.
+            var a = PhysicsKit.Box(new Vector3(10f, 0.5f, 10f), name: "WarmA");
+            var b = PhysicsKit.Box(new Vector3(10f, 1.5f, 10f), name: "WarmB");
+            a.SleepThreshold = b.SleepThreshold = 0f;
+            b.Velocity = new Vector3(4f, 0f, 0f);
+            switch (what)
+            {
+                case LateTouch.FirstTouchOfBothBodies:
+                    PhysicsKit.StaticBox(new Vector3(0f, 5f, 3f), new Vector3(8f, 6f, 1f), "Wall");
+                    for (int i = 0; i < 3; i++)
+                    {
+                        var ball = PhysicsKit.Ball(new Vector3(-2f + 2f * i, 5f, 0f), name: $"Floater{i}");
+                        ball.UseGravity = false;
+                        ball.SleepThreshold = 0f;
+                        movers.Add(ball);
+                    }
+                    break;
+                case LateTouch.MovingBodiesMeetAndPart:
+                    for (int i = 0; i < 6; i++)
+                    {
+                        var ball = PhysicsKit.Ball(new Vector3(-6f + 2.5f * i, 5f, 0f), name: $"Floater{i}");
+                        ball.UseGravity = false;
+                        ball.SleepThreshold = 0f;
+                        movers.Add(ball);
+                    }
+                    break;
+                case LateTouch.SleepAndWake:
+                    sleeper = PhysicsKit.Box(new Vector3(-5f, 0.5f, -5f), name: "Sleeper");
+                    break;
+            }
+        });
+        e.Tick(60);
+        var world = PhysicsKit.World;
+        if (sleeper != null) Assert.True(sleeper.IsSleeping());
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        switch (what)
+        {
+            case LateTouch.FirstTouchOfBothBodies:
+                foreach (var m in movers) m.Velocity = new Vector3(0f, 0f, 4f);
+                for (int step = 0; step < 60; step++) world.Step(PhysicsKit.Dt);
+                break;
+            case LateTouch.MovingBodiesMeetAndPart:
+                // Every other ball runs into its neighbour; the pairs bounce off and drift apart.
+                for (int i = 0; i < movers.Count; i += 2) movers[i].Velocity = new Vector3(3f, 0f, 0f);
+                for (int step = 0; step < 120; step++) world.Step(PhysicsKit.Dt);
+                break;
+            case LateTouch.SleepAndWake:
+                for (int round = 0; round < 2; round++)
+                {
+                    sleeper!.WakeUp();
+                    sleeper.Velocity = new Vector3(2f, 0f, 0f);
+                    for (int step = 0; step < 150 && (step < 5 || !sleeper.IsSleeping()); step++) world.Step(PhysicsKit.Dt);
+                    Assert.True(sleeper.IsSleeping());
+                }
+                break;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        if (what == LateTouch.FirstTouchOfBothBodies)
+            foreach (var m in movers) Assert.True(m.Transform.Position.Z < 2.1f, $"{m.Name} went through the wall");
+    }
+
     [Fact]
     public void BareStepIsTimedApartFromTheWholeStep()
     {

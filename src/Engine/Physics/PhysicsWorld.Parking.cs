@@ -140,6 +140,7 @@ public sealed partial class PhysicsWorld
         PlaceBody(body);
         body.Placed = true;
         body.MarkMassDirty();
+        if (j.MotionType != MotionType.Static) _islandsToReserve = true;
         if (body.ShapesDirty) QueueDirty(body);
         NoteUnparked(body);
     }

@@ -52,6 +52,9 @@ public sealed partial class PhysicsWorld : IDisposable
     private Runtime? _runtime;
     private Vector3 _gravity;
 
+    /// <summary>A body was made, removed or brought back since the islands were last made ready for the world's moving bodies.</summary>
+    private bool _islandsToReserve;
+
     static PhysicsWorld() => PhysicsSetup.Ensure();
 
     private PhysicsWorld(Scene scene)
@@ -80,15 +83,29 @@ public sealed partial class PhysicsWorld : IDisposable
     /// otherwise allocate one each in the step. The arbiters are made between a body made for the purpose and the
     /// world's static body, under ids no shape gets; one step of the still empty world takes them in (so the lists it
     /// keeps of the contacts of a step have room for as many), and they go back to the pool when that body is removed.
+    /// A chain of <see cref="PreparedChain"/> bodies touching in a row is made with them and cut in the middle, so the
+    /// scratch lists Jitter2 keeps per thread to split an island are made (and have some room) before a scene's first
+    /// bodies part.
     /// </summary>
     private void PrepareArbiters()
     {
         var body = _world.CreateRigidBody();
         for (int i = 0; i < PreparedPairs; i++)
             _world.GetOrCreateArbiter(PreparedArbiterId - 1 - (ulong)i, PreparedArbiterId, body, _world.NullBody, out _);
+        var chain = new RigidBody[PreparedChain];
+        for (int i = 0; i < chain.Length; i++) chain[i] = _world.CreateRigidBody();
+        ulong chainId = PreparedArbiterId - 1 - PreparedPairs;
+        for (int i = 1; i < chain.Length; i++)
+            _world.GetOrCreateArbiter(chainId - (ulong)i, chainId - (ulong)i + 1, chain[i - 1], chain[i], out _);
         _world.Step(PreparingStep, false);
+        _world.Remove(chain[chain.Length / 2]);
+        for (int i = 0; i < chain.Length; i++)
+            if (i != chain.Length / 2) _world.Remove(chain[i]);
         _world.Remove(body);
     }
+
+    /// <summary>Bodies in the chain cut once when a world is made.</summary>
+    private const int PreparedChain = 16;
 
     /// <summary>The id the prepared arbiters pair with: the largest there is, far above any shape's.</summary>
     private const ulong PreparedArbiterId = ulong.MaxValue;
@@ -375,6 +392,8 @@ public sealed partial class PhysicsWorld : IDisposable
     private BodyRecord CreateBody(Transform frame, Rigidbody? rb)
     {
         var j = _world.CreateRigidBody();
+        JitterReserve.ReserveBody(j);
+        _islandsToReserve = true;
         j.Damping = (0f, 0f);
         j.Restitution = 0f;
         j.Friction = 0.6f;
@@ -411,7 +430,9 @@ public sealed partial class PhysicsWorld : IDisposable
             _bodies.RemoveAt(last);
         }
         body.Index = -1;
-        if (!IsDisposed) _world.Remove(body.J);
+        if (IsDisposed) return;
+        _world.Remove(body.J);
+        _islandsToReserve = true; // its island went to the pool as it was
     }
 
     internal void QueueDirty(BodyRecord body)
@@ -455,6 +476,18 @@ public sealed partial class PhysicsWorld : IDisposable
         if ((c & RigidbodyConstraints.FreezeRotationY) != 0) axes &= ~MotionAxes.AngularY;
         if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) axes &= ~MotionAxes.AngularZ;
         return axes;
+    }
+
+    /// <summary>Makes the islands of the moving bodies and the pooled ones ready to hold all the world's moving bodies (see <see cref="JitterReserve"/>).</summary>
+    private void ReserveIslands()
+    {
+        _islandsToReserve = false;
+        int moving = 0;
+        foreach (var b in _bodies)
+            if (b.J.MotionType != MotionType.Static) moving++;
+        foreach (var b in _bodies)
+            if (b.J.MotionType != MotionType.Static) JitterReserve.ReserveIsland(b.J, moving);
+        JitterReserve.ReservePool(_world, moving);
     }
 
     // ---------------------------------------------------------------- structure
@@ -634,6 +667,7 @@ public sealed partial class PhysicsWorld : IDisposable
         SyncBodies(dt);
         if (_migrate.Count > 0) Migrate();
         Flush();
+        if (_islandsToReserve) ReserveIslands();
         _gravity = Physics.Gravity;
         ApplyForces(dt);
         _collecting = true;
