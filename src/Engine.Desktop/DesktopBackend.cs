@@ -16,6 +16,7 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
     private bool _focused = true;
     private bool _everFocused;
     private int _frame;
+    private Scene? _prepared;
     private string? _pendingScreenshot;
 
     internal DesktopBackend()
@@ -119,6 +120,13 @@ public sealed class DesktopBackend : IPlatformBackend, IDisposable
         _frame++;
         var camera = Camera.Main;
         Raylib.ClearBackground(SceneRenderer.ToRaylib(camera?.ClearColor ?? NoCameraColor));
+        // The first frame drawn in a scene comes after its starts, so what they made (pools) is there too.
+        var scene = SceneManager.ActiveScene;
+        if (!ReferenceEquals(scene, _prepared))
+        {
+            _prepared = scene;
+            _scene.Prepare(scene, _frame);
+        }
         if (camera != null)
         {
             int w = Math.Max(1, Raylib.GetRenderWidth()), h = Math.Max(1, Raylib.GetRenderHeight());

@@ -8,7 +8,8 @@ namespace Engine.Desktop;
 
 /// <summary>
 /// GPU copies of engine meshes and textures. Each is uploaded on first use and again when its version moves
-/// (in place when the sizes stayed the same); copies unused for a while are released.
+/// (in place when the sizes stayed the same); copies unused for a while are released, except those a scene pinned
+/// at its start, which stay until the next scene.
 /// <para>
 /// The engine's front faces wind clockwise on screen; OpenGL culls clockwise faces, so every triangle is
 /// uploaded as (a, c, b). Raylib indexes with 16 bits, so a sub-mesh of a larger mesh is uploaded unindexed.
@@ -48,6 +49,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public bool Expanded;
         public bool Dynamic;
         public int LastUsed;
+        public bool Pinned;
     }
 
     private sealed class GpuTexture
@@ -55,6 +57,7 @@ internal sealed unsafe class GpuCache : IDisposable
         public RlTexture Texture;
         public int Version = -1;
         public int LastUsed;
+        public bool Pinned;
         // Set once the texture received a copy on the GPU: Texture is then the colour attachment of this framebuffer.
         public RenderTexture2D CopyTarget;
     }
@@ -94,6 +97,30 @@ internal sealed unsafe class GpuCache : IDisposable
     {
         if (_textures.TryGetValue(texture, out var gpu)) gpu.LastUsed = frame;
         else GetTexture(texture, frame);
+    }
+
+    /// <summary>
+    /// As <see cref="Keep(Mesh, int)"/>, and the copy is not released while unused until <see cref="UnpinAll"/>: for
+    /// what a scene holds ready from its load on (a pooled car may first show minutes in).
+    /// </summary>
+    public void Pin(Mesh mesh, int frame)
+    {
+        Keep(mesh, frame);
+        if (_meshes.TryGetValue(mesh, out var gpu)) gpu.Pinned = true;
+    }
+
+    /// <summary>As <see cref="Pin(Mesh, int)"/>, for a texture.</summary>
+    public void Pin(Texture2D texture, int frame)
+    {
+        Keep(texture, frame);
+        if (_textures.TryGetValue(texture, out var gpu)) gpu.Pinned = true;
+    }
+
+    /// <summary>Lets every pinned copy be released again once unused for a while (a new scene came).</summary>
+    public void UnpinAll()
+    {
+        foreach (var gm in _meshes.Values) gm.Pinned = false;
+        foreach (var gt in _textures.Values) gt.Pinned = false;
     }
 
     /// <summary>The uploaded copy of a texture, brought up to date.</summary>
@@ -181,9 +208,9 @@ internal sealed unsafe class GpuCache : IDisposable
         _lastSweep = frame;
         _evict.Clear();
         foreach (var kv in _meshes)
-            if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+            if (!kv.Value.Pinned && frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         foreach (var kv in _textures)
-            if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
+            if (!kv.Value.Pinned && frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         foreach (var kv in _targets)
             if (frame - kv.Value.LastUsed > EvictAfterFrames) _evict.Add(kv.Key);
         foreach (var key in _evict)

@@ -29,6 +29,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 _sentEmission = new(float.NaN);
     private Vector4 _sentUv = new(float.NaN);
     private int _blendedCount;
+    private readonly List<MeshRenderer> _prepared = new();
 
     private int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locLightCount,
         _locLightPosRange, _locLightColorCone, _locLightDirection, _locFogColor, _locFogRange,
@@ -199,6 +200,29 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Rlgl.EnableDepthMask();
         }
+    }
+
+    /// <summary>
+    /// Uploads what every renderer of <paramref name="scene"/> draws with, those on inactive objects and disabled ones
+    /// too (pooled cars, hidden popups), and pins them for the scene's stay, so the frame one of them first shows
+    /// uploads nothing. Called once a scene has started; it allocates, which the load's frames may.
+    /// </summary>
+    public void Prepare(Scene scene, int frame)
+    {
+        _gpu.UnpinAll();
+        foreach (var root in scene.GetRootObjects())
+        {
+            root.GetComponentsInChildren(_prepared, includeInactive: true);
+            foreach (var r in _prepared)
+            {
+                if (r.Mesh is not { } mesh) continue;
+                _gpu.Pin(mesh, frame);
+                var materials = r.Materials;
+                for (int m = 0; m < materials.Length; m++)
+                    if (materials[m]?.MainTexture is { } texture) _gpu.Pin(texture, frame);
+            }
+        }
+        _prepared.Clear();
     }
 
     /// <summary>

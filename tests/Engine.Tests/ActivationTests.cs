@@ -55,6 +55,25 @@ public sealed class ActivationTests : IDisposable
     }
 
     [Fact]
+    public void The_first_switches_of_a_big_tree_allocate_nothing()
+    {
+        var (root, counters) = Build(300);
+        var small = new SceneObject("Lamp");
+        new SceneObject("Bulb", small.Transform);
+        new SceneObject("Shade", small.Transform);
+        small.SetActive(false); // some other object switched before, as in a running game
+        small.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        root.SetActive(false);
+        root.SetActive(true);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.All(counters, c => Assert.Equal((2, 1), (c.Enables, c.Disables)));
+    }
+
+    [Fact]
     public void A_child_that_leaves_while_it_is_switched_off_does_not_stop_its_siblings_hearing_it()
     {
         var (root, counters) = Build(3);

@@ -409,6 +409,10 @@ public sealed class SceneObject
         return _activeSelf && (parent == null || parent.SceneObject._activeInHierarchy);
     }
 
+    // The stack of children copies the activation walks go over (main thread only); see PropagateActive.
+    private static Transform[] _walk = new Transform[1024];
+    private static int _walkTop;
+
     private void PropagateActive()
     {
         bool now = ComputeActiveInHierarchy();
@@ -426,19 +430,28 @@ public sealed class SceneObject
             for (int i = 0; i < list.Count; i++) list[i].SceneObject.PropagateActive();
             return;
         }
-        // Callbacks can change the children while they are told; walk a copy, borrowed from the shared pool so that
-        // switching an object on or off (lights, flares, pooled sounds) makes no garbage.
+        // Callbacks can change the children while they are told; walk a copy. The copies of the nested walks are
+        // stacked in one buffer sized for a big tree, so switching an object on or off (lights, flares, pooled sounds,
+        // a pooled car the first time) makes no garbage.
         int count = list.Count;
-        var children = System.Buffers.ArrayPool<Transform>.Shared.Rent(count);
-        list.CopyTo(children);
+        int start = _walkTop;
+        if (start + count > _walk.Length)
+        {
+            var bigger = new Transform[Math.Max(_walk.Length * 2, start + count)];
+            Array.Copy(_walk, bigger, start);
+            _walk = bigger;
+        }
+        list.CopyTo(_walk, start);
+        _walkTop = start + count;
         try
         {
-            for (int i = 0; i < count; i++) children[i].SceneObject.PropagateActive();
+            // Read through the field: a nested walk may have moved the stack to a bigger buffer.
+            for (int i = 0; i < count; i++) _walk[start + i].SceneObject.PropagateActive();
         }
         finally
         {
-            Array.Clear(children, 0, count);
-            System.Buffers.ArrayPool<Transform>.Shared.Return(children);
+            Array.Clear(_walk, start, count);
+            _walkTop = start;
         }
     }
 
