@@ -15,7 +15,7 @@ public sealed class JsonLinesFileTests : IDisposable
 
     private static string FilePath => JsonLinesFile.PathOf(FileName);
 
-    private static void Record(int n) => JsonLinesFile.Append(FileName, n, static (w, n) =>
+    private static void Record(int n, string fileName = FileName) => JsonLinesFile.Append(fileName, n, static (w, n) =>
     {
         JsonLinesFile.Time(w, "time", new DateTime(2026, 1, 2, 3, 4, 5, 678, DateTimeKind.Utc));
         w.WriteString("name", "Réseau \"A\"");
@@ -44,6 +44,33 @@ public sealed class JsonLinesFileTests : IDisposable
         byte[] bytes = File.ReadAllBytes(FilePath);
         Assert.Equal(string.Concat(Enumerable.Range(1, 20).Select(Expected)), new UTF8Encoding(false, true).GetString(bytes));
         Assert.Equal((byte)'{', bytes[0]);
+    }
+
+    [Fact]
+    public void A_file_opened_ahead_is_there_before_its_first_record_and_that_record_makes_no_garbage()
+    {
+        const string ahead = "ahead.jsonl";
+        Record(1); // the writer and the write path used once, as a running game has
+
+        JsonLinesFile.Open(ahead);
+        Assert.True(File.Exists(JsonLinesFile.PathOf(ahead)));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Record(7, ahead);
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, spent);
+        Assert.Equal(Expected(7), File.ReadAllText(JsonLinesFile.PathOf(ahead)));
+    }
+
+    [Fact]
+    public void The_services_open_their_files_when_they_start()
+    {
+        AnalyticsService.Start();
+        AttributionService.Start();
+
+        Assert.True(File.Exists(AnalyticsService.FilePath));
+        Assert.True(File.Exists(AttributionService.FilePath));
+        Assert.Equal("", File.ReadAllText(AnalyticsService.FilePath));
     }
 
     [Fact]

@@ -69,7 +69,8 @@ public static class AnalyticsService
     /// <summary>How many recent events <see cref="Events"/> keeps.</summary>
     public const int KeptEvents = 1000;
 
-    private static readonly List<AnalyticsEvent> Recent = new();
+    // One more than is kept: an event is added before the oldest goes.
+    private static readonly List<AnalyticsEvent> Recent = new(KeptEvents + 1);
     private static readonly Dictionary<string, string> Properties = new(StringComparer.Ordinal);
 
     static AnalyticsService()
@@ -84,6 +85,9 @@ public static class AnalyticsService
     }
 
     public static string FilePath => JsonLinesFile.PathOf(FileName);
+
+    /// <summary>Opens the event file now, so the first event does not (the game calls it as its tracking starts).</summary>
+    public static void Start() => JsonLinesFile.Open(FileName);
 
     public static string? UserId { get; private set; }
 
@@ -127,7 +131,13 @@ public static class AnalyticsService
             Log.Warning("Analytics: an event needs a name; dropped.");
             return;
         }
-        var list = parameters == null ? new List<AnalyticsParameter>() : new List<AnalyticsParameter>(parameters);
+        AnalyticsParameter[] list = parameters switch
+        {
+            null => Array.Empty<AnalyticsParameter>(),
+            AnalyticsParameter[] { Length: 0 } => Array.Empty<AnalyticsParameter>(),
+            AnalyticsParameter[] given => (AnalyticsParameter[])given.Clone(),
+            _ => parameters.ToArray(),
+        };
         var e = new AnalyticsEvent(DateTime.UtcNow, name, list, UserId);
         Recent.Add(e);
         if (Recent.Count > KeptEvents) Recent.RemoveRange(0, Recent.Count - KeptEvents);

@@ -35,7 +35,8 @@ public static class AttributionService
     /// <summary>The source id of revenue that came through <see cref="AdMediation"/>.</summary>
     public const string SourceLocalMediation = "local_mediation";
 
-    private static readonly List<AdRevenue> Recent = new();
+    // One more than is kept: a record is added before the oldest goes.
+    private static readonly List<AdRevenue> Recent = new(AnalyticsService.KeptEvents + 1);
 
     static AttributionService()
     {
@@ -43,6 +44,9 @@ public static class AttributionService
     }
 
     public static string FilePath => JsonLinesFile.PathOf(FileName);
+
+    /// <summary>Opens the revenue file now, so the first record does not (the game calls it as its ads start).</summary>
+    public static void Start() => JsonLinesFile.Open(FileName);
 
     /// <summary>The recent records, oldest first (at most <see cref="AnalyticsService.KeptEvents"/>).</summary>
     public static IReadOnlyList<AdRevenue> Records => Recent;

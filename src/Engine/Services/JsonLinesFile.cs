@@ -59,6 +59,28 @@ internal static class JsonLinesFile
         }
     }
 
+    /// <summary>
+    /// Opens a file ahead of its first record (a service calls it when it starts), so that record makes no garbage
+    /// either. A file that cannot be opened is logged as a failed write is, and tried again at the next record.
+    /// </summary>
+    public static void Open(string fileName)
+    {
+        lock (Gate)
+        {
+            _writer ??= new Utf8JsonWriter(Line, Options);
+            var target = TargetOf(fileName);
+            if (target.Handle != null) return;
+            try
+            {
+                target.Handle = OpenHandle(fileName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Failed(target, fileName, e);
+            }
+        }
+    }
+
     /// <summary>Closes every open file; the next record opens its file again (in the data folder of that time).</summary>
     public static void CloseAll()
     {
@@ -87,24 +109,35 @@ internal static class JsonLinesFile
     /// <summary>Writes a line at the file's current end (so it stays whole if something else cut or added to it). Called under the gate.</summary>
     private static void Write(string fileName, ReadOnlySpan<byte> line)
     {
-        if (!Files.TryGetValue(fileName, out var target)) Files.Add(fileName, target = new Target());
+        var target = TargetOf(fileName);
         try
         {
-            var handle = target.Handle ??= Open(fileName);
+            var handle = target.Handle ??= OpenHandle(fileName);
             RandomAccess.Write(handle, line, RandomAccess.GetLength(handle));
             target.Failing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            target.Handle?.Dispose();
-            target.Handle = null;
-            if (target.Failing) return;
-            target.Failing = true;
-            Log.Error($"Could not write to {PathOf(fileName)}: {e.Message} Records are dropped until it works again.");
+            Failed(target, fileName, e);
         }
     }
 
-    private static SafeFileHandle Open(string fileName)
+    private static Target TargetOf(string fileName)
+    {
+        if (!Files.TryGetValue(fileName, out var target)) Files.Add(fileName, target = new Target());
+        return target;
+    }
+
+    private static void Failed(Target target, string fileName, Exception e)
+    {
+        target.Handle?.Dispose();
+        target.Handle = null;
+        if (target.Failing) return;
+        target.Failing = true;
+        Log.Error($"Could not write to {PathOf(fileName)}: {e.Message} Records are dropped until it works again.");
+    }
+
+    private static SafeFileHandle OpenHandle(string fileName)
     {
         string path = PathOf(fileName);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);

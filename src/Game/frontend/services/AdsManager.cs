@@ -97,6 +97,7 @@ public class AdsManager : Component
     {
         waitRewarded = new WaitForSecondsRealtime(RewardDelaySeconds);
         AdMediation.Initialized += OnSdkInitialized;
+        AttributionService.Start();
         AdMediation.SetSdkKey(AdIds.SdkKey);
         AdMediation.Initialize((AdFormat.Interstitial, AdIds.Interstitial), (AdFormat.Rewarded, AdIds.Rewarded));
     }

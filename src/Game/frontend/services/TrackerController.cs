@@ -53,6 +53,7 @@ namespace Analytics
             parameterName = new List<string>();
             parameterValue = new List<string>();
             AnalyticsService.SetUserId(Device.UniqueIdentifier);
+            AnalyticsService.Start();
             KeepAcrossLoads(SceneObject);
         }
 
