@@ -30,6 +30,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector4 _sentUv = new(float.NaN);
     private int _blendedCount;
     private readonly List<MeshRenderer> _prepared = new();
+    private readonly List<Image> _preparedImages = new();
+    private readonly List<RawImage> _preparedRawImages = new();
 
     private int _locViewPos, _locSunDir, _locSunColor, _locAmbientSky, _locAmbientGround, _locLightCount,
         _locLightPosRange, _locLightColorCone, _locLightDirection, _locFogColor, _locFogRange,
@@ -203,8 +205,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     /// <summary>
-    /// Uploads what every renderer of <paramref name="scene"/> draws with, those on inactive objects and disabled ones
-    /// too (pooled cars, hidden popups), and pins them for the scene's stay, so the frame one of them first shows
+    /// Uploads what every renderer and UI image of <paramref name="scene"/> draws with, those on inactive objects and
+    /// disabled ones too (pooled cars, hidden popups), and pins them for the scene's stay, so the frame one of them first shows
     /// uploads nothing. Called once a scene has started; it allocates, which the load's frames may.
     /// </summary>
     public void Prepare(Scene scene, int frame)
@@ -221,8 +223,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 for (int m = 0; m < materials.Length; m++)
                     if (materials[m]?.MainTexture is { } texture) _gpu.Pin(texture, frame);
             }
+            root.GetComponentsInChildren(_preparedImages, includeInactive: true);
+            foreach (var image in _preparedImages)
+                if (image.Sprite?.Texture is { } texture) _gpu.Pin(texture, frame);
+            root.GetComponentsInChildren(_preparedRawImages, includeInactive: true);
+            foreach (var raw in _preparedRawImages)
+                if (raw.Texture is { } texture) _gpu.Pin(texture, frame);
         }
         _prepared.Clear();
+        _preparedImages.Clear();
+        _preparedRawImages.Clear();
     }
 
     /// <summary>
