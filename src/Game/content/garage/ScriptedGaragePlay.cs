@@ -7,9 +7,8 @@ using Step = ScriptStep<ScriptedGaragePlay.OwnStep>;
 /// (and kept across scene loads) only when DRIVINGGAME_SCRIPTED_GARAGE names a script, optionally followed by "@"
 /// and a mark at which the game quits ("newplayer@upgrade"). At the end of a script the game quits.
 /// <para>
-/// The "newplayer" script starts a new player on the splash with the wallet a few drives would have filled (the
-/// drive HUD that pays into the garage wallet is not in the game yet, so the script puts that cash and those
-/// diamonds in, and says so in the log), walks from the main menu into the garage, browses the cars, buys one it
+/// The "newplayer" script starts a new player on the splash with the wallet a few map drives would have filled (so
+/// the script need not drive for it first, it puts that cash and those diamonds in and says so in the log), walks from the main menu into the garage, browses the cars, buys one it
 /// can afford and fails to buy one it cannot (the market opens), upgrades its engine twice, chooses it, changes the
 /// settings (tilt steering, miles, high graphics), trades diamonds for cash, watches a video for free cash, unlocks
 /// a map and drives it (pausing there and going back to the garage), then drives the free main map.
