@@ -20,13 +20,25 @@ public static class FreeroamTraffic
         var drivers = new List<VXO_AICarController30>();
         if (!TheManager.trafficMode) return drivers;
         var loop = new SceneObject(LoopName);
+        BuildLoop(loop, FreeroamScriptedDrive.Route, 32f, Models, Cars, 60f, null, drivers);
+        return drivers;
+    }
+
+    /// <summary>
+    /// Makes a loop of waypoints on <paramref name="loop"/> round <paramref name="corners"/> (one every
+    /// <paramref name="spacing"/> metres or so, a brake zone at each corner) and spreads <paramref name="cars"/> cars
+    /// of <paramref name="models"/> round it, each driving it at up to <paramref name="maximumSpeed"/> km/h; the cars go
+    /// under <paramref name="carsParent"/> when one is given, and their drivers into <paramref name="drivers"/>.
+    /// </summary>
+    public static void BuildLoop(SceneObject loop, Vector3[] corners, float spacing, string[] models, int cars, float maximumSpeed,
+        Transform? carsParent, List<VXO_AICarController30>? drivers = null)
+    {
         var container = loop.AddComponent<VXO_AIWaypointsContainer30>();
-        var corners = FreeroamScriptedDrive.Route;
         var points = new List<Vector3>();
         for (int i = 0; i < corners.Length; i++)
         {
             Vector3 a = corners[i], b = corners[(i + 1) % corners.Length];
-            int steps = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, b) / 32f));
+            int steps = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, b) / spacing));
             for (int k = 0; k < steps; k++) points.Add(Vector3.Lerp(a, b, k / (float)steps));
             var zone = new SceneObject("Traffic Corner " + i, loop.Transform);
             zone.Transform.Position = a + new Vector3(0f, 1f, 0f);
@@ -41,21 +53,21 @@ public static class FreeroamTraffic
             w.Transform.Position = p;
             container.waypoints.Add(w.Transform);
         }
-        for (int i = 0; i < Cars; i++)
+        for (int i = 0; i < cars; i++)
         {
-            int start = i * points.Count / Cars;
+            int start = i * points.Count / cars;
             Vector3 from = points[start], to = points[(start + 1) % points.Count];
             Vector3 along = Vector3.Normalize(to - from);
             float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
-            var car = VehicleLab.SpawnModel(Models[i % Models.Length], from + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, yaw, 0f), "Traffic Car " + (i + 1));
+            var car = VehicleLab.SpawnModel(models[i % models.Length], from + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, yaw, 0f), "Traffic Car " + (i + 1));
             if (car == null) continue;
+            if (carsParent != null) car.Transform.SetParent(carsParent, true);
             var driver = VehicleLab.AddDriver(car, VXO_AICarController30.AIType.FollowWaypoints, container, null);
             driver.currentWaypoint = (start + 1) % points.Count;
             driver.nextWaypointPassRadius = VehicleLab.PassRadius;
             driver.limitSpeed = true;
-            driver.maximumSpeed = 60f;
-            drivers.Add(driver);
+            driver.maximumSpeed = maximumSpeed;
+            drivers?.Add(driver);
         }
-        return drivers;
     }
 }

@@ -309,42 +309,7 @@ public static class MainMapWorld
         if (!TheManager.trafficMode) return spawnerObject;
 
         var loop = new SceneObject("Traffic Loop", spawnerObject.Transform);
-        var container = loop.AddComponent<VXO_AIWaypointsContainer30>();
-        var points = new List<Vector3>();
-        for (int i = 0; i < TrafficLoop.Length; i++)
-        {
-            Vector3 a = TrafficLoop[i], b = TrafficLoop[(i + 1) % TrafficLoop.Length];
-            int steps = Math.Max(1, (int)MathF.Round(Vector3.Distance(a, b) / 30f));
-            for (int k = 0; k < steps; k++) points.Add(Vector3.Lerp(a, b, k / (float)steps));
-            var zone = new SceneObject("Traffic Corner " + i, loop.Transform);
-            zone.Transform.Position = a + new Vector3(0f, 1f, 0f);
-            var box = zone.AddComponent<BoxCollider>();
-            box.Size = new Vector3(20f, 2f, 20f);
-            box.IsTrigger = true;
-            zone.AddComponent<VXO_AIBrakeZone30>().targetSpeed = FreeroamTraffic.CornerSpeed;
-        }
-        foreach (var p in points)
-        {
-            var w = new SceneObject("Waypoint", loop.Transform);
-            w.Transform.Position = p;
-            container.waypoints.Add(w.Transform);
-        }
-        for (int i = 0; i < TrafficCars; i++)
-        {
-            int start = i * points.Count / TrafficCars;
-            Vector3 from = points[start], to = points[(start + 1) % points.Count];
-            Vector3 along = Vector3.Normalize(to - from);
-            float yaw = MathF.Atan2(along.X, along.Z) * 180f / MathF.PI;
-            var car = VehicleLab.SpawnModel(TrafficModels[i % TrafficModels.Length], from + new Vector3(0f, 0.3f, 0f), Quat.Euler(0f, yaw, 0f),
-                "Traffic Car " + (i + 1));
-            if (car == null) continue;
-            car.Transform.SetParent(cars.Transform, true);
-            var driver = VehicleLab.AddDriver(car, VXO_AICarController30.AIType.FollowWaypoints, container, null);
-            driver.currentWaypoint = (start + 1) % points.Count;
-            driver.nextWaypointPassRadius = VehicleLab.PassRadius;
-            driver.limitSpeed = true;
-            driver.maximumSpeed = 50f;
-        }
+        FreeroamTraffic.BuildLoop(loop, TrafficLoop, 30f, TrafficModels, TrafficCars, 50f, cars.Transform);
         return spawnerObject;
     }
 
