@@ -9,13 +9,11 @@ using Engine;
 /// </summary>
 public partial class CameraCarStun
 {
-    /// <summary>Slides of the shots in the car's axes (x right, y up, z forward) and their lengths in seconds.</summary>
-    private static readonly Vector3 StartShotSlide = new(0.7f, 0f, 0f);
-    private static readonly Vector3 EndShot1Slide = new(0.3f, 0f, 0.3f);
-    private static readonly Vector3 EndShot2Slide = new(1.2f, 0f, -0.5f);
-    private static readonly Vector3 EndShot3Slide = new(0.3f, 0.2f, 0f);
-    /// <summary>Lengths of the start shot and the three end shots, seconds.</summary>
-    public const float StartShotTime = 1.5f, EndShot1Time = 1.5f, EndShot2Time = 3f, EndShot3Time = 1.5f;
+    // The shots' slides and lengths are the player-car camera's (the same mission shots).
+    private static readonly Vector3 StartShotSlide = VXO_Camera30.StartShotOffset, EndShot1Slide = VXO_Camera30.EndShot1Offset,
+        EndShot2Slide = VXO_Camera30.EndShot2Offset, EndShot3Slide = VXO_Camera30.EndShot3Offset;
+    private const float StartShotTime = VXO_Camera30.StartShotTime, EndShot1Time = VXO_Camera30.EndShot1Time,
+        EndShot2Time = VXO_Camera30.EndShot2Time, EndShot3Time = VXO_Camera30.EndShot3Time;
 
     // Made once so a shot allocates only its tween.
     private Action? _startShotDone, _endShot1Done, _endShot2Done, _endShot3Done;

@@ -4,12 +4,15 @@ using Engine;
 /// <summary>The change-camera cycle and the mission cut-scene shots of the player-car camera.</summary>
 public partial class VXO_Camera30
 {
-    /// <summary>Local slides of the shots (x right, y up, z forward, in the car's axes) and their lengths.</summary>
-    private static readonly Vector3 StartShotOffset = new(0.7f, 0f, 0f);
-    private static readonly Vector3 EndShot1Offset = new(0.3f, 0f, 0.3f);
-    private static readonly Vector3 EndShot2Offset = new(1.2f, 0f, -0.5f);
-    private static readonly Vector3 EndShot3Offset = new(0.3f, 0.2f, 0f);
-    private const float StartShotTime = 1.5f, EndShot1Time = 1.5f, EndShot2Time = 3f, EndShot3Time = 1.5f;
+    /// <summary>
+    /// Local slides of the mission shots (x right, y up, z forward, in the car's axes) and their lengths, seconds;
+    /// the map drives' stunt camera plays the same shots.
+    /// </summary>
+    internal static readonly Vector3 StartShotOffset = new(0.7f, 0f, 0f);
+    internal static readonly Vector3 EndShot1Offset = new(0.3f, 0f, 0.3f);
+    internal static readonly Vector3 EndShot2Offset = new(1.2f, 0f, -0.5f);
+    internal static readonly Vector3 EndShot3Offset = new(0.3f, 0.2f, 0f);
+    internal const float StartShotTime = 1.5f, EndShot1Time = 1.5f, EndShot2Time = 3f, EndShot3Time = 1.5f;
 
     // The shots' completion callbacks, made once so a shot allocates only its tween.
     private Action? _startShotDone, _endShot1Done, _endShot2Done, _endShot3Done;
