@@ -11,17 +11,11 @@ public static class MapPickups
     public const string DiamondPrefix = "Diamond ", CashPrefix = "Cash ";
     private static readonly Color DiamondColor = new(0.35f, 0.85f, 1f), CashColor = new(0.3f, 0.85f, 0.35f);
 
-    private static Material Glow(string name, Color color, float alpha = 1f) =>
-        new(name, color.WithAlpha(alpha)) { Smoothness = 0.5f, Emission = color * 0.5f };
 
     /// <summary>A trigger box of <paramref name="size"/> standing on <paramref name="foot"/>.</summary>
     public static MapWorldTrigger Zone(string name, Transform parent, Vector3 foot, Vector3 size, MapWorldTrigger.Kind kind, string text = "")
     {
-        var o = ContentKit.Empty(name, foot, parent);
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        var o = ContentKit.TriggerBox(name, parent, foot, size);
         var trigger = o.AddComponent<MapWorldTrigger>();
         trigger.kind = kind;
         trigger.text = text;
@@ -33,7 +27,7 @@ public static class MapPickups
     {
         var zone = Zone(DiamondPrefix + id, parent, foot, new Vector3(3f, 3f, 3f), MapWorldTrigger.Kind.Diamond, id);
         zone.SceneObject.AddComponent<DiamondProperties>().diamondID = id;
-        var gem = ContentKit.Primitive("Gem", Mesh.Box(0.9f), Glow("Diamond", DiamondColor), new Vector3(0f, 1.3f, 0f), zone.Transform);
+        var gem = ContentKit.Primitive("Gem", Mesh.Box(0.9f), ContentKit.Glow("Diamond", DiamondColor), new Vector3(0f, 1.3f, 0f), zone.Transform);
         gem.Transform.LocalRotation = Quat.Euler(45f, 0f, 45f);
         ContentKit.Spin(gem, 0f, 120f, 0f);
         return zone;
@@ -43,7 +37,7 @@ public static class MapPickups
     {
         var zone = Zone(CashPrefix + name, parent, foot, new Vector3(3f, 3f, 3f), MapWorldTrigger.Kind.Cash);
         zone.amount = amount;
-        var note = ContentKit.Primitive("Note", Mesh.Box(new Vector3(1.2f, 0.6f, 0.08f)), Glow("Banknote", CashColor), new Vector3(0f, 1.2f, 0f), zone.Transform);
+        var note = ContentKit.Primitive("Note", Mesh.Box(new Vector3(1.2f, 0.6f, 0.08f)), ContentKit.Glow("Banknote", CashColor), new Vector3(0f, 1.2f, 0f), zone.Transform);
         ContentKit.Spin(note, 0f, 90f, 0f);
         return zone;
     }
@@ -56,7 +50,7 @@ public static class MapPickups
         var item = zone.SceneObject.AddComponent<ItemProperties>();
         item.itemType = MenuController.CollectibleMapType;
         item.itemID = id;
-        var scroll = ContentKit.Primitive("Scroll", Mesh.Cylinder(0.3f, 1.4f, 12, Axis.X), Glow("Map Scroll", new Color(0.95f, 0.85f, 0.55f)),
+        var scroll = ContentKit.Primitive("Scroll", Mesh.Cylinder(0.3f, 1.4f, 12, Axis.X), ContentKit.Glow("Map Scroll", new Color(0.95f, 0.85f, 0.55f)),
             new Vector3(0f, 1.3f, 0f), zone.Transform);
         ContentKit.Spin(scroll, 0f, 90f, 0f);
         return zone;
@@ -65,8 +59,8 @@ public static class MapPickups
     public static MapWorldTrigger Station(Transform parent, string name, Vector3 foot, MapWorldTrigger.Kind kind, Color color)
     {
         var zone = Zone(name, parent, foot, new Vector3(6f, 3f, 6f), kind);
-        ContentKit.Primitive("Pad", Mesh.Box(new Vector3(6f, 0.02f, 6f)), Glow(name + " Pad", color, 0.5f), new Vector3(0f, 0.03f, 0f), zone.Transform);
-        var sign = ContentKit.Primitive("Sign", Mesh.Box(new Vector3(0.9f, 0.9f, 0.9f)), Glow(name + " Sign", color), new Vector3(0f, 1.4f, 0f), zone.Transform);
+        ContentKit.Primitive("Pad", Mesh.Box(new Vector3(6f, 0.02f, 6f)), ContentKit.Glow(name + " Pad", color, 0.5f), new Vector3(0f, 0.03f, 0f), zone.Transform);
+        var sign = ContentKit.Primitive("Sign", Mesh.Box(new Vector3(0.9f, 0.9f, 0.9f)), ContentKit.Glow(name + " Sign", color), new Vector3(0f, 1.4f, 0f), zone.Transform);
         ContentKit.Spin(sign, 0f, 100f, 0f);
         return zone;
     }
@@ -98,7 +92,7 @@ public static class MapPickups
     {
         var zone = Zone(name, parent, foot, size, MapWorldTrigger.Kind.Guide);
         zone.target = target;
-        var look = Glow("Guide Post", new Color(1f, 0.78f, 0.1f));
+        var look = ContentKit.Glow("Guide Post", new Color(1f, 0.78f, 0.1f));
         ContentKit.Primitive("Post", Mesh.Box(new Vector3(0.4f, 4f, 0.4f)), look, new Vector3(size.X * 0.5f + 0.6f, 2f, 0f), zone.Transform);
         return zone;
     }
@@ -119,7 +113,7 @@ public static class MapPickups
         zone.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
         zone.SceneObject.AddComponent<LockedMapKeeper>().mapName = name;
         var barrier = ContentKit.SolidBox("Barrier", zone.Transform, new Vector3(0f, 0.6f, 5f), new Vector3(width, 1.2f, 0.5f),
-            Glow("Barrier", new Color(0.9f, 0.2f, 0.15f)), MapWorlds.GroundTag);
+            ContentKit.Glow("Barrier", new Color(0.9f, 0.2f, 0.15f)), MapWorlds.GroundTag);
         barrier.Tag = "Wall";
         return zone;
     }

@@ -32,6 +32,21 @@ public static class ContentKit
         return o;
     }
 
+    /// <summary>An empty object standing on <paramref name="foot"/> with a trigger box of <paramref name="size"/> whose bottom is at its foot.</summary>
+    public static SceneObject TriggerBox(string name, Transform parent, Vector3 foot, Vector3 size)
+    {
+        var o = Empty(name, foot, parent);
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        return o;
+    }
+
+    /// <summary>A glowing material for pickups and markers: <paramref name="color"/> at <paramref name="alpha"/>, lit by half itself.</summary>
+    public static Material Glow(string name, Color color, float alpha = 1f) =>
+        new(name, color.WithAlpha(alpha)) { Smoothness = 0.5f, Emission = color * 0.5f };
+
     /// <summary>The warm daylight of the outdoor scenes.</summary>
     public static readonly Color SunColor = new(1f, 0.96f, 0.88f);
 

@@ -50,7 +50,7 @@ public static class WorldTriggersContent
     {
         BuildNotices(canvas, hud);
         var world = ContentKit.Empty("World Triggers", Vector3.Zero).Transform;
-        var gem = Glow("Diamond", DiamondColor);
+        var gem = ContentKit.Glow("Diamond", DiamondColor);
         foreach (var (id, position) in Diamonds)
         {
             var o = Zone($"Diamond {id}", world, position, new Vector3(3f, 3f, 3f), WorldTrigger.Kind.Diamond, id);
@@ -64,30 +64,30 @@ public static class WorldTriggersContent
         var item = map.AddComponent<ItemProperties>();
         item.itemType = Menu_GamePlay.CollectibleMapType;
         item.itemID = MapItemId;
-        ContentKit.Spin(ContentKit.Primitive("Scroll", Mesh.Cylinder(0.3f, 1.4f, 12, Axis.X), Glow("Map Scroll", new Color(0.95f, 0.85f, 0.55f)), new Vector3(0f, 1.3f, 0f), map.Transform), 0f, 90f, 0f);
+        ContentKit.Spin(ContentKit.Primitive("Scroll", Mesh.Cylinder(0.3f, 1.4f, 12, Axis.X), ContentKit.Glow("Map Scroll", new Color(0.95f, 0.85f, 0.55f)), new Vector3(0f, 1.3f, 0f), map.Transform), 0f, 90f, 0f);
 
         Station("Tyre Station", world, TireStation, WorldTrigger.Kind.TireStation, new Color(0.2f, 0.2f, 0.22f));
         Station("Repair Station", world, RepairStation, WorldTrigger.Kind.RepairStation, new Color(0.9f, 0.3f, 0.2f));
         foreach (var (name, position) in Shops)
         {
             var shop = Zone($"Shop Entrance {name}", world, position, new Vector3(10f, 4f, 10f), WorldTrigger.Kind.Shop, name);
-            ContentKit.Primitive("Pad", Mesh.Box(new Vector3(10f, 0.02f, 10f)), Glow("Shop Pad", AccentColor, 0.35f), new Vector3(0f, 0.02f, 0f), shop.Transform);
+            ContentKit.Primitive("Pad", Mesh.Box(new Vector3(10f, 0.02f, 10f)), ContentKit.Glow("Shop Pad", AccentColor, 0.35f), new Vector3(0f, 0.02f, 0f), shop.Transform);
         }
         foreach (var (name, position, alongX) in LockedRegions)
         {
             var sign = Zone($"Locked Region {name}", world, position, new Vector3(16f, 4f, 6f), WorldTrigger.Kind.LockedRegion, name);
             if (!alongX) sign.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
             sign.AddComponent<LockedMapKeeper>().mapName = name;
-            ContentKit.Primitive("Barrier", Mesh.Box(new Vector3(16f, 1f, 0.4f)), Glow("Barrier", new Color(0.9f, 0.2f, 0.15f)), new Vector3(0f, 0.5f, 2.5f), sign.Transform);
+            ContentKit.Primitive("Barrier", Mesh.Box(new Vector3(16f, 1f, 0.4f)), ContentKit.Glow("Barrier", new Color(0.9f, 0.2f, 0.15f)), new Vector3(0f, 0.5f, 2.5f), sign.Transform);
         }
         foreach (var (position, points) in StreetShowPoints)
         {
             var zone = Zone($"Street Show {points}", world, position, new Vector3(4f, 3f, 16f), WorldTrigger.Kind.StreetShowUp);
             zone.GetComponent<WorldTrigger>()!.amount = points;
-            ContentKit.Primitive("Band", Mesh.Box(new Vector3(4f, 0.02f, 16f)), Glow("Street Show Band", new Color(0.85f, 0.3f, 0.95f), 0.4f), new Vector3(0f, 0.02f, 0f), zone.Transform);
+            ContentKit.Primitive("Band", Mesh.Box(new Vector3(4f, 0.02f, 16f)), ContentKit.Glow("Street Show Band", new Color(0.85f, 0.3f, 0.95f), 0.4f), new Vector3(0f, 0.02f, 0f), zone.Transform);
         }
         var extra = Zone("Extra Time", world, ExtraTimePickup, new Vector3(3f, 3f, 3f), WorldTrigger.Kind.ExtraTime);
-        ContentKit.Spin(ContentKit.Primitive("Clock", Mesh.Cylinder(0.8f, 0.2f, 16, Axis.Z), Glow("Extra Time", new Color(0.4f, 1f, 0.5f)), new Vector3(0f, 1.3f, 0f), extra.Transform), 0f, 90f, 0f);
+        ContentKit.Spin(ContentKit.Primitive("Clock", Mesh.Cylinder(0.8f, 0.2f, 16, Axis.Z), ContentKit.Glow("Extra Time", new Color(0.4f, 1f, 0.5f)), new Vector3(0f, 1.3f, 0f), extra.Transform), 0f, 90f, 0f);
 
         // The event countdown waits, switched off, until an event gives it time.
         var timer = new SceneObject("Event Timer", canvas).AddComponent<TimerObject>();
@@ -96,16 +96,10 @@ public static class WorldTriggersContent
         hud.timerClass = timer;
     }
 
-    private static Material Glow(string name, Color color, float alpha = 1f) =>
-        new(name, color.WithAlpha(alpha)) { Smoothness = 0.5f, Emission = color * 0.5f };
 
     private static SceneObject Zone(string name, Transform parent, Vector3 position, Vector3 size, WorldTrigger.Kind kind, string text = "")
     {
-        var o = ContentKit.Empty(name, position, parent);
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = size;
-        box.Center = new Vector3(0f, size.Y * 0.5f, 0f);
+        var o = ContentKit.TriggerBox(name, parent, position, size);
         var trigger = o.AddComponent<WorldTrigger>();
         trigger.kind = kind;
         trigger.text = text;
@@ -115,8 +109,8 @@ public static class WorldTriggersContent
     private static void Station(string name, Transform parent, Vector3 position, WorldTrigger.Kind kind, Color color)
     {
         var o = Zone(name, parent, position, new Vector3(8f, 4f, 8f), kind);
-        ContentKit.Primitive("Pad", Mesh.Box(new Vector3(8f, 0.02f, 8f)), Glow(name + " Pad", color, 0.5f), new Vector3(0f, 0.02f, 0f), o.Transform);
-        ContentKit.Primitive("Post", Mesh.Box(new Vector3(0.5f, 3f, 0.5f)), Glow(name + " Post", color), new Vector3(4.5f, 1.5f, 0f), o.Transform);
+        ContentKit.Primitive("Pad", Mesh.Box(new Vector3(8f, 0.02f, 8f)), ContentKit.Glow(name + " Pad", color, 0.5f), new Vector3(0f, 0.02f, 0f), o.Transform);
+        ContentKit.Primitive("Post", Mesh.Box(new Vector3(0.5f, 3f, 0.5f)), ContentKit.Glow(name + " Post", color), new Vector3(4.5f, 1.5f, 0f), o.Transform);
     }
 
     // ---------------------------------------------------------------- HUD notices
