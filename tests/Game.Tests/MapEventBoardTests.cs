@@ -21,6 +21,16 @@ public sealed class MapEventBoardTests : IDisposable
         return Component.FindObjectOfType<MapEventBoard>()!;
     }
 
+    /// <summary>Drives <paramref name="map"/>, offers its event of <paramref name="kind"/> and starts it.</summary>
+    private (MapEventBoard Board, MapEvent Event) Run(string map, MapEvent.Kind kind)
+    {
+        var board = Drive(map);
+        var e = EventOf(kind);
+        Offer(board, e);
+        board.Accept();
+        return (board, e);
+    }
+
     private static MapEvent EventOf(MapEvent.Kind kind) => Component.FindObjectsOfType<MapEvent>().Single(e => e.kind == kind);
 
     /// <summary>Puts the car at <paramref name="at"/>, standing still, and runs a few frames so the triggers there answer.</summary>
@@ -106,10 +116,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void A_parkour_course_run_through_every_gate_in_time_is_finished_and_continuing_returns_to_free_driving()
     {
-        var board = Drive(MapScenes.MountainName);
-        var e = EventOf(MapEvent.Kind.Parkour);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.MountainName, MapEvent.Kind.Parkour);
         var hud = board.hud!;
         Assert.Same(e, board.running);
         Assert.Equal(1f, Clock.TimeScale);
@@ -141,10 +148,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void The_countdown_running_out_fails_the_event_and_a_retry_offers_it_again_from_its_start()
     {
-        var board = Drive(MapScenes.MountainName);
-        var e = EventOf(MapEvent.Kind.Parkour);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.MountainName, MapEvent.Kind.Parkour);
         var hud = board.hud!;
         PassGate(board, 0);
         board.timer!.time = 0.1f;
@@ -172,10 +176,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void A_drift_run_short_of_its_points_fails_at_the_last_gate_and_leaving_drives_on()
     {
-        var board = Drive(MapScenes.DesertName);
-        var e = EventOf(MapEvent.Kind.Drift);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.DesertName, MapEvent.Kind.Drift);
         var hud = board.hud!;
         hud.currentDriftPoints = e.requiredPoints - 1;
         for (int i = 0; i < e.checkpoints.Count; i++) PassGate(board, i);
@@ -196,10 +197,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void A_drift_run_with_its_points_is_finished_at_the_last_gate()
     {
-        var board = Drive(MapScenes.DesertName);
-        var e = EventOf(MapEvent.Kind.Drift);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.DesertName, MapEvent.Kind.Drift);
         board.hud!.currentDriftPoints = e.requiredPoints;
         for (int i = 0; i < e.checkpoints.Count; i++) PassGate(board, i);
         Assert.True(board.lastResult);
@@ -242,10 +240,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void Falling_off_the_parkour_course_pulses_the_return_button_and_returning_puts_the_car_at_the_last_gate()
     {
-        var board = Drive(MapScenes.MountainName);
-        var e = EventOf(MapEvent.Kind.Parkour);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.MountainName, MapEvent.Kind.Parkour);
         var hud = board.hud!;
         PassGate(board, 0);
         PassGate(board, 1);                                  // up on the first landing, 6.5 m
@@ -306,10 +301,7 @@ public sealed class MapEventBoardTests : IDisposable
     [Fact]
     public void A_running_event_with_its_countdown_allocates_nothing_per_frame_once_warm()
     {
-        var board = Drive(MapScenes.MountainName);
-        var e = EventOf(MapEvent.Kind.Parkour);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.MountainName, MapEvent.Kind.Parkour);
         _f.Game.Tick(200);                                   // warm: the countdown has shown a few seconds
         Assert.Same(e, board.running);
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -325,10 +317,7 @@ public sealed class MapEventBoardTests : IDisposable
     [InlineData(3, 2, 2, false)]
     public void The_paid_skip_moves_to_the_next_parkour_checkpoint_for_a_diamond(int diamonds, int checkpointAfter, int diamondsAfter, bool market)
     {
-        var board = Drive(MapScenes.MountainName);
-        var e = EventOf(MapEvent.Kind.Parkour);
-        Offer(board, e);
-        board.Accept();
+        var (board, e) = Run(MapScenes.MountainName, MapEvent.Kind.Parkour);
         var hud = board.hud!;
         PassGate(board, 0);
         Prefs.SetInt("Diamond", diamonds);
