@@ -59,14 +59,7 @@ public sealed class MapDriveHudTests : IDisposable
     public void A_hud_missing_its_widgets_names_them_and_the_drive_goes_on()
     {
         MenuController? hud = null;
-        _f.Game.Load("Bare Map", _ =>
-        {
-            var root = TestGame.Add<MapDriveRoot>("Root");
-            root.carStartPositionMain = ContentKit.Empty("Start", new Vector3(0f, 0.05f, 0f));
-            ContentKit.SolidBox("Ground", ContentKit.Empty("World", Vector3.Zero).Transform, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f),
-                new Material("Ground"), MapWorlds.GroundTag);
-            hud = TestGame.Add<MenuController>("Bare HUD");
-        });
+        hud = _f.LoadBareMap();
         Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no speedLabel; what uses it is skipped."));
         Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no cameraViewDistanceSlider; what uses it is skipped."));
         _f.Game.Tick(10);

@@ -458,14 +458,7 @@ public sealed class MapDriveScoringTests : IDisposable
     public void A_hud_without_its_scoring_widgets_names_them_and_still_scores()
     {
         MenuController? bare = null;
-        _f.Game.Load("Bare Map", _ =>
-        {
-            var root = TestGame.Add<MapDriveRoot>("Root");
-            root.carStartPositionMain = ContentKit.Empty("Start", new Vector3(0f, 0.05f, 0f));
-            ContentKit.SolidBox("Ground", ContentKit.Empty("World", Vector3.Zero).Transform, new Vector3(0f, -0.5f, 0f), new Vector3(200f, 1f, 200f),
-                new Material("Ground"), MapWorlds.GroundTag);
-            bare = TestGame.Add<MenuController>("Bare HUD");
-        });
+        bare = _f.LoadBareMap();
         Tick(30);
         Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no scorePopupParent; what uses it is skipped."));
         Assert.Equal(1, _f.Game.Logged("MenuController: the HUD has no extraNosLabel; what uses it is skipped."));
